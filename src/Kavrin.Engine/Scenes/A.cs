@@ -1,0 +1,1 @@
+namespace Kavrin.Engine.Scenes; class A{}
