@@ -1,0 +1,8 @@
+namespace Kavrin.Engine.Graphics;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,1 +1,0 @@
-namespace Kavrin.Engine.Scenes; class A{}

@@ -1,0 +1,42 @@
+namespace Kavrin.Engine.Scenes;
+
+/// <summary>Steps the running routines, in the order in which they were started.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly List<Routine> _routines = [];
+    private long _frame;
+
+    public Routine Start(Owner owner, IEnumerator<Wait> steps, bool isTimer)
+    {
+        var routine = new Routine(owner, steps, isTimer);
+        routine.Begin(_frame);
+        if (routine.IsRunning)
+            _routines.Add(routine);
+        return routine;
+    }
+
+    public void BeginFrame() => _frame++;
+
+    public void Resume(bool atEndOfFrame)
+    {
+        for (int i = 0, count = _routines.Count; i < count; i++)
+            _routines[i].Resume(_frame, atEndOfFrame);
+        if (atEndOfFrame)
+            DropEnded();
+    }
+
+    public void DropEnded()
+    {
+        // Stopping runs finally blocks, which may start routines: no enumerator here.
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            if (_routines[i].IsRunning)
+                _routines[kept++] = _routines[i];
+            else
+                _routines[i].Stop();
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+}

@@ -1,0 +1,131 @@
+using Kavrin.Engine.Devices;
+using Kavrin.Engine.Tweening;
+using Microsoft.Extensions.Logging;
+
+namespace Kavrin.Engine;
+
+/// <summary>
+/// The running app: its scenes, its frame loop and the device it stands on. A process has one at a time, and every
+/// static entry point of the engine reads from it, so that nothing outlives it.
+/// </summary>
+public sealed class Stage : IDisposable
+{
+    private readonly Dictionary<Type, object> _systems = [];
+    private readonly SynchronizationContext? _outerContext = SynchronizationContext.Current;
+    private readonly IDisplay _display;
+    private readonly long _started;
+
+    /// <summary>Starts the app on the calling thread by loading the first of the scenes.</summary>
+    public Stage(IServiceProvider services, IReadOnlyList<SceneDefinition> scenes)
+    {
+        if (Running is not null)
+            throw new InvalidOperationException("A process runs one app at a time.");
+        Services = services;
+        Clock = Service<TimeProvider>();
+        Logger = Service<ILoggerFactory>().CreateLogger("App");
+        MainThread = new MainThread(Clock);
+        Scenes = new SceneManager(scenes);
+        _display = Service<IDisplay>();
+        _started = Clock.GetTimestamp();
+        (ScreenSize, ScreenDensity) = (_display.Size, _display.Density);
+
+        Running = this;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        Scenes.Load(0);
+    }
+
+    public static Stage Current => Running ?? throw new InvalidOperationException("No app is running.");
+
+    public TimeProvider Clock { get; }
+
+    public MainThread MainThread { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Raised with true when the app goes to the background and with false when it comes back.</summary>
+    public Signal<bool> Paused { get; } = new();
+
+    /// <summary>Raised once as the app ends, while every scene still stands.</summary>
+    public Signal Quitting { get; } = new();
+
+    public bool IsQuitRequested { get; private set; }
+
+    internal static Stage? Running { get; private set; }
+
+    internal IServiceProvider Services { get; }
+
+    internal ILogger Logger { get; }
+
+    internal ComponentRunner Components { get; } = new();
+
+    internal RoutineRunner Routines { get; } = new();
+
+    internal TweenRunner Tweens { get; } = new();
+
+    internal double Now { get; private set; }
+
+    internal float Delta { get; private set; }
+
+    internal Vector2 ScreenSize { get; private set; }
+
+    internal float ScreenDensity { get; private set; }
+
+    internal Signal ScreenResized { get; } = new();
+
+    /// <summary>State that lives as long as the app does, made on first use and disposed of with the stage.</summary>
+    public T Shared<T>()
+        where T : class, new() =>
+        (T)(_systems.TryGetValue(typeof(T), out var system) ? system : _systems[typeof(T)] = new T());
+
+    /// <summary>Asks whoever runs the frames to end the app after this one.</summary>
+    public void Quit() => IsQuitRequested = true;
+
+    /// <summary>Runs one frame, all but the drawing.</summary>
+    public void Frame()
+    {
+        var now = Clock.GetElapsedTime(_started).TotalSeconds;
+        (Delta, Now) = ((float)(now - Now), now);
+        Routines.BeginFrame();
+        FollowDisplay();
+        MainThread.RunContinuations();
+        Scenes.RunNextOperation();
+        Components.Start();
+
+        Components.Update();
+        Routines.Resume(atEndOfFrame: false);
+        Tweens.Advance();
+        Components.LateUpdate();
+
+        Routines.Resume(atEndOfFrame: true);
+    }
+
+    public void Dispose()
+    {
+        if (Running != this)
+            return;
+        try
+        {
+            Quitting.Raise();
+            Scenes.UnloadAll();
+            Routines.DropEnded();
+            foreach (var system in _systems.Values.OfType<IDisposable>().Reverse().ToArray())
+                system.Dispose();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(_outerContext);
+            Running = null;
+        }
+    }
+
+    internal T Service<T>() =>
+        (T?)Services.GetService(typeof(T)) ?? throw new InvalidOperationException($"The device has no {typeof(T).Name}.");
+
+    private void FollowDisplay()
+    {
+        if ((ScreenSize, ScreenDensity) == (_display.Size, _display.Density))
+            return;
+        (ScreenSize, ScreenDensity) = (_display.Size, _display.Density);
+        ScreenResized.Raise();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Kavrin.Desktop.Windowing;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Kavrin.Harness;
+
+/// <summary>
+/// A stage without a display, on a virtual clock that moves only while no real work is under way. Tests that use it are
+/// synchronous: the thread that made it is the main thread.
+/// </summary>
+public class TestStage : IDisposable
+{
+    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1 / 60.0);
+
+    // Only reached by a deadlock.
+    private static readonly TimeSpan LongestRealWait = TimeSpan.FromMinutes(2);
+
+    private readonly ServiceProvider _services;
+
+    /// <summary>Starts with the given scenes, or with an empty one, and lets the test add or replace services.</summary>
+    public TestStage(Action<IServiceCollection>? configure = null, params SceneDefinition[] scenes)
+        : this(new ServiceCollection(), configure, scenes is [] ? [new("Test", _ => { })] : scenes, NewClock())
+    {
+    }
+
+    protected TestStage(
+        IServiceCollection services, Action<IServiceCollection>? configure, IReadOnlyList<SceneDefinition> scenes, FakeTimeProvider clock)
+    {
+        Clock = clock;
+        services.AddSingleton<TimeProvider>(Clock).AddSingleton<ILoggerFactory>(Log)
+            .AddSingleton<IDisplay>(Device).AddSingleton<IClipboard>(Device)
+            .AddSingleton<IAddressOpener>(Device).AddSingleton<ITextInput>(Device)
+            .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen());
+        configure?.Invoke(services);
+        _services = services.BuildServiceProvider();
+        Stage = new Stage(_services, scenes);
+    }
+
+    public Stage Stage { get; }
+
+    public Scene Scene => Stage.Scenes.Active;
+
+    public FakeTimeProvider Clock { get; }
+
+    public TestLog Log { get; } = new();
+
+    public TestDevice Device { get; } = new();
+
+    /// <summary>How much background work is held back on purpose, and so does not stop the clock.</summary>
+    public Func<int> HeldWork { get; set; } = () => 0;
+
+    public static FakeTimeProvider NewClock() => new(new DateTimeOffset(2026, 5, 4, 9, 30, 0, TimeSpan.Zero));
+
+    /// <summary>Runs frames of a sixtieth of a second.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var frame = 0; frame < frames; frame++)
+        {
+            FinishRealWork();
+            Clock.Advance(FrameTime);
+            Stage.Frame();
+            Log.ThrowOnUnexpectedErrors();
+        }
+    }
+
+    public void Run(double seconds) => Step((int)Math.Ceiling(seconds * 60));
+
+    /// <summary>Runs frames until the condition holds, and fails when it has not within that much virtual time.</summary>
+    public void RunUntil(Func<bool> condition, double seconds = 30, [CallerArgumentExpression(nameof(condition))] string? what = null)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * 60)
+                Assert.Fail($"Waited {seconds} s in vain for: {what}");
+            Step();
+        }
+    }
+
+    public void Dispose()
+    {
+        Stage.Dispose();
+        _services.Dispose();
+        GC.SuppressFinalize(this);
+        Log.ThrowOnUnexpectedErrors();
+    }
+
+    private void FinishRealWork()
+    {
+        var main = Stage.MainThread;
+        var started = Stopwatch.GetTimestamp();
+        var spinner = default(SpinWait);
+        while (main.PendingWork > HeldWork() || main.HasContinuations)
+        {
+            if (Stopwatch.GetElapsedTime(started) > LongestRealWait)
+                Assert.Fail("Background work does not end.");
+            main.RunContinuations();
+            spinner.SpinOnce();
+        }
+    }
+}
