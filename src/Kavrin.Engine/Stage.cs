@@ -1,5 +1,7 @@
 using Kavrin.Engine.Devices;
+using Kavrin.Engine.Input;
 using Kavrin.Engine.Tweening;
+using Kavrin.Engine.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Kavrin.Engine;
@@ -90,13 +92,16 @@ public sealed class Stage : IDisposable
         MainThread.RunContinuations();
         Scenes.RunNextOperation();
         Components.Start();
+        InputQueue.Current.Process();
 
         Components.Update();
         Routines.Resume(atEndOfFrame: false);
         Tweens.Advance();
         Components.LateUpdate();
 
+        UiSystem.Current.UpdateLayout();
         Routines.Resume(atEndOfFrame: true);
+        UiSystem.Current.EndFrame();
     }
 
     public void Dispose()

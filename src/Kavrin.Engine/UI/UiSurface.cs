@@ -1,3 +1,4 @@
+using Kavrin.Engine.Graphics;
 using SkiaSharp;
 
 namespace Kavrin.Engine.UI;
@@ -17,12 +18,23 @@ internal sealed class UiSurface : IDisposable
     /// <summary>Brings the pixels up to date and gives the part that changed, in pixels from the top left.</summary>
     public Rect Repaint()
     {
-        if (Width == Screen.Width && Height == Screen.Height)
+        var ui = UiSystem.Current;
+        if (Width != Screen.Width || Height != Screen.Height)
+        {
+            _bitmap.Dispose();
+            _bitmap = new SKBitmap(Screen.Width, Screen.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
+            ui.RepaintAll();
+        }
+
+        var damage = ui.TakeDamage();
+        if (damage.IsEmpty)
             return default;
-        _bitmap.Dispose();
-        _bitmap = new SKBitmap(Screen.Width, Screen.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
-        _bitmap.Erase(SKColors.Transparent);
-        return new(0, 0, Width, Height);
+        using var canvas = new SKCanvas(_bitmap);
+        using var painter = new Painter(canvas);
+        painter.Clip(damage);
+        canvas.Clear();
+        ui.Paint(painter);
+        return damage;
     }
 
     public void Dispose() => _bitmap.Dispose();
