@@ -1,3 +1,7 @@
+using Kavrin.Account;
+using Kavrin.Shell.Loading;
+using Kavrin.Shell.Notices;
+
 namespace Kavrin.Shell;
 
 /// <summary>What each of the four scenes holds when it loads.</summary>
@@ -5,9 +9,38 @@ internal static class AppScenesBuilder
 {
     public static IReadOnlyList<SceneDefinition> All { get; } =
     [
-        new("Boot", _ => { }),
-        new("LoadingScene", _ => { }),
-        new("2DScene", _ => { }),
-        new("3DScene", _ => { }),
+        new("Boot", Boot),
+        new("LoadingScene", Loading),
+        new("2DScene", Scene2D),
+        new("3DScene", Scene3D),
     ];
+
+    private static void Boot(Scene scene)
+    {
+        scene.Add<SceneSwitcher>();
+        scene.Add<LimitFPS>();
+        scene.Add<ScreenNeverSleep>();
+        scene.Add(NoticesView.Build(new ErrorManager()));
+        scene.Add<SceneGroupLoader>();
+    }
+
+    private static void Loading(Scene scene)
+    {
+        var manager = new LoadingSceneManager();
+        var canvas = LoadingView.Build(manager);
+        canvas.AddComponent(manager);
+        SceneFrame.Add(scene, AppScenes.LoadingScene, canvases: canvas);
+    }
+
+    private static void Scene2D(Scene scene)
+    {
+        var logIn = new LogInUIController();
+        var view = logIn.View;
+        view.Canvas.AddComponent(logIn);
+        var language = view.Main.Language.AddComponent(new LanguageSelection());
+        SignInNavigation.Bind(logIn);
+        SceneFrame.Add(scene, AppScenes.Scene2D, () => logIn.Open(LogInPanels.MainPanel), language, view.Canvas);
+    }
+
+    private static void Scene3D(Scene scene) => SceneFrame.Add(scene, AppScenes.Scene3D);
 }

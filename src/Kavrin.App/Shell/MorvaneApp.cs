@@ -1,4 +1,3 @@
-using Kavrin.Widgets;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Kavrin.Shell;

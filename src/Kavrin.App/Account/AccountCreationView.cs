@@ -1,0 +1,55 @@
+namespace Kavrin.Account;
+
+/// <summary>The form that makes a new account for a new company.</summary>
+public sealed class AccountCreationView
+{
+    public AccountCreationView()
+    {
+        Password.Field.Add(SeePassword);
+        ConfirmPassword.Field.Add(SeeConfirmPassword);
+        Root = new Column(16)
+        {
+            new Column(4) { Label.Title(Strings.CreateAccountTitle), Label.Muted(Strings.CreateAccountHint) },
+            new Grid(180, 12) { Name, LastName }.Set(grid => grid.MaxColumns = 2),
+            Email,
+            Company,
+            Password,
+            ConfirmPassword,
+            new Row(8) { Policies.Grown(), Terms },
+            Newsletter,
+            Join,
+            new Row(8) { Label.Muted(Strings.HaveAccount), Return, new Element { Grow = 1 }, Support },
+        };
+        Root.DefaultButton = Join;
+    }
+
+    public Column Root { get; }
+
+    public FormField Name { get; } = new(Strings.FirstName, FormField.Input(""));
+
+    public FormField LastName { get; } = new(Strings.LastName, FormField.Input(""));
+
+    public FormField Email { get; } = new(Strings.Email, FormField.Input(Strings.EmailPlaceholder));
+
+    public FormField Company { get; } = new(Strings.Company, FormField.Input(""));
+
+    public FormField Password { get; } = new(Strings.Password, FormField.Input(Strings.PasswordRule, masked: true));
+
+    public Toggle SeePassword { get; } = Toggles.Eye();
+
+    public FormField ConfirmPassword { get; } = new(Strings.ConfirmPassword, FormField.Input("", masked: true));
+
+    public Toggle SeeConfirmPassword { get; } = Toggles.Eye();
+
+    public Toggle Policies { get; } = Toggles.Check(Strings.AcceptPolicies);
+
+    public Button Terms { get; } = Button.Link(Strings.Terms, () => { });
+
+    public Toggle Newsletter { get; } = Toggles.Check(Strings.Newsletter);
+
+    public Button Join { get; } = Button.Primary(Strings.CreateAccount, () => { });
+
+    public Button Return { get; } = Button.Link(Strings.SignIn, () => { });
+
+    public Button Support { get; } = Button.Quiet(Strings.Support, () => { });
+}

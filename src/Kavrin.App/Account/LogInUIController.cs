@@ -1,0 +1,85 @@
+using Kavrin.Shell.Panels;
+
+namespace Kavrin.Account;
+
+/// <summary>
+/// The panels of the sign-in screen and the widgets on them that sign-in, registration, verification and the version
+/// check fill and wire.
+/// </summary>
+public sealed class LogInUIController : PanelController<LogInUIController, LogInPanels>
+{
+    public LogInUIController()
+    {
+        foreach (var (panel, animation) in View.Panels)
+            Register(panel, animation);
+    }
+
+    public LogInView View { get; } = new();
+
+    public PanelAnimation MainPanel => this[LogInPanels.MainPanel];
+
+    public PanelAnimation RecoverPassPanel => this[LogInPanels.RecoverPassPanel];
+
+    public PanelAnimation CheckMailPanel => this[LogInPanels.CheckMailPanel];
+
+    public PanelAnimation AccountCreationPanel => this[LogInPanels.AccountCreationPanel];
+
+    public PanelAnimation AccountVerificationPanel => this[LogInPanels.AccountVerificationPanel];
+
+    public PanelAnimation LogInNoInternetModal => this[LogInPanels.LogInNoInternetModal];
+
+    public PanelAnimation NoSaveModal => this[LogInPanels.NoSaveModal];
+
+    public PanelAnimation PermissionModal => this[LogInPanels.PermissionModal];
+
+    public PanelAnimation NewVersionFeedback => this[LogInPanels.NewVersionFeedback];
+
+    public PanelAnimation UpdateVersionFeedback => this[LogInPanels.UpdateVersionFeedback];
+
+    public TextField inputEmailMainPanel => View.Main.Email.Field;
+
+    public IconView imgEmailWarningMainPanel => View.Main.Email.Warning;
+
+    public TextField inputPasswordMainPanel => View.Main.Password.Field;
+
+    public IconView imgPasswordWarningMainPanel => View.Main.Password.Warning;
+
+    public Toggle toggleSeePassMainPanel => View.Main.SeePassword;
+
+    public Button btnForgotPassMainPanel => View.Main.ForgotPassword;
+
+    public Button btnCreateAccountMainPanel => View.Main.CreateAccount;
+
+    public Button btnLogInMainPanel => View.Main.LogIn;
+
+    public Label textVersionMainPanel => View.Main.Footer.Version;
+
+    public Button btnTermsMainPanel => View.Main.Footer.Terms;
+
+    public Button btnSupportMainPanel => View.Main.Footer.Support;
+
+    /// <summary>The sign-in form's error line. Its warnings follow its text as soon as the text changes.</summary>
+    public Banner textErrorMainPanel => View.Main.Error;
+
+    public TextField inputEmailRecoverPassPanel => View.Recover.Email.Field;
+
+    public Button btnRecoveryRecoverPassPanel => View.Recover.Send;
+
+    public Button btnBackRecoverPassPanel => View.Recover.Back;
+
+    public Label textVersionRecoverPassPanel => View.Recover.Footer.Version;
+
+    public Button btnTermsRecoverPassPanel => View.Recover.Footer.Terms;
+
+    public Button btnSupportRecoverPassPanel => View.Recover.Footer.Support;
+
+    public Button btnBackCheckMailPanel => View.CheckMail.Back;
+
+    public Label textVersionCheckMailPanel => View.CheckMail.Footer.Version;
+
+    public Button btnTermsCheckMailPanel => View.CheckMail.Footer.Terms;
+
+    public Button btnSupportCheckMailPanel => View.CheckMail.Footer.Support;
+
+    protected override bool Handles(LogInPanels panel) => panel <= LogInPanels.PermissionModal;
+}

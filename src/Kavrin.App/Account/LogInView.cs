@@ -1,0 +1,79 @@
+using Kavrin.Shell.Panels;
+
+namespace Kavrin.Account;
+
+/// <summary>
+/// Builds the sign-in screen: the site and the product's mark on one side, and on the other the panel of the moment,
+/// one of the five forms; the messages lie over both.
+/// </summary>
+public sealed class LogInView
+{
+    private const float FormWidth = 400;
+
+    private readonly Dictionary<LogInPanels, PanelAnimation> _panels = [];
+
+    public LogInView()
+    {
+        var forms = new Element
+        {
+            Panel(LogInPanels.MainPanel, Main.Root),
+            Panel(LogInPanels.RecoverPassPanel, Recover.Root),
+            Panel(LogInPanels.CheckMailPanel, CheckMail.Root),
+            Panel(LogInPanels.AccountCreationPanel, Creation.Root),
+            Panel(LogInPanels.AccountVerificationPanel, Verification.Root),
+        };
+        Brand = new SiteIllustration
+        {
+            new Column(28)
+            {
+                Widgets.Brand.Mark(Color.White).Aligned(Align.Start),
+                new Label(Strings.Tagline) { Style = Look.Title, Foreground = Color.White },
+            }.Set(column => (column.Padding, column.AlignY) = (new Insets(48, 48), Align.Start)),
+        };
+        Brand.AlignY = Align.Stretch;
+        Layout = new Stack(Axis.Horizontal)
+        {
+            Brand,
+            new ScrollView { forms.Set(form => (form.MaxWidth, form.AlignX, form.Margin) = (FormWidth, Align.Center, new(24, 40))) }
+                .Set(scroll => (scroll.Grow, scroll.AlignY) = (1, Align.Stretch)),
+        };
+        Canvas = new Canvas("Sign in")
+        {
+            new Element { Background = Look.Page },
+            Layout,
+            Panel(LogInPanels.LogInNoInternetModal, Modals.NoInternet),
+            Panel(LogInPanels.NoSaveModal, Modals.NoSave),
+            Panel(LogInPanels.PermissionModal, Modals.Permission),
+            Panel(LogInPanels.NewVersionFeedback, Modals.NewVersion),
+            Panel(LogInPanels.UpdateVersionFeedback, Modals.UpdateVersion),
+        };
+        Canvas.AddComponent(new LogInLayout(this));
+    }
+
+    public Canvas Canvas { get; }
+
+    public MainPanelView Main { get; } = new();
+
+    public RecoverPassView Recover { get; } = new();
+
+    public CheckMailView CheckMail { get; } = new();
+
+    public AccountCreationView Creation { get; } = new();
+
+    public AccountVerificationView Verification { get; } = new();
+
+    public LogInModalsView Modals { get; } = new();
+
+    public IReadOnlyDictionary<LogInPanels, PanelAnimation> Panels => _panels;
+
+    internal Stack Layout { get; }
+
+    internal SiteIllustration Brand { get; }
+
+    private Element Panel(LogInPanels panel, Element content)
+    {
+        content.IsActive = false;
+        _panels[panel] = content.AddComponent(new PanelAnimation());
+        return content;
+    }
+}

@@ -1,0 +1,42 @@
+namespace Kavrin.Shell.Loading;
+
+/// <summary>
+/// The loading screen: the progress line that the steps of a model's road write, and the coded error, with its way back
+/// home, that a failed step shows.
+/// </summary>
+public sealed class LoadingSceneManager : Singleton<LoadingSceneManager>
+{
+    public Label? loadingText { get; internal set; }
+
+    public Banner? errorText { get; internal set; }
+
+    public Button? btnBack { get; internal set; }
+
+    /// <summary>The screen's loading animation, which runs while the screen shows.</summary>
+    public Element? videoPlayer { get; internal set; }
+
+    /// <summary>The coded error last shown. Setting the empty text hides the error and keeps the code.</summary>
+    public string ErrorString
+    {
+        get;
+        set
+        {
+            if (!string.IsNullOrEmpty(value))
+                field = value;
+            errorText?.Text = value;
+            btnBack?.IsActive = !string.IsNullOrEmpty(value);
+            videoPlayer?.IsActive = string.IsNullOrEmpty(value);
+        }
+    } = "";
+
+    public void SetLoadingText(Text text) => loadingText?.Text = text;
+
+    public void SetError(string errorCode) => ErrorString = errorCode;
+
+    protected override void Awake() =>
+        btnBack?.Clicked.Subscribe(this, () =>
+        {
+            ErrorString = "";
+            StartRoutine(SceneSwitcher.Instance.SwitchToScene(AppScenes.Scene2D));
+        });
+}

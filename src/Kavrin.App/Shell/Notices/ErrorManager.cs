@@ -1,0 +1,49 @@
+using Kavrin.Shell.Panels;
+
+namespace Kavrin.Shell.Notices;
+
+/// <summary>
+/// The error panel: the errors that other features report, listed one under the other until the user closes them,
+/// and short notices that go by themselves.
+/// </summary>
+public sealed class ErrorManager : Singleton<ErrorManager>
+{
+    private const float FeedbackSeconds = 3;
+
+    public PanelAnimation? errorPanel { get; internal set; }
+
+    public Element? errorContent { get; internal set; }
+
+    public Button? closeButton { get; internal set; }
+
+    /// <summary>The entries now shown, in the order shown.</summary>
+    public List<Element> errorInstances { get; } = [];
+
+    public void ShowError(Text title, Text error) => Add(NoticeEntries.Error(title, error));
+
+    /// <summary>Shows a notice that takes every entry then shown with it when it goes, 3 seconds later.</summary>
+    public void ShowFeedback(Text title)
+    {
+        Add(NoticeEntries.Feedback(title));
+        After(FeedbackSeconds, HideError);
+    }
+
+    public void HideError()
+    {
+        if (errorInstances.Count == 0)
+            return;
+        errorPanel?.Close();
+        foreach (var entry in errorInstances)
+            entry.Destroy();
+        errorInstances.Clear();
+    }
+
+    protected override void Start() => closeButton?.Clicked.Subscribe(this, HideError);
+
+    private void Add(Element entry)
+    {
+        errorPanel?.Open();
+        errorContent?.Add(entry);
+        errorInstances.Add(entry);
+    }
+}

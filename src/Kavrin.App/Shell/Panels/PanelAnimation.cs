@@ -1,0 +1,146 @@
+using Kavrin.Engine.Tweening;
+
+namespace Kavrin.Shell.Panels;
+
+/// <summary>
+/// Opens and closes the panel it sits on by a move, a scale or a fade. The panel counts as open only from the end of
+/// an opening to the end of the next closing, so it is closed during its whole opening and open during its closing.
+/// </summary>
+public sealed class PanelAnimation : Component
+{
+    private Element? _panel;
+
+    /// <summary>Which way the panel's tween is going, or null when none runs.</summary>
+    private bool? _goingOpen;
+
+    public enum AnimationType
+    {
+        MoveLocal = 0,
+        Scale = 1,
+        Fade = 2,
+    }
+
+    public AnimationType type { get; init; } = AnimationType.Fade;
+
+    public Ease Ease { get; init; } = Eases.OutExpo;
+
+    public Vector3 startPosition { get; set; }
+
+    public bool useStartPosition { get; init; }
+
+    public Vector3 startScale { get; private set; }
+
+    public Vector3 EndValue { get; init; }
+
+    public float Duration { get; init; } = Widgets.Look.Motion;
+
+    public float Delay { get; init; } = 0.5f;
+
+    public bool disableOnClose { get; init; } = true;
+
+    public bool destroyOnClose { get; init; }
+
+    public bool IsOpened { get; private set; }
+
+    public bool PlayOnEnable { get; init; }
+
+    public bool SetDelayOnClose { get; init; }
+
+    public bool SetDelayOnOpen { get; init; }
+
+    public Signal OnOpenCallback { get; } = new();
+
+    public Signal OnCloseCallback { get; } = new();
+
+    public Signal OnOpenCompletedCallback { get; } = new();
+
+    public Signal OnCloseCompletedCallback { get; } = new();
+
+    /// <summary>Whether an opening tween runs now; panel controllers read it so as not to open twice.</summary>
+    public bool IsOpening => _goingOpen == true;
+
+    /// <summary>Whether a closing tween runs now.</summary>
+    public bool IsClosing => _goingOpen == false;
+
+    private Element Panel => _panel ?? throw new InvalidOperationException("A panel animation sits on an element.");
+
+    public bool IsOpen() => IsOpened;
+
+    public void Play()
+    {
+        if (IsOpened)
+            Close();
+        else
+            Open();
+    }
+
+    public void Open()
+    {
+        if (IsOpened)
+            return;
+        OnOpenCallback.Raise();
+        Panel.IsActive = true;
+        _goingOpen = true;
+        var tween = type switch
+        {
+            AnimationType.Fade => Fade(0, 1),
+            AnimationType.Scale => Tween.Scale(Panel, new(EndValue.X, EndValue.Y, 0), Duration, Ease),
+            _ => Tween.MoveLocal(Panel, new(EndValue.X, EndValue.Y, 0), Duration, Ease),
+        };
+        tween.Delayed(SetDelayOnOpen ? Delay : 0).OnComplete(OnOpenCompleted);
+    }
+
+    public void Close()
+    {
+        if (!IsOpened)
+            return;
+        OnCloseCallback.Raise();
+        _goingOpen = false;
+        var tween = type switch
+        {
+            AnimationType.Fade => Fade(Panel.Alpha, 0),
+            AnimationType.Scale => Tween.Scale(Panel, startScale, Duration, Ease),
+            _ => Tween.MoveLocal(Panel, new(startPosition.X, startPosition.Y, 0), Duration, Ease),
+        };
+        tween.Delayed(SetDelayOnClose ? Delay : 0).OnComplete(OnCloseCompleted);
+    }
+
+    public void OnOpenCompleted()
+    {
+        _goingOpen = null;
+        IsOpened = true;
+        OnOpenCompletedCallback.Raise();
+    }
+
+    public void OnCloseCompleted()
+    {
+        _goingOpen = null;
+        IsOpened = false;
+        OnCloseCompletedCallback.Raise();
+        if (disableOnClose)
+            Panel.IsActive = false;
+        if (destroyOnClose)
+            Panel.Destroy();
+    }
+
+    protected override void Awake()
+    {
+        _panel = Object as Element;
+        if (!useStartPosition)
+            startPosition = Panel.LocalPosition with { Z = 0 };
+        startScale = Panel.LocalScale;
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlayOnEnable)
+            Play();
+    }
+
+    // The tween belongs to this component, so that it ends with it; it starts from the present alpha when it closes.
+    private Tween Fade(float from, float to)
+    {
+        Panel.Alpha = from;
+        return Tween.Value(this, from, to, Duration, alpha => Panel.Alpha = alpha, Ease);
+    }
+}

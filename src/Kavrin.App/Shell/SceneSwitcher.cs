@@ -1,0 +1,87 @@
+using Kavrin.Shell.Loading;
+
+namespace Kavrin.Shell;
+
+/// <summary>
+/// Makes one of the loaded scenes the active one, with a fade, and tells the scenes of it. The 3D scene is unloaded and
+/// loaded again whenever it is left, so that each visit starts clean.
+/// </summary>
+public sealed class SceneSwitcher : Singleton<SceneSwitcher>
+{
+    private static SceneManager Scenes => Stage.Current.Scenes;
+
+    /// <summary>The setups of the loading, 2D and 3D scenes, at their build index less one.</summary>
+    public List<SceneSetup> SceneSetups { get; } = [];
+
+    /// <summary>Set while a second model joins the loaded one, which must then survive the trip to the loading scene.</summary>
+    public bool isFederating { get; set; }
+
+    public void AddSceneToSceneSetups(SceneSetup setup) => SceneSetups.Add(setup);
+
+    public void RemoveSceneFromSceneSetups(SceneSetup setup) => SceneSetups.Remove(setup);
+
+    /// <summary>Fades out the active scene and makes the given one active.</summary>
+    public IEnumerator<Wait> SwitchToScene(AppScenes scene)
+    {
+        var active = Scenes.Active.Index;
+        if (active != (int)AppScenes.Boot && active - 1 < SceneSetups.Count)
+            SceneSetups[active - 1].FadeOut();
+
+        yield return Wait.Until(() => Scenes[(int)scene] is not null);
+        if (!Activate(scene))
+            LoadingSceneManager.Instance.SetError("01x Internal error, try again");
+    }
+
+    /// <summary>Drops what the 3D scene left behind by unloading it and loading it anew.</summary>
+    public IEnumerator<Wait> Reset3DScene()
+    {
+        yield return Wait.For(Scenes.UnloadAsync((int)AppScenes.Scene3D));
+        Log.Info("Scene 3D unloaded");
+        yield return Wait.For(Scenes.LoadAsync((int)AppScenes.Scene3D));
+        Log.Info("Scene 3D loaded");
+    }
+
+    /// <summary>Starts the switch to the 2D scene; for a control to bind.</summary>
+    public void Init() => StartRoutine(SwitchToScene(AppScenes.Scene2D));
+
+    protected override void Awake()
+    {
+        Device.Get<IDisplay>().NeverSleeps = true;
+        Scenes.ActiveSceneChanged.Subscribe(this, OnActiveSceneChanged);
+    }
+
+    private static bool Activate(AppScenes scene)
+    {
+        try
+        {
+            Scenes.SetActive(Scenes[(int)scene] ?? throw new InvalidOperationException("The scene is not loaded."));
+            return true;
+        }
+        catch (InvalidOperationException exception)
+        {
+            Log.Error("Error activating scene " + scene + ": " + exception.Message);
+            return false;
+        }
+    }
+
+    private void OnActiveSceneChanged(Scene old, Scene current)
+    {
+        var (from, to) = ((AppScenes)old.Index, (AppScenes)current.Index);
+        if (!SceneTransitions.IsKnown(from, to))
+            return;
+        if (from != AppScenes.Boot)
+            Raise(from, setup => setup.OnSceneDectivated.Raise());
+        Raise(to, setup => setup.OnSceneActivated.Raise());
+
+        if (SceneTransitions.ResetsScene3D(from, to, isFederating))
+            StartRoutine(Reset3DScene());
+        if (from == AppScenes.Scene3D && to == AppScenes.LoadingScene)
+            isFederating = false;
+    }
+
+    private void Raise(AppScenes scene, Action<SceneSetup> raise)
+    {
+        foreach (var setup in SceneSetups.Where(setup => setup.SceneName == scene).ToArray())
+            raise(setup);
+    }
+}
