@@ -1,6 +1,6 @@
 namespace Kavrin.Account;
 
-/// <summary>The ways between the sign-in panels that need no server: the links and the backs.</summary>
+/// <summary>The ways between the sign-in panels, and to the terms and support, that need no server.</summary>
 internal static class SignInNavigation
 {
     public static void Bind(LogInUIController logIn)
@@ -14,6 +14,18 @@ internal static class SignInNavigation
         Close(view.Modals.CloseNoInternet, LogInPanels.LogInNoInternetModal);
         Close(view.Modals.CloseNoSave, LogInPanels.NoSaveModal);
         Close(view.Modals.ClosePermission, LogInPanels.PermissionModal);
+
+        var terms = AppOptions.Current.WebAddress + "/termsandpolicies";
+        var support = "mailto:" + AppOptions.Current.SupportEmail;
+        foreach (var footer in new[] { view.Main.Footer, view.Recover.Footer, view.CheckMail.Footer })
+        {
+            footer.Terms.AddComponent(new OpenURL { URL = terms });
+            footer.Support.AddComponent(new OpenURL { URL = support });
+        }
+
+        view.Creation.Terms.AddComponent(new OpenURL { URL = terms });
+        view.Creation.Support.AddComponent(new OpenURL { URL = support });
+        view.Verification.Support.AddComponent(new OpenURL { URL = support });
 
         void Go(Button button, LogInPanels panel) => button.Clicked.Subscribe(logIn, () => logIn.Open(panel));
 
