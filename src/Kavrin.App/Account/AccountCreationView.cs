@@ -5,8 +5,6 @@ public sealed class AccountCreationView
 {
     public AccountCreationView()
     {
-        Password.Field.Add(SeePassword);
-        ConfirmPassword.Field.Add(SeeConfirmPassword);
         Root = new Column(16)
         {
             new Column(4) { Label.Title(Strings.CreateAccountTitle), Label.Muted(Strings.CreateAccountHint) },
@@ -21,6 +19,12 @@ public sealed class AccountCreationView
             new Row(8) { Label.Muted(Strings.HaveAccount), Return, new Element { Grow = 1 }, Support },
         };
         Root.DefaultButton = Join;
+        var hint = new Pill("") { IsActive = false };
+        Root.Add(hint);
+        var hintPanel = hint.AddComponent(new Shell.Panels.PanelAnimation());
+        Root.AddComponent(new FieldChecker(
+            FieldType.Inputs, Join, [Name.Field, LastName.Field, Email.Field, Company.Field, Password.Field, ConfirmPassword.Field],
+            feedback: hint.Line, feedbackText: Strings.FillEveryField, openFeedback: hintPanel.Open, closeFeedback: hintPanel.Close));
     }
 
     public Column Root { get; }
@@ -33,19 +37,19 @@ public sealed class AccountCreationView
 
     public FormField Company { get; } = new(Strings.Company, FormField.Input(""));
 
-    public FormField Password { get; } = new(Strings.Password, FormField.Input(Strings.PasswordRule, masked: true));
+    public FormField Password { get; } = new(Strings.Password, new PasswordField(Widgets.Strings.ShowPassword) { Placeholder = Strings.PasswordRule });
 
-    public Toggle SeePassword { get; } = Toggles.Eye();
+    public Toggle SeePassword => ((PasswordField)Password.Field).Eye;
 
-    public FormField ConfirmPassword { get; } = new(Strings.ConfirmPassword, FormField.Input("", masked: true));
+    public FormField ConfirmPassword { get; } = new(Strings.ConfirmPassword, new PasswordField(Widgets.Strings.ShowPassword));
 
-    public Toggle SeeConfirmPassword { get; } = Toggles.Eye();
+    public Toggle SeeConfirmPassword => ((PasswordField)ConfirmPassword.Field).Eye;
 
-    public Toggle Policies { get; } = Toggles.Check(Strings.AcceptPolicies);
+    public Toggle Policies { get; } = new Switch(Strings.AcceptPolicies);
 
     public Button Terms { get; } = Button.Link(Strings.Terms, () => { });
 
-    public Toggle Newsletter { get; } = Toggles.Check(Strings.Newsletter);
+    public Toggle Newsletter { get; } = new Switch(Strings.Newsletter);
 
     public Button Join { get; } = Button.Primary(Strings.CreateAccount, () => { });
 

@@ -3,13 +3,18 @@ namespace Kavrin.Account;
 /// <summary>The form that takes the code that was mailed to a new account.</summary>
 public sealed class AccountVerificationView
 {
-    public AccountVerificationView() => Root = new Column(20)
+    public AccountVerificationView()
     {
-        new Column(4) { Label.Title(Strings.VerifyTitle), Label.Muted(Strings.VerifyHint), Email },
-        new FormField(Strings.Code, Code),
-        Verify,
-        new Row(8) { SendMail, new Element { Grow = 1 }, Support },
-    };
+        Root = new Column(20)
+        {
+            new Column(4) { Label.Title(Strings.VerifyTitle), Label.Muted(Strings.VerifyHint), Email },
+            new FormField(Strings.Code, Code),
+            Verify,
+            new Row(8) { SendMail, new Element { Grow = 1 }, Support },
+        };
+        Root.DefaultButton = Verify;
+        Root.AddComponent(new FieldChecker(FieldType.Inputs, Verify, [Code]));
+    }
 
     public Column Root { get; }
 

@@ -9,6 +9,7 @@ namespace Kavrin.Account;
 public sealed class LogInView
 {
     private const float FormWidth = 400;
+    private const float BandHeight = 220;
 
     private readonly Dictionary<LogInPanels, PanelAnimation> _panels = [];
 
@@ -30,13 +31,15 @@ public sealed class LogInView
                 new Label(Strings.Tagline) { Style = Look.Title, Foreground = Color.White },
             }.Set(column => (column.Padding, column.AlignY) = (new Insets(48, 48), Align.Start)),
         };
-        Brand.AlignY = Align.Stretch;
-        Layout = new Stack(Axis.Horizontal)
-        {
-            Brand,
-            new ScrollView { forms.Set(form => (form.MaxWidth, form.AlignX, form.Margin) = (FormWidth, Align.Center, new(24, 40))) }
-                .Set(scroll => (scroll.Grow, scroll.AlignY) = (1, Align.Stretch)),
-        };
+        var scroll = new ScrollView { forms.Set(form => (form.MaxWidth, form.AlignX, form.Margin) = (FormWidth, Align.Center, new(24, 40))) };
+
+        // The same two parts stand side by side when the screen is wide, and the site shrinks to a band when it is high.
+        var (left, right) = (new Element { Grow = 0.94f, AlignY = Align.Stretch }.Containing(Brand), new Element { Grow = 1, AlignY = Align.Stretch }.Containing(scroll));
+        var (band, below) = (new Element { Height = BandHeight }, new Element { Grow = 1 });
+        var (landscape, portrait) = (new Row(0) { left, right }, new Column(0) { band, below });
+        Layout = new Element { landscape, portrait };
+        Layout.AddComponent(new Responsive([Brand], [scroll], [Brand], [scroll], portrait, landscape, band, below, left, right));
+        Layout.AddComponent(new SafeArea());
         Canvas = new Canvas("Sign in")
         {
             new Element { Background = Look.Page },
@@ -47,7 +50,6 @@ public sealed class LogInView
             Panel(LogInPanels.NewVersionFeedback, Modals.NewVersion),
             Panel(LogInPanels.UpdateVersionFeedback, Modals.UpdateVersion),
         };
-        Canvas.AddComponent(new LogInLayout(this));
     }
 
     public Canvas Canvas { get; }
@@ -66,7 +68,7 @@ public sealed class LogInView
 
     public IReadOnlyDictionary<LogInPanels, PanelAnimation> Panels => _panels;
 
-    internal Stack Layout { get; }
+    internal Element Layout { get; }
 
     internal SiteIllustration Brand { get; }
 

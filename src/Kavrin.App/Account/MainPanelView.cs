@@ -6,8 +6,7 @@ public sealed class MainPanelView
     public MainPanelView()
     {
         Email = new(Strings.Email, FormField.Input(Strings.EmailPlaceholder));
-        Password = new(Strings.Password, FormField.Input(Strings.PasswordPlaceholder, masked: true), ForgotPassword);
-        Password.Field.Add(SeePassword);
+        Password = new(Strings.Password, new PasswordField(Widgets.Strings.ShowPassword) { Placeholder = Strings.PasswordPlaceholder }, ForgotPassword);
         Error.Shown.Subscribe(Error, shows => (Email.Warning.IsActive, Password.Warning.IsActive) = (shows, shows));
         Root = new Column(20)
         {
@@ -30,7 +29,7 @@ public sealed class MainPanelView
 
     public FormField Password { get; }
 
-    public Toggle SeePassword { get; } = Toggles.Eye();
+    public Toggle SeePassword => ((PasswordField)Password.Field).Eye;
 
     public Button ForgotPassword { get; } = Button.Link(Strings.ForgotPassword, () => { });
 

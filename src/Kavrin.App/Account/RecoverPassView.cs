@@ -15,6 +15,7 @@ public sealed class RecoverPassView
             Footer,
         };
         Root.DefaultButton = Send;
+        Root.AddComponent(new FieldChecker(FieldType.Inputs, Send, [Email.Field]));
     }
 
     public Column Root { get; }

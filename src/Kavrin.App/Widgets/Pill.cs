@@ -15,6 +15,9 @@ public sealed class Pill : Row
         Text = text;
     }
 
+    /// <summary>The line of text, for what writes into it directly.</summary>
+    public Label Line => _text;
+
     public Text Text
     {
         get => _text.Text;

@@ -8,7 +8,7 @@ internal static class LoadingView
         var progress = Label.Centered("");
         var error = new Banner();
         var back = Button.Primary(Strings.BackToProjects, () => { }, Icon.ArrowLeft);
-        var indicator = new Element { Width = 56, Height = 56, AlignX = Align.Center };
+        var indicator = new LoadingIndicator { AlignX = Align.Center };
         (manager.loadingText, manager.errorText, manager.btnBack, manager.videoPlayer) = (progress, error, back, indicator);
         back.IsActive = false;
 
@@ -25,7 +25,7 @@ internal static class LoadingView
                     error,
                     back.Aligned(Align.Center),
                 }.Set(column => (column.AlignX, column.AlignY, column.MaxWidth, column.Margin) = (Align.Center, Align.Center, 420, 24)),
-            },
+            }.Set(safe => safe.AddComponent(new SafeArea())),
         };
     }
 }

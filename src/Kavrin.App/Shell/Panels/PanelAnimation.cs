@@ -62,7 +62,8 @@ public sealed class PanelAnimation : Component
     /// <summary>Whether a closing tween runs now.</summary>
     public bool IsClosing => _goingOpen == false;
 
-    private Element Panel => _panel ?? throw new InvalidOperationException("A panel animation sits on an element.");
+    // A panel may be asked to open before it first is in a loaded scene, and so before it wakes.
+    private Element Panel => _panel ??= Object as Element ?? throw new InvalidOperationException("A panel animation sits on an element.");
 
     public bool IsOpen() => IsOpened;
 
@@ -125,7 +126,6 @@ public sealed class PanelAnimation : Component
 
     protected override void Awake()
     {
-        _panel = Object as Element;
         if (!useStartPosition)
             startPosition = Panel.LocalPosition with { Z = 0 };
         startScale = Panel.LocalScale;
