@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Kavrin.Engine.Input;
 using Kavrin.Engine.Rendering;
 using Kavrin.Shell;
 using Microsoft.Extensions.DependencyInjection;
@@ -16,6 +15,7 @@ namespace Kavrin.Harness;
 /// <remarks>
 /// Waits are on the virtual clock: an action waits a little for its target to appear and hold still, and an expectation
 /// a little for the screen to come round, as a user would look for a moment. Neither sleeps nor tries twice.
+/// Texts match whole, never in part: "Save" must not find "Save as…" when the button it meant has gone.
 /// </remarks>
 public sealed class AppDriver : TestStage
 {
@@ -45,7 +45,16 @@ public sealed class AppDriver : TestStage
             new() { Size = options.Size, Density = options.Density })
     {
         _screens = new(options.Journey ?? caller);
-        Step();
+        try
+        {
+            Step();
+        }
+        catch
+        {
+            // Left running, the app would stop every later test from starting one.
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Whether the device has a network; false is flight mode.</summary>
@@ -114,7 +123,7 @@ public sealed class AppDriver : TestStage
     /// <summary>Drags from what shows the text by a distance in units, right and down.</summary>
     public void Drag(string from, Vector2 by)
     {
-        var start = UiSystem.ToCanvas(Sight.PixelsAt(Await(() => Reachable(from), from)));
+        var start = Sight.OnScreen(Await(() => Reachable(from), from)).Center;
         Drag(start, start + by);
     }
 
