@@ -1,7 +1,7 @@
 namespace Kavrin.Harness;
 
 /// <summary>Stands for the window and for what the system around it offers.</summary>
-public sealed class TestDevice : IDisplay, IClipboard, IAddressOpener, ITextInput
+public sealed class TestDevice : IDisplay, IClipboard, IAddressOpener, ITextInput, IReachability
 {
     public Vector2 Size { get; set; } = new(1280, 800);
 
@@ -20,6 +20,9 @@ public sealed class TestDevice : IDisplay, IClipboard, IAddressOpener, ITextInpu
     public string Clipboard { get; set; } = "";
 
     public List<string> OpenedAddresses { get; } = [];
+
+    /// <summary>Whether the device has a network; false is flight mode.</summary>
+    public bool IsReachable { get; set; } = true;
 
     /// <summary>Whether a field has asked for text; the system sends none otherwise.</summary>
     public bool IsTakingText { get; private set; }

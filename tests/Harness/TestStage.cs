@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Kavrin.Desktop.Storage;
 using Kavrin.Desktop.Windowing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -19,6 +20,7 @@ public class TestStage : IDisposable
     private static readonly TimeSpan LongestRealWait = TimeSpan.FromMinutes(2);
 
     private readonly ServiceProvider _services;
+    private readonly TemporaryFolder? _ownFolder;
 
     /// <summary>Starts with the given scenes, or with an empty one, and lets the test add or replace services.</summary>
     public TestStage(Action<IServiceCollection>? configure = null, params SceneDefinition[] scenes)
@@ -26,13 +28,25 @@ public class TestStage : IDisposable
     {
     }
 
+    /// <param name="dataFolder">Where the device keeps what lasts across runs; without one, a folder of its own that goes with it.</param>
+    /// <param name="device">The device as it is when the app starts.</param>
     protected TestStage(
-        IServiceCollection services, Action<IServiceCollection>? configure, IReadOnlyList<SceneDefinition> scenes, FakeTimeProvider clock)
+        IServiceCollection services,
+        Action<IServiceCollection>? configure,
+        IReadOnlyList<SceneDefinition> scenes,
+        FakeTimeProvider clock,
+        string? dataFolder = null,
+        TestDevice? device = null)
     {
         Clock = clock;
+        Device = device ?? new();
+        DataFolder = dataFolder ?? (_ownFolder = new TemporaryFolder()).Path;
+        Directory.CreateDirectory(DataFolder);
         services.AddSingleton<TimeProvider>(Clock).AddSingleton<ILoggerFactory>(Log)
             .AddSingleton<IDisplay>(Device).AddSingleton<IClipboard>(Device)
             .AddSingleton<IAddressOpener>(Device).AddSingleton<ITextInput>(Device)
+            .AddSingleton<IReachability>(Device)
+            .AddSingleton<ISettingsStore>(_ => new FileSettingsStore(Path.Combine(DataFolder, "settings.json"), Log))
             .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen());
         configure?.Invoke(services);
         _services = services.BuildServiceProvider();
@@ -47,7 +61,10 @@ public class TestStage : IDisposable
 
     public TestLog Log { get; } = new();
 
-    public TestDevice Device { get; } = new();
+    public TestDevice Device { get; }
+
+    /// <summary>The folder that holds the device's settings file.</summary>
+    public string DataFolder { get; }
 
     /// <summary>How much background work is held back on purpose, and so does not stop the clock.</summary>
     public Func<int> HeldWork { get; set; } = () => 0;
@@ -81,8 +98,16 @@ public class TestStage : IDisposable
 
     public void Dispose()
     {
-        Stage.Dispose();
-        _services.Dispose();
+        try
+        {
+            Stage.Dispose();
+            _services.Dispose();
+        }
+        finally
+        {
+            _ownFolder?.Dispose();
+        }
+
         GC.SuppressFinalize(this);
         Log.ThrowOnUnexpectedErrors();
     }

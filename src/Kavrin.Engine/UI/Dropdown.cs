@@ -27,7 +27,8 @@ public class Dropdown : Control
     /// <summary>Raised for each row of an opening list, so that the app can dress it.</summary>
     public Signal<DropdownRow> RowMade { get; } = new();
 
-    public Label Caption { get; } = new() { MaxLines = 1, Grow = 1 };
+    // The open list shows the whole of a long entry.
+    public Label Caption { get; } = new() { MaxLines = 1, Grow = 1, AllowsEllipsis = true };
 
     public IReadOnlyList<DropdownOption> Options { get; private set; } = [];
 

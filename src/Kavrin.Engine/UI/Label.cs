@@ -18,6 +18,12 @@ public class Label(Text text = default) : Element
 
     public TextAlign TextAlign { get; set => SetLook(ref field, value); }
 
+    /// <summary>
+    /// Says that ending in an ellipsis is meant here, as for a name in a narrow row. Elsewhere a cut text is a fault of
+    /// the layout, and the tests' check of every screenshot fails on it.
+    /// </summary>
+    public bool AllowsEllipsis { get; set; }
+
     /// <summary>The text as it is drawn now.</summary>
     public TextLayout Layout => LayoutAt(Padding.Shrink(Box).Width);
 

@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Kavrin.Harness;
+
+/// <summary>
+/// What every screenshot must show: no text that is cut off and no control that runs off the screen. A label that is
+/// meant to end in an ellipsis says so with <see cref="Label.AllowsEllipsis"/>.
+/// </summary>
+internal static class LayoutCheck
+{
+    // Bounds are snapped to whole pixels, which moves an edge by up to half of one.
+    private const float Tolerance = 0.5f;
+
+    public static void Run()
+    {
+        var screen = new Rect(Vector2.Zero, UiSystem.CanvasSize).Inflate(Tolerance);
+        List<string> faults = [];
+        foreach (var element in UiSystem.Current.ShownElements().Where(Sight.IsSeen))
+        {
+            if (element is Label { AllowsEllipsis: false } label && WhyCut(label) is { } why)
+                faults.Add($"{Sight.Describe(label)} {why}");
+            // What a scroll view clips is judged by what shows of it, so a row half scrolled away is no fault.
+            if (element is Control control && control.VisibleBounds is var shown && shown.Intersect(screen) != shown)
+                faults.Add($"{Sight.Describe(control)} lies partly off the screen of {Format(UiSystem.CanvasSize)}.");
+        }
+
+        if (faults.Count > 0)
+            Assert.Fail("The layout is broken:\n  " + string.Join("\n  ", faults));
+    }
+
+    private static string? WhyCut(Label label)
+    {
+        if (label.Text.IsEmpty)
+            return null;
+        var layout = label.Layout;
+        var room = label.Padding.Shrink(label.Box).Size;
+        if (layout.IsTruncated)
+            return "ends in an ellipsis.";
+        if (layout.Size.X > room.X + Tolerance || layout.Size.Y > room.Y + Tolerance)
+            return $"needs {Format(layout.Size)} and has {Format(room)}.";
+        return null;
+    }
+
+    private static string Format(Vector2 size) => string.Create(CultureInfo.InvariantCulture, $"{size.X:0.#}×{size.Y:0.#}");
+}
