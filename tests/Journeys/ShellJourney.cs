@@ -1,0 +1,118 @@
+using Kavrin.Shell;
+using Kavrin.Shell.Loading;
+using Kavrin.Shell.Notices;
+
+namespace Kavrin.Journeys;
+
+/// <summary>A newcomer opens the app, fills in the sign-in form, visits its panels, changes the language, turns the
+/// device, loses the network, and sees the loading screen and its error.</summary>
+public sealed class ShellJourney : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+    private AppDriver _app;
+
+    public ShellJourney() => _app = new(new() { DataFolder = _data.Path });
+
+    public void Dispose()
+    {
+        _app.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void A_newcomer_finds_the_way_around_the_sign_in_screen()
+    {
+        _app.ShouldShow("Use your company account.");
+        _app.Screenshot("sign-in");
+
+        _app.TypeInto("name@company.com", "ana@example.com");
+        _app.TypeInto("Your password", "Secret1");
+        Assert.True(_app.Find<TextField>("Your password").IsMasked);
+        _app.Tap("Show password");
+        _app.ShouldShow("Secret1");
+        _app.Screenshot("password-shown");
+
+        _app.Tap("Forgot password?");
+        _app.ShouldShow("Recover your password");
+        Assert.False(_app.Find<Button>("Send link").Interactable);
+        _app.TypeInto("name@company.com", "ana@example.com");
+        Assert.True(_app.Find<Button>("Send link").Interactable);
+        _app.Screenshot("recover-password");
+        _app.Tap("Back to sign in");
+
+        _app.Tap("Create account");
+        _app.ShouldShow("Create your account");
+        _app.Screenshot("create-account");
+        _app.Tap("Sign in");
+        _app.ShouldShow("Use your company account.");
+    }
+
+    [Fact]
+    public void The_language_follows_the_choice_in_both_orientations_and_is_remembered()
+    {
+        _app.Tap("English");
+        _app.Tap("Spanish");
+        _app.ShouldShow("Usa la cuenta de tu empresa.");
+        _app.Screenshot("spanish-landscape");
+        _app.Portrait();
+        _app.ShouldShow("¿Has olvidado la contraseña?");
+        _app.Screenshot("spanish-portrait");
+
+        Restart();
+        _app.ShouldShow("Usa la cuenta de tu empresa.");
+        _app.Tap("Spanish");
+        _app.Tap("English");
+        _app.Portrait();
+        _app.ShouldShow("Use your company account.");
+        _app.Screenshot("english-portrait");
+    }
+
+    [Fact]
+    public void Flight_mode_shows_the_no_internet_line_until_the_network_returns()
+    {
+        _app.Network = false;
+        _app.ShouldShow("No internet connection. What is saved on this device still works.");
+        _app.Screenshot("flight-mode");
+
+        _app.Network = true;
+        _app.ShouldNotShow("No internet connection. What is saved on this device still works.");
+    }
+
+    [Fact]
+    public void The_loading_screen_shows_progress_and_a_coded_error_with_its_way_back()
+    {
+        _app.ShouldShow("Use your company account.");
+        var switcher = SceneSwitcher.Instance;
+        switcher.StartRoutine(switcher.SwitchToScene(AppScenes.LoadingScene));
+        LoadingSceneManager.Instance.SetLoadingText("Downloading model 42 %");
+        _app.ShouldShow("Downloading model 42 %");
+        _app.Screenshot("loading");
+
+        LoadingSceneManager.Instance.SetError("02x Please check your internet connection.");
+        _app.ShouldShow("02x Please check your internet connection.");
+        _app.Screenshot("loading-error");
+
+        _app.Tap("Back to projects");
+        _app.ShouldShow("Use your company account.");
+        Assert.Equal(AppScenes.Scene2D, (AppScenes)Stage.Current.Scenes.Active.Index);
+    }
+
+    [Fact]
+    public void Errors_gather_in_one_panel_until_it_is_closed()
+    {
+        _app.ShouldShow("Use your company account.");
+        ErrorManager.Instance.ShowError("Error", "An error has occurred");
+        ErrorManager.Instance.ShowError("Register error", "The e-mail is already in use");
+        _app.ShouldShow("The e-mail is already in use");
+        _app.Screenshot("error-panel");
+
+        _app.Tap("Close");
+        _app.ShouldNotShow("An error has occurred");
+    }
+
+    private void Restart()
+    {
+        _app.Dispose();
+        _app = new(new() { DataFolder = _data.Path });
+    }
+}
