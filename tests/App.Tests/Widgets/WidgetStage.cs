@@ -1,4 +1,3 @@
-using Kavrin.Engine.Input;
 using Kavrin.Widgets;
 using Microsoft.Extensions.DependencyInjection;
 
