@@ -1,0 +1,71 @@
+using Kavrin.Shell;
+using Kavrin.Shell.Notices;
+
+namespace Kavrin.App.Tests.Shell;
+
+public sealed class ShellTests
+{
+    [Theory]
+    [InlineData(null, "Use your company account.")]
+    [InlineData("1", "Usa la cuenta de tu empresa.")]
+    [InlineData("7", "Use your company account.")]
+    [InlineData("-1", "Use your company account.")]
+    public void The_app_starts_in_the_remembered_language_or_the_first(string? stored, string shown)
+    {
+        using var data = new TemporaryFolder();
+        if (stored is not null)
+            File.WriteAllText(data["settings.json"], $$"""{ "{{LanguageSelection.LastSelectedLocale}}": "{{stored}}" }""");
+
+        using var app = new AppDriver(new() { DataFolder = data.Path });
+
+        app.ShouldShow(shown);
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_is_set_aside_and_the_defaults_are_used()
+    {
+        using var data = new TemporaryFolder();
+        File.WriteAllText(data["settings.json"], "{ \"LastSelectedLocale\": ");
+
+        using var app = new AppDriver(new() { DataFolder = data.Path });
+
+        app.ShouldShow("Use your company account.");
+        Assert.True(File.Exists(data["settings.json.damaged"]));
+    }
+
+    [Fact]
+    public void A_feedback_notice_takes_the_errors_shown_with_it_when_it_goes()
+    {
+        using var app = new AppDriver();
+        app.ShouldShow("Use your company account.");
+
+        ErrorManager.Instance.ShowFeedback("Saved");
+        app.Run(1);
+        ErrorManager.Instance.ShowError("Error", "An error has occurred");
+        app.ShouldShow("An error has occurred");
+
+        app.Run(2.1);
+        app.ShouldNotShow("An error has occurred", seconds: 0.5);
+        app.ShouldNotShow("Saved", seconds: 0.5);
+        Assert.Empty(ErrorManager.Instance.errorInstances);
+    }
+
+    [Fact]
+    public void Leaving_the_3D_scene_loads_it_anew()
+    {
+        using var app = new AppDriver();
+        app.ShouldShow("Use your company account.");
+        var switcher = SceneSwitcher.Instance;
+        var first = Stage.Current.Scenes[(int)AppScenes.Scene3D]!.Roots[0];
+
+        switcher.StartRoutine(switcher.SwitchToScene(AppScenes.Scene3D));
+        app.Run(0.5);
+        switcher.StartRoutine(switcher.SwitchToScene(AppScenes.Scene2D));
+        app.RunUntil(() => app.Log.Lines.Contains("Scene 3D loaded"));
+
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(3, switcher.SceneSetups.Count);
+        Assert.Equal(AppScenes.Scene3D, switcher.SceneSetups[2].SceneName);
+        app.ShouldShow("Use your company account.");
+    }
+}
