@@ -81,5 +81,63 @@ public sealed class LogInUIController : PanelController<LogInUIController, LogIn
 
     public Button btnSupportCheckMailPanel => View.CheckMail.Footer.Support;
 
+    public TextField inputNameAccountCreationPanel => View.Creation.Name.Field;
+
+    public IconView imgNameWarningAccountCreationPanel => View.Creation.Name.Warning;
+
+    public TextField inputLastNameAccountCreationPanel => View.Creation.LastName.Field;
+
+    public IconView imgLastNameWarningAccountCreationPanel => View.Creation.LastName.Warning;
+
+    public TextField inputEmailAccountCreationPanel => View.Creation.Email.Field;
+
+    public IconView imgEmailWarningAccountCreationPanel => View.Creation.Email.Warning;
+
+    public TextField inputCompanyAccountCreationPanel => View.Creation.Company.Field;
+
+    public IconView imgCompanyWarningAccountCreationPanel => View.Creation.Company.Warning;
+
+    public TextField inputPasswordAccountCreationPanel => View.Creation.Password.Field;
+
+    public IconView imgPasswordWarningAccountCreationPanel => View.Creation.Password.Warning;
+
+    public Toggle toggleSeePasswordAccountCreationPanel => View.Creation.SeePassword;
+
+    public TextField inputConfirmPasswordAccountCreationPanel => View.Creation.ConfirmPassword.Field;
+
+    public IconView imgConfirmPasswordWarningAccountCreationPanel => View.Creation.ConfirmPassword.Warning;
+
+    public Toggle toggleSeePassConfirmPasswordAccountCreationPanel => View.Creation.SeeConfirmPassword;
+
+    public Toggle togglePoliciesAccountCreationPanel => View.Creation.Policies;
+
+    public Button btnTermsAccountCreation => View.Creation.Terms;
+
+    public Toggle toggleNewsletterAccountCreationPanel => View.Creation.Newsletter;
+
+    public Button btnJoinAccountCreationPanel => View.Creation.Join;
+
+    public Button btnReturnAccountCreationPanel => View.Creation.Return;
+
+    public Button btnSupportAccountCreationPanel => View.Creation.Support;
+
+    public Label textEmailAccountVerificationPanel => View.Verification.Email;
+
+    public TextField inputCodeField0AccountVerificationPanel => View.Verification.Code;
+
+    public Button btnVerifyAccountVerificationPanel => View.Verification.Verify;
+
+    public Button btnSendMailAccountVerificationPanel => View.Verification.SendMail;
+
+    public Button btnSupporAccountVerificationPanel => View.Verification.Support;
+
+    public Button btnClosePermissionModal => View.Modals.ClosePermission;
+
+    public Button btnQuitPermissionModal => View.Modals.QuitPermission;
+
+    public Button btnUpdateNewVersionFeedback => View.Modals.UpdateNewVersion;
+
+    public Button btnDownloadUpdateVersionFeedback => View.Modals.DownloadUpdate;
+
     protected override bool Handles(LogInPanels panel) => panel <= LogInPanels.PermissionModal;
 }

@@ -10,10 +10,10 @@ internal static class SignInNavigation
         Go(logIn.btnCreateAccountMainPanel, LogInPanels.AccountCreationPanel);
         Go(logIn.btnBackRecoverPassPanel, LogInPanels.MainPanel);
         Go(logIn.btnBackCheckMailPanel, LogInPanels.MainPanel);
-        Go(view.Creation.Return, LogInPanels.MainPanel);
+        Go(logIn.btnReturnAccountCreationPanel, LogInPanels.MainPanel);
         Close(view.Modals.CloseNoInternet, LogInPanels.LogInNoInternetModal);
         Close(view.Modals.CloseNoSave, LogInPanels.NoSaveModal);
-        Close(view.Modals.ClosePermission, LogInPanels.PermissionModal);
+        Close(logIn.btnClosePermissionModal, LogInPanels.PermissionModal);
 
         var terms = AppOptions.Current.WebAddress + "/termsandpolicies";
         var support = "mailto:" + AppOptions.Current.SupportEmail;

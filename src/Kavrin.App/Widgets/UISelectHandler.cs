@@ -15,6 +15,6 @@ public sealed class UISelectHandler : Component
     private void Select(bool isHeld)
     {
         isSelected = isHeld;
-        Log.Info("Is selected a " + (isHeld ? "true" : "false"));
+        Log.Info(isHeld ? "Is selected a true" : "Is selected a false");
     }
 }
