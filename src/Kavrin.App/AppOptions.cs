@@ -9,4 +9,10 @@ public sealed record AppOptions
     public string WebAddress { get; set; } = "";
 
     public string SupportEmail { get; set; } = "";
+
+    /// <summary>The server environment that the build talks to.</summary>
+    public RestClient.APIKavrin Environment { get; set; } = RestClient.APIKavrin.Produccion;
+
+    /// <summary>The back end's host and port for each environment, by the environment's name.</summary>
+    public Dictionary<string, string> ApiHosts { get; set; } = [];
 }
