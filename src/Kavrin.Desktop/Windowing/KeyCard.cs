@@ -33,6 +33,7 @@ internal sealed class KeyCard
         {
             AlignX = Align.Center,
             AlignY = Align.Center,
+            Margin = 16,
             Padding = new(24, 20),
             Radius = 16,
             Background = theme.Ink.WithAlpha(0.85f),
