@@ -45,13 +45,17 @@ internal static partial class CommandLine
         return (settings, null);
     }
 
-    /// <summary>What is wrong with a value, or null when it will do. The same rules hold for settings from elsewhere.</summary>
-    public static string? Check(string option, string? value) => option switch
+    /// <summary>
+    /// What is wrong with an option's value, or null when it will do. The same rules hold for settings from elsewhere,
+    /// which the message then names instead.
+    /// </summary>
+    public static string? Check(string option, string? value, string? source = null) => (source ?? option) switch
     {
-        _ when string.IsNullOrWhiteSpace(value) => $"{option} needs a value.",
-        "--device" when !DeviceName().IsMatch(value) => $"{option} takes a name of letters, digits, - and _: {value}",
-        "--size" when ParseSize(value) is null =>
-            $"{option} takes WIDTHxHEIGHT in pixels, each from {SmallestSide} to {LargestSide}: {value}",
+        var name when string.IsNullOrWhiteSpace(value) => $"{name} needs a value.",
+        var name when option == "--device" && !DeviceName().IsMatch(value) =>
+            $"{name} takes a name of letters, digits, - and _: {value}",
+        var name when option == "--size" && ParseSize(value) is null =>
+            $"{name} takes WIDTHxHEIGHT in pixels, each from {SmallestSide} to {LargestSide}: {value}",
         _ => null,
     };
 

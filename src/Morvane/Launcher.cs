@@ -40,7 +40,9 @@ internal static class Launcher
             .AddInMemoryCollection(commandLine)
             .Build();
         var start = settings.GetSection("Start").Get<StartOptions>() ?? new();
-        if ((CommandLine.Check("--device", start.Device) ?? CommandLine.Check("--size", start.Size)) is { } unusable)
+        // The command line's own values have passed already: a value refused here comes from the environment or the file.
+        if ((CommandLine.Check("--device", start.Device, $"{EnvironmentPrefix}Start__Device") ??
+             CommandLine.Check("--size", start.Size, $"{EnvironmentPrefix}Start__Size")) is { } unusable)
             return Tell(error, $"{unusable}\n\n{CommandLine.Usage}", BadUsage);
         if (!HasDisplay())
             return Tell(error, "No display: Morvane AR needs a graphical session; set DISPLAY or WAYLAND_DISPLAY, or start it under Xvfb.", Failed);

@@ -30,6 +30,23 @@ public sealed class CommandLineTests
         Assert.Empty(silent.ToString());
     }
 
+    [Fact]
+    public void A_bad_value_from_the_environment_is_refused_by_its_name()
+    {
+        var error = new StringWriter();
+        Environment.SetEnvironmentVariable("MORVANE_Start__Size", "wide");
+        try
+        {
+            Assert.Equal(2, Launcher.Run([], new StringWriter(), error));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("MORVANE_Start__Size", null);
+        }
+
+        Assert.StartsWith("MORVANE_Start__Size takes WIDTHxHEIGHT", error.ToString(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("", "", "", "")]
     [InlineData("--data /tmp/x --device second --size 800x1280", "/tmp/x", "second", "800x1280")]

@@ -28,6 +28,8 @@ public sealed unsafe class DesktopWindow : IDisplay, IClipboard, IAddressOpener,
         if (pixelDensity > 1)
             SDL_SetWindowSize(Window, (int)(width / pixelDensity), (int)(height / pixelDensity));
         VerticalSync = false;
+        // SDL keeps the screen awake from the start, as a viewer that people watch without touching should.
+        _neverSleeps = !SDL_ScreenSaverEnabled();
         Refresh();
         TargetFrameRate = RefreshRate;
     }
