@@ -8,7 +8,7 @@ public sealed class WindowTests
     private static readonly TimeSpan LongestRun = TimeSpan.FromSeconds(60);
 
     [SkippableFact]
-    public void The_app_opens_a_window_takes_clicks_and_keys_and_ends_cleanly_when_it_is_closed()
+    public void The_app_opens_a_window_takes_clicks_and_keys_keeps_its_device_and_ends_cleanly_when_it_is_closed()
     {
         Skip.IfNot(VirtualDisplay.IsInstalled, "Xvfb is not installed.");
         using var display = VirtualDisplay.Start();
@@ -19,6 +19,13 @@ public sealed class WindowTests
         display.Run("xdotool", "mousemove", "--window", $"{window}", "640", "400", "click", "1");
         display.Run("xdotool", "type", "--delay", "20", "hola");
         display.Run("xdotool", "key", "F1", "F2", "F2", "F1");
+        using (var second = StartApp(display, data.Path))
+        {
+            Assert.True(second.WaitForExit(LongestRun), "A second app on the same device did not give way.");
+            Assert.NotEqual(0, second.ExitCode);
+            Assert.Contains("--device NAME", second.StandardError.ReadToEnd(), StringComparison.Ordinal);
+        }
+
         display.RequestClose(window);
 
         if (!app.WaitForExit(LongestRun))
