@@ -1,5 +1,4 @@
 using Kavrin.Desktop.Windowing;
-using Kavrin.Engine.Input;
 
 namespace Kavrin.Desktop.Tests;
 
