@@ -9,4 +9,13 @@ public sealed record AppOptions
     public string WebAddress { get; set; } = "";
 
     public string SupportEmail { get; set; } = "";
+
+    /// <summary>
+    /// The text from which the key of model, BIM information and filter files is made. Files written under one text
+    /// cannot be read under another.
+    /// </summary>
+    public string ModelKeyText { get; set; } = "Morvane-ModelFiles";
+
+    /// <summary>The text from which the key of the offline cache and its attachments is made.</summary>
+    public string OfflineDataKeyText { get; set; } = "Morvane-OfflineData";
 }
