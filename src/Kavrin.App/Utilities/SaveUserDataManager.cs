@@ -28,7 +28,7 @@ public sealed partial class SaveUserDataManager : Singleton<SaveUserDataManager>
     private readonly Lock _gate = new();
     private int _generation;
 
-    /// <summary>Whether replies and the sign-in are kept on the device; off, every cache operation does nothing.</summary>
+    /// <summary>Whether replies and the sign-in are kept on the device; when off, the cache does nothing.</summary>
     public bool UseLocalData { get; internal set; } = true;
 
     /// <summary>How long signing out or ending the app waits for the writes under way.</summary>
@@ -47,7 +47,8 @@ public sealed partial class SaveUserDataManager : Singleton<SaveUserDataManager>
         Device.Settings.SetInt(UserIdKey, userId);
         Device.Settings.SetInt(CompanyIdKey, companyId);
         Device.Credentials.Set(TokenKey, token);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "User Data Saved! UserID: {0}, CompanyID: {1}", userId, companyId));
+        Log.Info(string.Format(
+            CultureInfo.InvariantCulture, "User Data Saved! UserID: {0}, CompanyID: {1}", userId, companyId));
     }
 
     public bool HasUserData()
@@ -59,7 +60,8 @@ public sealed partial class SaveUserDataManager : Singleton<SaveUserDataManager>
             && Device.Credentials.Find(TokenKey) is not null;
     }
 
-    /// <summary>Restores the stored session through <paramref name="startSession"/> (user id, token, company id).</summary>
+    /// <summary>Restores the stored session through <paramref name="startSession"/>.</summary>
+    /// <param name="startSession">Given the stored user id, token and company id, in that order.</param>
     public bool LoadUserData(Action<int, string, int> startSession)
     {
         if (!UseLocalData)
@@ -145,13 +147,16 @@ public sealed partial class SaveUserDataManager : Singleton<SaveUserDataManager>
     public bool CheckIfDataExists(int modelID) =>
         UseLocalData && Folders.IsFolderSystemReady && File.Exists(ModelFile(modelID));
 
-    /// <summary>Keeps an attachment's bytes, encrypted, under a name made from its own; it is written before this returns.</summary>
+    /// <summary>Keeps an attachment's bytes, encrypted, under a name made from its own, before this returns.</summary>
     public void SaveAssociatedFile(string fileName, byte[] bytes) =>
         EncryptionHelper.EncriptAndSaveUserData(bytes, AttachmentFile(fileName));
 
     public bool HasAssociatedFile(string fileName) => File.Exists(AttachmentFile(fileName));
 
-    /// <summary>The attachment as a picture; null when it is not kept, cannot be decrypted (it is then deleted) or is not a PNG or JPEG.</summary>
+    /// <summary>
+    /// The attachment as a picture; null when it is not kept, cannot be decrypted (it is then deleted) or is not a PNG
+    /// or JPEG.
+    /// </summary>
     public Picture? LoadAssociatedFile(string fileName) =>
         EncryptionHelper.DecriptFileUserDataByte(AttachmentFile(fileName)) is { } bytes ? Picture.Decode(bytes) : null;
 
@@ -193,7 +198,8 @@ public sealed partial class SaveUserDataManager : Singleton<SaveUserDataManager>
             return;
         try
         {
-            foreach (var (key, value) in JsonSerializer.Deserialize(text, CacheJson.Default.DictionaryStringString) ?? [])
+            var read = JsonSerializer.Deserialize(text, CacheJson.Default.DictionaryStringString) ?? [];
+            foreach (var (key, value) in read)
                 map[key] = value;
         }
         catch (JsonException)

@@ -56,12 +56,14 @@ public sealed partial class DesktopCredentialStore : ICredentialStore
     {
         try
         {
-            return _vault.Read() is { } blob ? JsonSerializer.Deserialize(blob, SecretsJson.Default.DictionaryStringString) ?? [] : [];
+            return _vault.Read() is { } blob
+                ? JsonSerializer.Deserialize(blob, SecretsJson.Default.DictionaryStringString) ?? []
+                : [];
         }
         catch (Exception exception) when (exception is CryptographicException or JsonException or IOException)
         {
             // Lost secrets cost a new sign-in, nothing more.
-            _log.LogWarning("The stored credentials cannot be read and are dropped: {Reason}", exception.GetType().Name);
+            _log.LogWarning("The stored credentials cannot be read and are dropped ({Reason})", exception.GetType().Name);
             return [];
         }
     }
@@ -72,7 +74,8 @@ public sealed partial class DesktopCredentialStore : ICredentialStore
         {
             _vault.Write(JsonSerializer.SerializeToUtf8Bytes(_values, SecretsJson.Default.DictionaryStringString));
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or CryptographicException)
+        catch (Exception exception)
+            when (exception is IOException or UnauthorizedAccessException or CryptographicException)
         {
             // The values stay in memory for this run, and the next change tries again.
             _log.LogWarning("The credentials could not be stored: {Reason}", exception.GetType().Name);
