@@ -15,4 +15,13 @@ public sealed record AppOptions
 
     /// <summary>The back end's host and port for each environment, by the environment's name.</summary>
     public Dictionary<string, string> ApiHosts { get; set; } = [];
+
+    /// <summary>
+    /// The text from which the key of model, BIM information and filter files is made. Files written under one text
+    /// cannot be read under another.
+    /// </summary>
+    public string ModelKeyText { get; set; } = "Morvane-ModelFiles";
+
+    /// <summary>The text from which the key of the offline cache and its attachments is made.</summary>
+    public string OfflineDataKeyText { get; set; } = "Morvane-OfflineData";
 }

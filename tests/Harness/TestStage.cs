@@ -47,6 +47,16 @@ public class TestStage : IDisposable
             .AddSingleton<IAddressOpener>(Device).AddSingleton<ITextInput>(Device)
             .AddSingleton<IReachability>(Device)
             .AddSingleton<ISettingsStore>(_ => new FileSettingsStore(Path.Combine(DataFolder, "settings.json"), Log))
+            .AddSingleton<ICredentialStore>(_ => new TestCredentialStore(Path.Combine(DataFolder, "credentials.json"), Log))
+            .AddSingleton(new DeviceInfo
+            {
+                DataFolder = DataFolder,
+                AppVersion = "0.0.0-test",
+                Platform = "Test",
+                Model = "Test device",
+                OperatingSystem = "Test",
+                SystemLanguage = "English",
+            })
             .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen());
         configure?.Invoke(services);
         _services = services.BuildServiceProvider();
@@ -63,7 +73,7 @@ public class TestStage : IDisposable
 
     public TestDevice Device { get; }
 
-    /// <summary>The folder that holds the device's settings file.</summary>
+    /// <summary>The device's own folder: the app's data, the settings file and the credentials file.</summary>
     public string DataFolder { get; }
 
     /// <summary>How much background work is held back on purpose, and so does not stop the clock.</summary>

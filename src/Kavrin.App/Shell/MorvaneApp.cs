@@ -7,8 +7,8 @@ namespace Kavrin.Shell;
 /// </summary>
 /// <remarks>
 /// The device must supply <see cref="TimeProvider"/>, a logger factory, <see cref="IDisplay"/>, <see cref="IClipboard"/>,
-/// <see cref="IAddressOpener"/>, <see cref="ITextInput"/>, <see cref="IGraphicsContext"/>, <see cref="ISettingsStore"/>
-/// and <see cref="IReachability"/>.
+/// <see cref="IAddressOpener"/>, <see cref="ITextInput"/>, <see cref="IGraphicsContext"/>, <see cref="ISettingsStore"/>,
+/// <see cref="ICredentialStore"/>, <see cref="IReachability"/> and <see cref="DeviceInfo"/>.
 /// </remarks>
 public static class MorvaneApp
 {

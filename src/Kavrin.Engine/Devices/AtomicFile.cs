@@ -8,6 +8,49 @@ public static class AtomicFile
 
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
+        var temporary = WriteAside(path, content);
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes aside, then renames only if the content is still wanted. The check and the rename happen while the gate
+    /// is held, so whoever withdraws the wish under the same gate knows the file was renamed before, or never will be.
+    /// </summary>
+    /// <returns>Whether the file was replaced.</returns>
+    public static bool Write(string path, ReadOnlySpan<byte> content, Lock gate, Func<bool> stillWanted)
+    {
+        var temporary = WriteAside(path, content);
+        try
+        {
+            lock (gate)
+            {
+                if (stillWanted())
+                {
+                    File.Move(temporary, path, overwrite: true);
+                    return true;
+                }
+            }
+
+            File.Delete(temporary);
+            return false;
+        }
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
+    }
+
+    private static string WriteAside(string path, ReadOnlySpan<byte> content)
+    {
         var temporary = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, BufferSize = 0 };
         if (!OperatingSystem.IsWindows())
@@ -21,13 +64,13 @@ public static class AtomicFile
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
-
-            File.Move(temporary, path, overwrite: true);
         }
         catch
         {
             File.Delete(temporary);
             throw;
         }
+
+        return temporary;
     }
 }

@@ -5,6 +5,8 @@ public static class Device
 {
     public static ISettingsStore Settings => Get<ISettingsStore>();
 
+    public static ICredentialStore Credentials => Get<ICredentialStore>();
+
     public static bool IsOnline => Get<IReachability>().IsReachable;
 
     public static T Get<T>() => Stage.Current.Service<T>();
