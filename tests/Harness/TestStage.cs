@@ -46,6 +46,18 @@ public class TestStage : IDisposable
             .AddSingleton<IDisplay>(Device).AddSingleton<IClipboard>(Device)
             .AddSingleton<IAddressOpener>(Device).AddSingleton<ITextInput>(Device)
             .AddSingleton<IReachability>(Device)
+            .AddSingleton<IAnalytics>(Device).AddSingleton<ISessionRecording>(Device)
+            .AddSingleton<ICrashReports>(Device).AddSingleton<IBattery>(Device)
+            .AddSingleton<HttpMessageHandler>(Web)
+            .AddSingleton(new DeviceInfo
+            {
+                DataFolder = DataFolder,
+                AppVersion = "1.0.0",
+                Platform = "Desktop",
+                Model = "Test device",
+                OperatingSystem = "Linux",
+                SystemLanguage = "English",
+            })
             .AddSingleton<ISettingsStore>(_ => new FileSettingsStore(Path.Combine(DataFolder, "settings.json"), Log))
             .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen());
         configure?.Invoke(services);
@@ -62,6 +74,9 @@ public class TestStage : IDisposable
     public TestLog Log { get; } = new();
 
     public TestDevice Device { get; }
+
+    /// <summary>The device's web transport, which answers without a network.</summary>
+    public TestWebHandler Web { get; } = new();
 
     /// <summary>The folder that holds the device's settings file.</summary>
     public string DataFolder { get; }

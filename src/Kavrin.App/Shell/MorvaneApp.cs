@@ -1,3 +1,4 @@
+using Kavrin.Telemetry;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Kavrin.Shell;
@@ -7,13 +8,16 @@ namespace Kavrin.Shell;
 /// </summary>
 /// <remarks>
 /// The device must supply <see cref="TimeProvider"/>, a logger factory, <see cref="IDisplay"/>, <see cref="IClipboard"/>,
-/// <see cref="IAddressOpener"/>, <see cref="ITextInput"/>, <see cref="IGraphicsContext"/>, <see cref="ISettingsStore"/>
-/// and <see cref="IReachability"/>.
+/// <see cref="IAddressOpener"/>, <see cref="ITextInput"/>, <see cref="IGraphicsContext"/>, <see cref="ISettingsStore"/>,
+/// <see cref="IReachability"/>, <see cref="DeviceInfo"/>, <see cref="IAnalytics"/>, <see cref="ISessionRecording"/>,
+/// <see cref="ICrashReports"/>, <see cref="IBattery"/> and an <see cref="HttpMessageHandler"/> that trusts the back end.
+/// Until someone signs in, the reports know of no session: whoever keeps the session registers its
+/// <see cref="ISessionFacts"/> after these.
 /// </remarks>
 public static class MorvaneApp
 {
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = AppScenesBuilder.All;
 
     public static IServiceCollection AddMorvaneApp(this IServiceCollection services, AppOptions options) =>
-        services.AddSingleton(options).AddSingleton(Look.Theme);
+        services.AddSingleton(options).AddSingleton(Look.Theme).AddSingleton<ISessionFacts>(new NoSession());
 }
