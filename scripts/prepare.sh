@@ -26,8 +26,10 @@ install_packages() {
   "${elevate[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
 }
 
+# SDL itself comes with its NuGet package; these are the system's libraries that it opens for a window on X11.
 install_graphics() {
-  install_packages libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libegl-mesa0 libgles2 libx11-6 libxext6
+  install_packages libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libegl-mesa0 libgles2 libx11-6 libxext6 \
+    libxcursor1 libxi6 libxrandr2 libxfixes3 libxkbcommon0
 }
 
 require_tools() {

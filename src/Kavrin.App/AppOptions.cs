@@ -19,4 +19,10 @@ public sealed record AppOptions
 
     /// <summary>The session-recording service's settings; null when the build has none.</summary>
     public SessionRecordingOptions? SessionRecording { get; set; } = new() { ProjectKey = "morvane-desktop" };
+
+    /// <summary>The server environment that the build talks to.</summary>
+    public RestClient.APIKavrin Environment { get; set; } = RestClient.APIKavrin.Produccion;
+
+    /// <summary>The back end's host and port for each environment, by the environment's name.</summary>
+    public Dictionary<string, string> ApiHosts { get; set; } = [];
 }

@@ -21,7 +21,15 @@ public sealed class MainThread : SynchronizationContext
 
     public bool HasContinuations => !_posted.IsEmpty;
 
-    public override void Post(SendOrPostCallback d, object? state) => _posted.Enqueue((d, state));
+    /// <summary>Called when another thread posts, so that a frame loop that waits for input can wake up.</summary>
+    public Action? WakeUp { get; set; }
+
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        _posted.Enqueue((d, state));
+        if (!IsCurrent)
+            WakeUp?.Invoke();
+    }
 
     public void Post(Action action) => Post(static state => ((Action)state!)(), action);
 

@@ -12,6 +12,9 @@ namespace Kavrin.Engine;
 /// </summary>
 public sealed class Stage : IDisposable
 {
+    /// <summary>How often an idle window tests the condition that a routine waits for.</summary>
+    public static readonly TimeSpan ConditionPoll = TimeSpan.FromSeconds(0.1);
+
     private readonly Dictionary<Type, object> _systems = [];
     private readonly SynchronizationContext? _outerContext = SynchronizationContext.Current;
     private readonly IDisplay _display;
@@ -81,6 +84,23 @@ public sealed class Stage : IDisposable
 
     /// <summary>Asks whoever runs the frames to end the app after this one.</summary>
     public void Quit() => IsQuitRequested = true;
+
+    /// <summary>
+    /// How long, after this frame, the app can go without another one if no input comes: zero while a tween runs, a
+    /// routine waits for the next frame, a continuation or scene operation is queued or the UI has not been shown
+    /// since it changed; the time to the earliest timed wait; or null when only input can change anything. A routine
+    /// that waits for a condition has it tested <see cref="ConditionPoll"/> apart. Components that update each frame
+    /// do not count: they run on the frames that something else asks for.
+    /// </summary>
+    public TimeSpan? NextFrameDelay()
+    {
+        if (Tweens.IsRunning || MainThread.HasContinuations || Scenes.HasOperations || Components.HasStarting ||
+            UiSystem.Current.NeedsRepaint)
+            return TimeSpan.Zero;
+        var now = Clock.GetElapsedTime(_started).TotalSeconds;
+        var resume = Routines.EarliestResume(now, ConditionPoll.TotalSeconds);
+        return double.IsPositiveInfinity(resume) ? null : TimeSpan.FromSeconds(Math.Max(0, resume - now));
+    }
 
     /// <summary>Runs one frame, all but the drawing.</summary>
     public void Frame()

@@ -33,7 +33,7 @@ internal static class AppScenesBuilder
         var manager = new LoadingSceneManager();
         var canvas = LoadingView.Build(manager);
         canvas.AddComponent(manager);
-        SceneFrame.Add(scene, AppScenes.LoadingScene, canvases: canvas);
+        SceneFrame.Add(scene, AppScenes.LoadingScene, () => manager.IsShown = true, onDeactivated: () => manager.IsShown = false, canvases: canvas);
     }
 
     private static void Scene2D(Scene scene)
@@ -43,7 +43,7 @@ internal static class AppScenesBuilder
         view.Canvas.AddComponent(logIn);
         var language = view.Main.Language.AddComponent(new LanguageSelection());
         SignInNavigation.Bind(logIn);
-        SceneFrame.Add(scene, AppScenes.Scene2D, () => logIn.Open(LogInPanels.MainPanel), language, view.Canvas);
+        SceneFrame.Add(scene, AppScenes.Scene2D, () => logIn.Open(LogInPanels.MainPanel), language, canvases: view.Canvas);
     }
 
     private static void Scene3D(Scene scene) => SceneFrame.Add(scene, AppScenes.Scene3D);

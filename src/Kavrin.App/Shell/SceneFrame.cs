@@ -10,7 +10,9 @@ internal static class SceneFrame
 {
     private const int CoverOrder = 400;
 
-    public static SceneSetup Add(Scene scene, AppScenes name, Action? onActivated = null, LanguageSelection? language = null, params Canvas[] canvases)
+    public static SceneSetup Add(
+        Scene scene, AppScenes name, Action? onActivated = null, LanguageSelection? language = null, Action? onDeactivated = null,
+        params Canvas[] canvases)
     {
         var cover = new Element { Background = Look.Page, IsActive = false };
         var fade = cover.AddComponent(new PanelAnimation());
@@ -28,7 +30,11 @@ internal static class SceneFrame
             setup.FadeIn();
             onActivated?.Invoke();
         });
-        setup.OnSceneDectivated.Subscribe(setup, () => Show(all, false));
+        setup.OnSceneDectivated.Subscribe(setup, () =>
+        {
+            Show(all, false);
+            onDeactivated?.Invoke();
+        });
         scene.Add(new SceneObject(nameof(SceneSetup))).AddComponent(setup);
         return setup;
     }

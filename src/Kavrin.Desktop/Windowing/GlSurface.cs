@@ -11,7 +11,7 @@ public sealed unsafe class GlSurface : IGraphicsContext, IDisposable
     internal GlSurface(string title, int width, int height, SDL_WindowFlags flags)
     {
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
-            throw new DisplayException($"No display could be opened ({SDL_GetError()}).");
+            throw new DisplayException($"SDL found no display to open ({SDL_GetError()}).");
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GL_CONTEXT_PROFILE_ES);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 0);
@@ -24,7 +24,7 @@ public sealed unsafe class GlSurface : IGraphicsContext, IDisposable
             return;
         var error = SDL_GetError();
         Dispose();
-        throw new DisplayException($"No window with OpenGL ES 3.0 could be opened ({error}).");
+        throw new DisplayException($"no window with OpenGL ES 3.0 could be opened ({error}).");
     }
 
     internal SDL_Window* Window { get; }

@@ -24,6 +24,9 @@ internal sealed class ComponentRunner
     private readonly List<Component> _updating = [];
     private readonly List<Component> _lateUpdating = [];
 
+    /// <summary>Whether components wait for their first frame.</summary>
+    public bool HasStarting => _starting.Count > 0;
+
     public void Enlist(Component component, bool hasStarted)
     {
         var wanted = OverriddenBy(component.GetType()) & ~component.Listed & ~(hasStarted ? Hooks.Start : Hooks.None);

@@ -31,6 +31,10 @@ public sealed class Routine
             call.Dispose();
     }
 
+    /// <summary>When, in the stage's seconds, the routine wants its next step; a condition is tested every frame.</summary>
+    internal double ResumesAt(double now, double conditionPoll) =>
+        _wait.IsConditional ? now + conditionPoll : _wait.Deadline;
+
     internal void Begin(long pass) => Run(pass, mustWait: false);
 
     internal void Resume(long pass, bool atEndOfFrame)

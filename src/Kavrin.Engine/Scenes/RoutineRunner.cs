@@ -15,6 +15,19 @@ internal sealed class RoutineRunner
         return routine;
     }
 
+    /// <summary>The earliest time at which a routine wants to go on, or infinity when none runs.</summary>
+    public double EarliestResume(double now, double conditionPoll)
+    {
+        var earliest = double.PositiveInfinity;
+        foreach (var routine in _routines)
+        {
+            if (routine.IsRunning)
+                earliest = Math.Min(earliest, routine.ResumesAt(now, conditionPoll));
+        }
+
+        return earliest;
+    }
+
     public void BeginFrame() => _frame++;
 
     public void Resume(bool atEndOfFrame)

@@ -27,6 +27,8 @@ public sealed class SceneManager
     /// <summary>The loaded scene of that build index, if there is one.</summary>
     public Scene? this[int index] => _scenes[index] is { IsLoaded: true } scene ? scene : null;
 
+    internal bool HasOperations => _operations.Count > 0;
+
     private IEnumerable<SceneObject> Roots => _scenes.SelectMany(scene => scene?.Roots ?? []);
 
     /// <summary>Loads a scene at the start of a later frame; operations run one a frame, in the order asked.</summary>

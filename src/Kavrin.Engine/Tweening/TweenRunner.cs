@@ -5,6 +5,8 @@ internal sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = [];
 
+    public bool IsRunning => _tweens.Count > 0;
+
     public void Add(Tween tween) => _tweens.Add(tween);
 
     public void Advance()

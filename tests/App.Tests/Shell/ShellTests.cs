@@ -51,6 +51,17 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void The_sign_in_screen_left_alone_asks_for_no_frame()
+    {
+        using var app = new AppDriver();
+        app.ShouldShow("Use your company account.");
+        app.Run(2);
+        Kavrin.Engine.Rendering.Compositor.Current.Capture();
+
+        Assert.Null(Stage.Current.NextFrameDelay());
+    }
+
+    [Fact]
     public void Leaving_the_3D_scene_loads_it_anew()
     {
         using var app = new AppDriver();

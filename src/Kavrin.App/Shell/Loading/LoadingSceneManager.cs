@@ -27,9 +27,20 @@ public sealed class LoadingSceneManager : Singleton<LoadingSceneManager>
                 field = value;
             errorText?.Text = value;
             btnBack?.IsActive = !string.IsNullOrEmpty(value);
-            videoPlayer?.IsActive = string.IsNullOrEmpty(value);
+            videoPlayer?.IsActive = IsShown && string.IsNullOrEmpty(value);
         }
     } = "";
+
+    /// <summary>Whether the loading screen is in front; its animation runs only then, so that an idle app draws nothing.</summary>
+    public bool IsShown
+    {
+        get;
+        set
+        {
+            field = value;
+            videoPlayer?.IsActive = value && string.IsNullOrEmpty(ErrorString);
+        }
+    }
 
     public void SetLoadingText(Text text) => loadingText?.Text = text;
 

@@ -1,0 +1,65 @@
+using Kavrin.Engine.Graphics;
+
+namespace Kavrin.RestClient;
+
+/// <summary>
+/// The one way to the back end. A request waits in the queue until the device has a network, then travels, and its
+/// result comes back to its callback on the main thread: the reply's text, or the transport's description of a failure.
+/// </summary>
+public sealed class APIRestClient : Singleton<APIRestClient>
+{
+    private HttpClient? _client;
+
+    private HttpClient Client => _client ??= new(Device.Get<HttpMessageHandler>(), disposeHandler: false);
+
+    public void SendRequest(ZarnRequest request) => QueriesQueue.Instance.Enqueue(() => LoadRequest(request));
+
+    public void LoadRequest(ZarnRequest request)
+    {
+        var steps = request.requestType switch
+        {
+            RequestType.Get => Read(request, HttpMethod.Get),
+            RequestType.Options => Read(request, HttpMethod.Options),
+            RequestType.Trace => Read(request, HttpMethod.Trace),
+            RequestType.Delete => Read(request, HttpMethod.Delete),
+            RequestType.Post => Write(request),
+            RequestType.DownloadImage => DownloadImageFile(request),
+            _ => null,
+        };
+        if (steps is not null)
+            StartRoutine(steps);
+    }
+
+    /// <summary>Downloads a picture; a failure, or bytes that are no picture, give the default picture.</summary>
+    public IEnumerator<Wait> DownloadImageFile(ZarnRequest request)
+    {
+        var transfer = Transfer.Start(Client, () => new HttpRequestMessage(HttpMethod.Get, request.URI));
+        yield return Wait.For(transfer.Done);
+        var picture = transfer.Done.IsCompletedSuccessfully && transfer.Done.GetAwaiter().GetResult().Body is { } body
+            ? Picture.Decode(body)
+            : null;
+        request.onDowloadSpriteCompleted?.Invoke(picture ?? DefaultImage.Picture);
+    }
+
+    protected override void OnDestroy() => _client?.Dispose();
+
+    private IEnumerator<Wait> Read(ZarnRequest request, HttpMethod verb) =>
+        Follow(request, Transfer.Start(Client, () => Transfer.Message(verb, request.URI, request.headers)));
+
+    // Neither the address, which carries the session token, nor the form is written to the log.
+    private IEnumerator<Wait> Write(ZarnRequest request) =>
+        Follow(request, Transfer.Start(Client, () => Transfer.Message(
+            HttpMethod.Post, request.URI, request.headers, request.Zarnform?.BuildForm() ?? new ZarnForm().BuildForm(), request.BodyData)));
+
+    private static IEnumerator<Wait> Follow(ZarnRequest request, Transfer transfer)
+    {
+        while (!transfer.Done.IsCompleted)
+        {
+            request.progressCallback?.Invoke(transfer.Progress * 100);
+            yield return Wait.NextFrame;
+        }
+
+        var text = transfer.Done.IsCompletedSuccessfully ? transfer.Done.GetAwaiter().GetResult().Text : "weberror";
+        request.dataCallback?.Invoke(text);
+    }
+}

@@ -1,0 +1,52 @@
+using Kavrin.Engine.Graphics;
+
+namespace Kavrin.RestClient;
+
+/// <summary>One exchange with the back end, as its sender hands it to the REST client.</summary>
+public sealed class ZarnRequest
+{
+    /// <summary>A read.</summary>
+    public ZarnRequest(
+        string uri, Action<string>? dataCallback, Action<float>? progressCallback = null, bool isForSave = false,
+        IReadOnlyDictionary<string, string>? headers = null)
+    {
+        (requestType, URI, this.dataCallback, this.progressCallback, this.isForSave, this.headers) =
+            (RequestType.Get, uri, dataCallback, progressCallback, isForSave, headers);
+    }
+
+    /// <summary>A write.</summary>
+    public ZarnRequest(
+        string uri, ZarnForm? form, Action<string>? dataCallback, Action<float>? progressCallback = null, bool isForSave = false,
+        IReadOnlyDictionary<string, string>? headers = null, string? bodyData = null)
+    {
+        (requestType, URI, Zarnform, this.dataCallback, this.progressCallback, this.isForSave, this.headers, BodyData) =
+            (RequestType.Post, uri, form, dataCallback, progressCallback, isForSave, headers, bodyData);
+    }
+
+    /// <summary>A download of a picture; a failed one delivers the default picture.</summary>
+    public ZarnRequest(string uri, Action<Picture> onDowloadSpriteCompleted, bool isForSave = false, IReadOnlyDictionary<string, string>? headers = null)
+    {
+        (requestType, URI, this.onDowloadSpriteCompleted, this.isForSave, this.headers) =
+            (RequestType.DownloadImage, uri, onDowloadSpriteCompleted, isForSave, headers);
+    }
+
+    public RequestType requestType { get; set; }
+
+    public string URI { get; set; }
+
+    public string? BodyData { get; set; }
+
+    public string fileName { get; set; } = "";
+
+    public ZarnForm? Zarnform { get; set; }
+
+    public IReadOnlyDictionary<string, string>? headers { get; set; }
+
+    public bool isForSave { get; set; }
+
+    public Action<string>? dataCallback { get; set; }
+
+    public Action<float>? progressCallback { get; set; }
+
+    public Action<Picture>? onDowloadSpriteCompleted { get; set; }
+}

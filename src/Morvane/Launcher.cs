@@ -1,0 +1,161 @@
+using System.Runtime.InteropServices;
+using Kavrin.Desktop.Network;
+using Kavrin.Desktop.Storage;
+using Kavrin.Desktop.Windowing;
+using Kavrin.Engine.Localization;
+using Kavrin.Shell;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Serilog;
+using Serilog.Events;
+using Serilog.Extensions.Logging;
+
+namespace Kavrin.Morvane;
+
+/// <summary>
+/// The composition root: reads the command line and the settings, takes the device, opens the window, and runs the app
+/// on it. What goes wrong before the log is open is told in one line on the terminal.
+/// </summary>
+internal static class Launcher
+{
+    public const int Succeeded = 0;
+    public const int Failed = 1;
+    public const int BadUsage = 2;
+
+    private const string EnvironmentPrefix = "MORVANE_";
+
+    // Without one of these, no window can open on Linux; SDL's own choice of driver counts too.
+    private static readonly string[] DisplayVariables = ["DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEO_DRIVER"];
+
+    public static int Run(IReadOnlyList<string> arguments, TextWriter output, TextWriter error)
+    {
+        var (commandLine, problem) = CommandLine.Parse(arguments);
+        if (commandLine is null)
+            return problem is null ? Tell(output, CommandLine.Usage, Succeeded) : Tell(error, $"{problem}\n\n{CommandLine.Usage}", BadUsage);
+
+        var settings = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
+            .AddEnvironmentVariables(EnvironmentPrefix)
+            .AddInMemoryCollection(commandLine)
+            .Build();
+        var start = settings.GetSection("Start").Get<StartOptions>() ?? new();
+        // The command line's own values have passed already: a value refused here comes from the environment or the file.
+        if ((CommandLine.Check("--device", start.Device, $"{EnvironmentPrefix}Start__Device") ??
+             CommandLine.Check("--size", start.Size, $"{EnvironmentPrefix}Start__Size")) is { } unusable)
+            return Tell(error, $"{unusable}\n\n{CommandLine.Usage}", BadUsage);
+        if (!HasDisplay())
+            return Tell(error, "No display: Morvane AR needs a graphical session; set DISPLAY or WAYLAND_DISPLAY, or start it under Xvfb.", Failed);
+
+        DeviceFolder? device;
+        try
+        {
+            device = DeviceFolder.TryTake(start.Data is "" ? DeviceFolder.DefaultData : start.Data, start.Device);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return Tell(error, $"The data folder cannot be used: {exception.Message}", Failed);
+        }
+
+        if (device is null)
+        {
+            return Tell(error, $"Device \"{start.Device}\" is in use by another Morvane AR window: start this one with " +
+                "--device NAME, for example --device second.", Failed);
+        }
+
+        using (device)
+        {
+            var app = settings.GetSection("App").Get<AppOptions>() ?? new();
+            var size = CommandLine.ParseSize(start.Size) ?? (1280, 800);
+            return RunOn(device, app, size, error);
+        }
+    }
+
+    private static int RunOn(DeviceFolder device, AppOptions options, (int Width, int Height) size, TextWriter error)
+    {
+        using var logs = OpenLogs(device);
+        var log = logs.CreateLogger("Desktop");
+        DesktopWindow window;
+        try
+        {
+            window = new DesktopWindow(size.Width, size.Height);
+        }
+        catch (DisplayException exception)
+        {
+            log.LogWarning("No window: {Reason}", exception.Message);
+            return Tell(error, $"No display: Morvane AR needs a graphical session; {exception.Message}", Failed);
+        }
+
+        using (window)
+        {
+            try
+            {
+                log.LogInformation("Morvane AR {Version} starts on device {Device}", Version, Path.GetFileName(device.Path));
+                var flightMode = new FlightMode();
+                using var services = DeviceServices(device, window, flightMode, logs, log).AddMorvaneApp(options).BuildServiceProvider();
+                using var stage = new Stage(services, MorvaneApp.Scenes);
+                new FrameLoop(window, flightMode).Run(stage);
+                log.LogInformation("Morvane AR ends");
+                return Succeeded;
+            }
+            catch (Exception exception)
+            {
+                log.LogError(exception, "Morvane AR stopped");
+                return Tell(error, $"Morvane AR stopped: {exception.Message} (the details are in {device.Logs})", Failed);
+            }
+        }
+    }
+
+    private static IServiceCollection DeviceServices(
+        DeviceFolder device, DesktopWindow window, FlightMode flightMode, ILoggerFactory logs, Microsoft.Extensions.Logging.ILogger log) =>
+        new ServiceCollection()
+            .AddSingleton(TimeProvider.System)
+            .AddSingleton(logs)
+            .AddSingleton<IDisplay>(window)
+            .AddSingleton<IClipboard>(window)
+            .AddSingleton<IAddressOpener>(window)
+            .AddSingleton<ITextInput>(window)
+            .AddSingleton(window.Graphics)
+            .AddSingleton<IReachability>(flightMode)
+            .AddSingleton<ISettingsStore>(new FileSettingsStore(device.SettingsFile, log))
+            .AddSingleton(new DeviceInfo
+            {
+                DataFolder = device.Path,
+                AppVersion = Version,
+                Platform = "Desktop",
+                Model = "Desktop",
+                OperatingSystem = RuntimeInformation.OSDescription,
+                SystemLanguage = SystemLanguage(),
+            });
+
+    /// <summary>The full log, a day to a file for a week, and beside it the errors alone, which should stay empty.</summary>
+    private static SerilogLoggerFactory OpenLogs(DeviceFolder device)
+    {
+        const string Format = "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} {Level:u3} {SourceContext}: {Message:lj}{NewLine}{Exception}";
+        var logger = new LoggerConfiguration()
+            .MinimumLevel.Information()
+            .WriteTo.File(Path.Combine(device.Logs, "morvane-.log"), outputTemplate: Format,
+                rollingInterval: RollingInterval.Day, retainedFileCountLimit: 7)
+            .WriteTo.File(Path.Combine(device.Logs, "errors.log"), LogEventLevel.Error, Format)
+            .CreateLogger();
+        return new SerilogLoggerFactory(logger, dispose: true);
+    }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() || DisplayVariables.Any(name => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)));
+
+    private static string SystemLanguage()
+    {
+        var language = Environment.GetEnvironmentVariable("LANG") ?? "";
+        return Locales.Available.FirstOrDefault(locale => language.StartsWith(locale.Code, StringComparison.Ordinal))?.EnglishName
+            ?? Locale.English.EnglishName;
+    }
+
+    private static string Version => typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "";
+
+    private static int Tell(TextWriter writer, string message, int code)
+    {
+        writer.WriteLine(message);
+        return code;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Kavrin.Morvane;
+
+/// <summary>How this run starts: where its data is, which device it is, and how large its window opens.</summary>
+internal sealed record StartOptions
+{
+    /// <summary>The folder above <c>devices/</c>; empty means the platform's user data folder.</summary>
+    public string Data { get; set; } = "";
+
+    public string Device { get; set; } = "main";
+
+    /// <summary>The window's size in pixels, as WIDTHxHEIGHT.</summary>
+    public string Size { get; set; } = "1280x800";
+}
