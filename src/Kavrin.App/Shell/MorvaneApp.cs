@@ -11,13 +11,11 @@ namespace Kavrin.Shell;
 /// <see cref="IAddressOpener"/>, <see cref="ITextInput"/>, <see cref="IGraphicsContext"/>, <see cref="ISettingsStore"/>,
 /// <see cref="IReachability"/>, <see cref="DeviceInfo"/>, <see cref="IAnalytics"/>, <see cref="ISessionRecording"/>,
 /// <see cref="ICrashReports"/>, <see cref="IBattery"/> and an <see cref="HttpMessageHandler"/> that trusts the back end.
-/// Until someone signs in, the reports know of no session: whoever keeps the session registers its
-/// <see cref="ISessionFacts"/> after these.
 /// </remarks>
 public static class MorvaneApp
 {
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = AppScenesBuilder.All;
 
     public static IServiceCollection AddMorvaneApp(this IServiceCollection services, AppOptions options) =>
-        services.AddSingleton(options).AddSingleton(Look.Theme).AddSingleton<ISessionFacts>(new NoSession());
+        services.AddSingleton(options).AddSingleton(Look.Theme).AddSingleton<ISessionFacts>(new PlayerSessionFacts());
 }

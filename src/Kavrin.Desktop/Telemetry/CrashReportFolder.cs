@@ -25,13 +25,23 @@ public sealed partial class CrashReportFolder(string deviceFolder, TimeProvider 
             File.Delete(report);
     }
 
-    /// <summary>Keeps the exception that is ending the app, with any token in an address blanked out.</summary>
+    /// <summary>
+    /// Keeps the exception that is ending the app, with any token in an address blanked out. A disk that refuses it
+    /// loses the report: the app is ending anyway, and its log holds the exception too.
+    /// </summary>
     public void Write(Exception exception)
     {
-        Directory.CreateDirectory(Path);
         var name = $"crash-{clock.GetUtcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.txt";
         var text = TokenInQuery().Replace(exception.ToString(), "$1***");
-        AtomicFile.Write(System.IO.Path.Combine(Path, name), System.Text.Encoding.UTF8.GetBytes(text));
+        try
+        {
+            Directory.CreateDirectory(Path);
+            AtomicFile.Write(System.IO.Path.Combine(Path, name), System.Text.Encoding.UTF8.GetBytes(text));
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
     }
 
     [GeneratedRegex("(token=)[^&\\s\"']*", RegexOptions.IgnoreCase)]

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Kavrin.Shell.Loading;
 using Kavrin.Telemetry;
-using Microsoft.Extensions.DependencyInjection;
+using Kavrin.UserInformation;
 
 namespace Kavrin.App.Tests.Telemetry;
 
@@ -37,22 +37,36 @@ public sealed class ImportErrorReportTests
         Assert.Equal("01x Internal error, try again", ImportErrorReport.Text("01x Internal error, try again", null));
 
     [Fact]
-    public void A_coded_error_on_the_loading_screen_posts_one_import_error_card()
+    public void A_coded_error_on_the_loading_screen_reports_the_chosen_model_of_the_signed_in_user()
     {
-        using var app = new AppDriver(new()
+        using var app = new AppDriver();
+        ZarnPlayer.Instance.InitPlayer(7, "s3ss10n-t0k3n");
+        var user = ZarnPlayer.Instance.ZarnUser!;
+        (user.Name, user.Email) = ("Ana", "ana@example.com");
+        user.SelectedProject = new(9, "Harbour Tower", "", 7, [], "", "", "[]", [], 0, 0, "");
+        user.SelectedModel = new()
         {
-            Services = services => services.AddSingleton<ISessionFacts>(new FakeSession { SelectedModel = Model }),
-        });
+            Id = 42,
+            FileName = "Tower.ifc",
+            FileType = FileTypes.IFC,
+            FileSize = "5000000",
+            Version = 3,
+            Converted = true,
+        };
 
         LoadingSceneManager.Instance.SetError("02x Please check your internet connection.");
         app.Step(3);
 
-        var card = JsonNode.Parse(Assert.Single(app.Web.Requests).Body)!;
+        var request = Assert.Single(app.Web.Requests);
+        var card = JsonNode.Parse(request.Body)!;
         Assert.Equal("Error Type: ImportError", (string)card["summary"]!);
         Assert.Equal(
             "<strong>Error Data</strong><blockquote><p>Error Message: " +
             ImportErrorReport.Text("02x Please check your internet connection.", Model) + "</p></blockquote>",
             (string)card["sections"]![4]!["text"]!);
+        Assert.Contains("User Email: ana@example.com", (string)card["sections"]![0]!["text"]!);
+        Assert.DoesNotContain("s3ss10n-t0k3n", request.Body);
+        Assert.DoesNotContain(app.Log.Lines, line => line.Contains("s3ss10n-t0k3n", StringComparison.Ordinal));
         Assert.Equal("02x Please check your internet connection.", LoadingSceneManager.Instance.ErrorString);
     }
 }
