@@ -1,3 +1,5 @@
+using Kavrin.Telemetry;
+
 namespace Kavrin;
 
 /// <summary>The settings of the build, from the "App" section of appsettings.json.</summary>
@@ -9,6 +11,14 @@ public sealed record AppOptions
     public string WebAddress { get; set; } = "";
 
     public string SupportEmail { get; set; } = "";
+
+    public WebHookOptions WebHooks { get; set; } = new();
+
+    /// <summary>The mail domain of the platform's own staff, whose use is neither tracked nor reported; empty for none.</summary>
+    public string InHouseDomain { get; set; } = "";
+
+    /// <summary>The session-recording service's settings; null when the build has none.</summary>
+    public SessionRecordingOptions? SessionRecording { get; set; } = new() { ProjectKey = "morvane-desktop" };
 
     /// <summary>The server environment that the build talks to.</summary>
     public RestClient.APIKavrin Environment { get; set; } = RestClient.APIKavrin.Produccion;

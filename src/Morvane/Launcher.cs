@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Kavrin.Desktop.Network;
 using Kavrin.Desktop.Storage;
+using Kavrin.Desktop.Telemetry;
 using Kavrin.Desktop.Windowing;
 using Kavrin.Engine.Localization;
 using Kavrin.Shell;
@@ -86,13 +87,16 @@ internal static class Launcher
             return Tell(error, $"No display: Morvane AR needs a graphical session; {exception.Message}", Failed);
         }
 
+        // Kept for the next start, which tells the operators that the device has crashed.
+        var crashes = new CrashReportFolder(device.Path, TimeProvider.System);
         using (window)
         {
             try
             {
                 log.LogInformation("Morvane AR {Version} starts on device {Device}", Version, Path.GetFileName(device.Path));
                 var flightMode = new FlightMode();
-                using var services = DeviceServices(device, window, flightMode, logs, log).AddMorvaneApp(options).BuildServiceProvider();
+                using var services = DeviceServices(device, window, flightMode, logs, log)
+                    .AddDesktopTelemetry(device.Path, crashes, log).AddMorvaneApp(options).BuildServiceProvider();
                 using var stage = new Stage(services, MorvaneApp.Scenes);
                 new FrameLoop(window, flightMode).Run(stage);
                 log.LogInformation("Morvane AR ends");
@@ -101,6 +105,7 @@ internal static class Launcher
             catch (Exception exception)
             {
                 log.LogError(exception, "Morvane AR stopped");
+                crashes.Write(exception);
                 return Tell(error, $"Morvane AR stopped: {exception.Message} (the details are in {device.Logs})", Failed);
             }
         }
@@ -126,7 +131,7 @@ internal static class Launcher
                 Model = "Desktop",
                 OperatingSystem = RuntimeInformation.OSDescription,
                 SystemLanguage = SystemLanguage(),
-            });
+            }.WithHardware(deviceName: Path.GetFileName(device.Path)));
 
     /// <summary>The full log, a day to a file for a week, and beside it the errors alone, which should stay empty.</summary>
     private static SerilogLoggerFactory OpenLogs(DeviceFolder device)

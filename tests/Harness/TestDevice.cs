@@ -1,7 +1,8 @@
 namespace Kavrin.Harness;
 
 /// <summary>Stands for the window and for what the system around it offers.</summary>
-public sealed class TestDevice : IDisplay, IClipboard, IAddressOpener, ITextInput, IReachability
+public sealed class TestDevice
+    : IDisplay, IClipboard, IAddressOpener, ITextInput, IReachability, IAnalytics, ISessionRecording, ICrashReports, IBattery
 {
     public Vector2 Size { get; set; } = new(1280, 800);
 
@@ -27,6 +28,27 @@ public sealed class TestDevice : IDisplay, IClipboard, IAddressOpener, ITextInpu
     /// <summary>Whether a field has asked for text; the system sends none otherwise.</summary>
     public bool IsTakingText { get; private set; }
 
+    /// <summary>The analytics events logged, in order.</summary>
+    public List<(string Name, IReadOnlyList<AnalyticsParameter> Parameters)> Events { get; } = [];
+
+    /// <summary>How many times session recording was started.</summary>
+    public int RecordingStarts { get; private set; }
+
+    public string? RecordingUser { get; private set; }
+
+    /// <summary>How many crash reports the platform keeps from earlier runs.</summary>
+    public int CrashReports { get; set; }
+
+    public float BatteryLevel { get; set; } = -1;
+
+    public string BatteryStatus { get; set; } = "Unknown";
+
+    int ICrashReports.Count => CrashReports;
+
+    float IBattery.Level => BatteryLevel;
+
+    string IBattery.Status => BatteryStatus;
+
     string IClipboard.Text
     {
         get => Clipboard;
@@ -38,4 +60,12 @@ public sealed class TestDevice : IDisplay, IClipboard, IAddressOpener, ITextInpu
     void ITextInput.Begin(Rect field) => IsTakingText = true;
 
     void ITextInput.End() => IsTakingText = false;
+
+    void IAnalytics.LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Events.Add((name, parameters));
+
+    void ISessionRecording.Start(string projectKey, int frameRate, bool newSession, bool newUser) => RecordingStarts++;
+
+    void ISessionRecording.SetUserIdentifier(string identifier) => RecordingUser = identifier;
+
+    void ICrashReports.DeleteAll() => CrashReports = 0;
 }

@@ -46,17 +46,20 @@ public class TestStage : IDisposable
             .AddSingleton<IDisplay>(Device).AddSingleton<IClipboard>(Device)
             .AddSingleton<IAddressOpener>(Device).AddSingleton<ITextInput>(Device)
             .AddSingleton<IReachability>(Device)
-            .AddSingleton<ISettingsStore>(_ => new FileSettingsStore(Path.Combine(DataFolder, "settings.json"), Log))
-            .AddSingleton<ICredentialStore>(_ => new TestCredentialStore(Path.Combine(DataFolder, "credentials.json"), Log))
+            .AddSingleton<IAnalytics>(Device).AddSingleton<ISessionRecording>(Device)
+            .AddSingleton<ICrashReports>(Device).AddSingleton<IBattery>(Device)
+            .AddSingleton<HttpMessageHandler>(Web)
             .AddSingleton(new DeviceInfo
             {
                 DataFolder = DataFolder,
-                AppVersion = "0.0.0-test",
-                Platform = "Test",
+                AppVersion = "1.0.0",
+                Platform = "Desktop",
                 Model = "Test device",
-                OperatingSystem = "Test",
+                OperatingSystem = "Linux",
                 SystemLanguage = "English",
             })
+            .AddSingleton<ISettingsStore>(_ => new FileSettingsStore(Path.Combine(DataFolder, "settings.json"), Log))
+            .AddSingleton<ICredentialStore>(_ => new TestCredentialStore(Path.Combine(DataFolder, "credentials.json"), Log))
             .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen());
         configure?.Invoke(services);
         _services = services.BuildServiceProvider();
@@ -72,6 +75,9 @@ public class TestStage : IDisposable
     public TestLog Log { get; } = new();
 
     public TestDevice Device { get; }
+
+    /// <summary>The device's web transport, which answers without a network.</summary>
+    public TestWebHandler Web { get; } = new();
 
     /// <summary>The device's own folder: the app's data, the settings file and the credentials file.</summary>
     public string DataFolder { get; }

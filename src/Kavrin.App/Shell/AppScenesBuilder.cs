@@ -1,6 +1,7 @@
 using Kavrin.Account;
 using Kavrin.Shell.Loading;
 using Kavrin.Shell.Notices;
+using Kavrin.Telemetry;
 
 namespace Kavrin.Shell;
 
@@ -17,6 +18,9 @@ internal static class AppScenesBuilder
 
     private static void Boot(Scene scene)
     {
+        scene.Add<FBInit>();
+        scene.Add<ZarnWebHook>();
+        scene.Add<SessionRecordingManager>();
         scene.Add<SceneSwitcher>();
         scene.Add<LimitFPS>();
         scene.Add<ScreenNeverSleep>();

@@ -1,3 +1,4 @@
+using Kavrin.Telemetry;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Kavrin.Shell;
@@ -8,12 +9,13 @@ namespace Kavrin.Shell;
 /// <remarks>
 /// The device must supply <see cref="TimeProvider"/>, a logger factory, <see cref="IDisplay"/>, <see cref="IClipboard"/>,
 /// <see cref="IAddressOpener"/>, <see cref="ITextInput"/>, <see cref="IGraphicsContext"/>, <see cref="ISettingsStore"/>,
-/// <see cref="ICredentialStore"/>, <see cref="IReachability"/> and <see cref="DeviceInfo"/>.
+/// <see cref="ICredentialStore"/>, <see cref="IReachability"/>, <see cref="DeviceInfo"/>, <see cref="IAnalytics"/>, <see cref="ISessionRecording"/>,
+/// <see cref="ICrashReports"/>, <see cref="IBattery"/> and an <see cref="HttpMessageHandler"/> that trusts the back end.
 /// </remarks>
 public static class MorvaneApp
 {
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = AppScenesBuilder.All;
 
     public static IServiceCollection AddMorvaneApp(this IServiceCollection services, AppOptions options) =>
-        services.AddSingleton(options).AddSingleton(Look.Theme);
+        services.AddSingleton(options).AddSingleton(Look.Theme).AddSingleton<ISessionFacts>(new PlayerSessionFacts());
 }

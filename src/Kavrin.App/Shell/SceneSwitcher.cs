@@ -1,4 +1,5 @@
 using Kavrin.Shell.Loading;
+using Kavrin.Telemetry;
 
 namespace Kavrin.Shell;
 
@@ -77,6 +78,13 @@ public sealed class SceneSwitcher : Singleton<SceneSwitcher>
             StartRoutine(Reset3DScene());
         if (from == AppScenes.Scene3D && to == AppScenes.LoadingScene)
             isFederating = false;
+        foreach (var (starts, timer) in SceneTransitions.Timers(from, to))
+        {
+            if (starts)
+                FBInit.Instance.SetTimeParameter(timer);
+            else
+                FBInit.Instance.SendTimeParameter(timer);
+        }
     }
 
     private void Raise(AppScenes scene, Action<SceneSetup> raise)

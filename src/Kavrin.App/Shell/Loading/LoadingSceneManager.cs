@@ -1,3 +1,5 @@
+using Kavrin.Telemetry;
+
 namespace Kavrin.Shell.Loading;
 
 /// <summary>
@@ -42,7 +44,13 @@ public sealed class LoadingSceneManager : Singleton<LoadingSceneManager>
 
     public void SetLoadingText(Text text) => loadingText?.Text = text;
 
-    public void SetError(string errorCode) => ErrorString = errorCode;
+    /// <summary>Shows the coded error and reports it, with the model that was being loaded, to the operators.</summary>
+    public void SetError(string errorCode)
+    {
+        ErrorString = errorCode;
+        var report = ImportErrorReport.Text(errorCode, Device.Get<ISessionFacts>().SelectedModel);
+        ZarnWebHook.Instance.SendWebHookError(report, WebHookType.ImportError);
+    }
 
     protected override void Awake() =>
         btnBack?.Clicked.Subscribe(this, () =>

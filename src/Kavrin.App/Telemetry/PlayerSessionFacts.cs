@@ -1,0 +1,36 @@
+using Kavrin.RestClient;
+using Kavrin.UserInformation;
+
+namespace Kavrin.Telemetry;
+
+/// <summary>The reports' view of the session records that <see cref="ZarnPlayer"/> holds.</summary>
+internal sealed class PlayerSessionFacts : ISessionFacts
+{
+    // The environment itself rather than the flag that the base address sets, which is false until the first query.
+    public bool IsDev => AppOptions.Current.Environment != APIKavrin.Produccion;
+
+    public ReportUser? User =>
+        ZarnPlayer.Existing is { ZarnUser: { } user } player
+            ? new(user.Id, user.Name, user.LastName, user.Email, user.Company, user.Country, player.ZarnSolution.Name)
+            : null;
+
+    public ReportModel? SelectedModel =>
+        ZarnPlayer.Existing?.ZarnUser is { SelectedModel: { } model } user
+            ? new(
+                model.FileName,
+                model.Version,
+                model.FileType.ToString(),
+                model.FileSize,
+                model.Id,
+                model.Converted,
+                user.SelectedProject?.Name ?? "",
+                user.SelectedProject?.Id ?? 0)
+            : null;
+
+    // The loaded model's totals and the tool registry come with the 3D scene's features; until then there are none.
+    public int LoadedObjects => 0;
+
+    public int LoadedPolygons => 0;
+
+    public string ActiveTool => "";
+}
