@@ -111,7 +111,7 @@ sealed class TestBackend : IAsyncDisposable
         return content;
     }
 
-    async Task<JsonNode> SendAsync(HttpRequestMessage request)
+    public async Task<JsonNode> SendAsync(HttpRequestMessage request)
     {
         using var response = await _client.SendAsync(request);
         Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
