@@ -10,14 +10,12 @@ sealed class TestBackend : IAsyncDisposable
 {
     public const string Password = BackendOptions.DefaultDemoPassword;
 
-    readonly bool _ownsFolder;
     HttpClient _client;
 
-    TestBackend(BackendHost host, BackendOptions options, bool ownsFolder)
+    TestBackend(BackendHost host, BackendOptions options)
     {
         Host = host;
         Options = options;
-        _ownsFolder = ownsFolder;
         _client = TrustingOnly(host.RootCertificatePath);
     }
 
@@ -29,13 +27,20 @@ sealed class TestBackend : IAsyncDisposable
 
     public HttpClient Client => _client;
 
-    public static async Task<TestBackend> StartAsync(Func<BackendOptions, BackendOptions>? adjust = null,
-        string? dataFolder = null)
+    public static async Task<TestBackend> StartAsync(Func<BackendOptions, BackendOptions>? adjust = null)
     {
-        var folder = dataFolder ?? Directory.CreateTempSubdirectory("morvane-backend-").FullName;
+        var folder = Directory.CreateTempSubdirectory("morvane-backend-").FullName;
         var options = new BackendOptions { DataFolder = folder, Urls = "https://127.0.0.1:0" };
         options = adjust?.Invoke(options) ?? options;
-        return new TestBackend(await BackendHost.StartAsync(options), options, dataFolder is null);
+        try
+        {
+            return new TestBackend(await BackendHost.StartAsync(options), options);
+        }
+        catch
+        {
+            Directory.Delete(folder, recursive: true);
+            throw;
+        }
     }
 
     /// <summary>Stops the server and starts it again on the same data folder, perhaps with other options.</summary>
@@ -124,8 +129,7 @@ sealed class TestBackend : IAsyncDisposable
     {
         await Host.DisposeAsync();
         _client.Dispose();
-        if (_ownsFolder)
-            Directory.Delete(Options.DataFolder, recursive: true);
+        Directory.Delete(Options.DataFolder, recursive: true);
     }
 }
 
