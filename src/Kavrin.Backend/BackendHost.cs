@@ -1,3 +1,4 @@
+using System.Security.Cryptography.X509Certificates;
 using Kavrin.Backend.Api;
 using Kavrin.Backend.Hosting;
 using Kavrin.Backend.Storage;
@@ -56,9 +57,9 @@ public sealed class BackendHost : IAsyncDisposable
         var log = options.LoggerFactory.CreateLogger("Kavrin.Backend");
         var database = await PrepareStorageAsync(options, folder, log);
         var certificate = CertificateAuthority.LoadOrCreate(folder);
+        var app = Build(options, address, certificate, database, folder);
         try
         {
-            var app = Build(options, address, certificate, database, folder);
             await app.StartAsync(cancellation);
             var port = new Uri(app.Services.GetRequiredService<IServer>().Features
                 .GetRequiredFeature<IServerAddressesFeature>().Addresses.First()).Port;
@@ -68,6 +69,7 @@ public sealed class BackendHost : IAsyncDisposable
         }
         catch
         {
+            await app.DisposeAsync();
             certificate.Dispose();
             throw;
         }
@@ -84,7 +86,7 @@ public sealed class BackendHost : IAsyncDisposable
     }
 
     static WebApplication Build(BackendOptions options, ListenAddress address,
-        System.Security.Cryptography.X509Certificates.X509Certificate2 certificate, Database database, string folder)
+        X509Certificate2 certificate, Database database, string folder)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = folder });
         builder.WebHost.UseKestrelCore().UseKestrelHttpsConfiguration().ConfigureKestrel(kestrel =>
@@ -93,12 +95,14 @@ public sealed class BackendHost : IAsyncDisposable
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
             kestrel.Listen(address.Address, address.Port, listen => listen.UseHttps(certificate));
         });
-        // The request log would hold every query, and so every token: only warnings of the framework pass.
+        // The request log would hold every query, and so every token: only warnings of the framework pass. A failed
+        // start reaches the caller as an exception, so the host does not log it as well.
         builder.Logging.ClearProviders()
             .AddProvider(new ForwardingLoggerProvider(options.LoggerFactory))
             .SetMinimumLevel(LogLevel.Information)
             .AddFilter("Microsoft", LogLevel.Warning)
-            .AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
+            .AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None)
+            .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
 
         var app = builder.Build();
         var logs = app.Services.GetRequiredService<ILoggerFactory>();

@@ -48,6 +48,12 @@ static class Program
             Console.Error.WriteLine(refusal.Message);
             return 2;
         }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // A port in use, or a data folder that cannot be written.
+            Console.Error.WriteLine(failure.Message);
+            return 1;
+        }
         await using (host)
         {
             Console.Error.WriteLine($"Serving {host.ApiAddress}; clients trust {host.RootCertificatePath}. Ctrl+C stops.");

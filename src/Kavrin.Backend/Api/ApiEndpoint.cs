@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using System.Text.Unicode;
 using Kavrin.Backend.Storage;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace Kavrin.Backend.Api;
@@ -106,7 +107,7 @@ sealed class ApiEndpoint
         });
     }
 
-    static async Task<JsonObject?> CheckAsync(Microsoft.Data.Sqlite.SqliteConnection connection, Session? session,
+    static async Task<JsonObject?> CheckAsync(SqliteConnection connection, Session? session,
         CommandParameter parameter, string? value, Dictionary<string, long> ids)
     {
         if (parameter.Kind == ParameterKind.Text)

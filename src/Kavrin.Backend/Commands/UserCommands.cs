@@ -58,7 +58,6 @@ sealed class UserCommands : ICommandSource
         public string Lastname { get; init; } = "";
         public string Country { get; init; } = "";
         public string Level { get; init; } = "";
-        public long IsAdmin { get; init; }
         public long OnboardingAr { get; init; }
     }
 }

@@ -28,7 +28,7 @@ static class ModelFolders
                 transaction)).ToDictionary(model => model.SourcePath);
             foreach (var model in found.Select(model => model with { ProjectId = project }))
             {
-                if (!known.Remove(model.SourcePath!, out var stored))
+                if (!known.Remove(model.SourcePath ?? "", out var stored))
                     await ModelRecords.InsertAsync(connection, transaction, model, now);
                 else if (stored.Size != model.Size)
                     await connection.ExecuteAsync(
