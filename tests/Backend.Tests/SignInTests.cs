@@ -55,16 +55,36 @@ public sealed class SignInTests(DemoBackend demo) : IClassFixture<DemoBackend>
         JsonAssertions.IsBareError(reply);
     }
 
-    [Fact]
-    public async Task A_body_that_is_no_form_is_refused_without_a_fault()
+    [Theory]
+    [InlineData("multipart/form-data; boundary=x", "--x\r\nContent-Disposition: form-data; name=\"email\"\r\n\r\nm")]
+    [InlineData("application/x-www-form-urlencoded", "email=manager%40example.com&email=x&password=morvane-demo")]
+    [InlineData("application/x-www-form-urlencoded", "email=manager@example.com&password=")]
+    [InlineData("application/json", "{\"email\":\"manager@example.com\",\"password\":\"morvane-demo\"}")]
+    public async Task A_body_that_is_no_good_form_is_refused_without_a_fault(string type, string body)
     {
-        var truncated = new ByteArrayContent("--x\r\nContent-Disposition: form-data; name=\"email\"\r\n\r\nm"u8.ToArray());
-        truncated.Headers.TryAddWithoutValidation("Content-Type", "multipart/form-data; boundary=x");
+        var content = new ByteArrayContent(System.Text.Encoding.UTF8.GetBytes(body));
+        content.Headers.TryAddWithoutValidation("Content-Type", type);
         using var request = new HttpRequestMessage(HttpMethod.Post, demo.Backend.Query("auth", null, []))
         {
-            Content = truncated,
+            Content = content,
         };
 
         JsonAssertions.IsBareError(await demo.Backend.SendAsync(request));
+    }
+
+    [Fact]
+    public async Task A_form_beyond_the_bound_is_refused_without_a_fault()
+    {
+        try
+        {
+            var reply = await demo.Backend.PostAsync("auth",
+                [new("email", "manager@example.com"), new("password", new string('x', 2 * 1024 * 1024))]);
+
+            JsonAssertions.IsBareError(reply);
+        }
+        catch (HttpRequestException)
+        {
+            // The server may close the connection before the client has sent the rest: that, too, gives no data.
+        }
     }
 }
