@@ -3,6 +3,11 @@
 set -euo pipefail
 source "$(dirname "$0")/scripts/prepare.sh"
 
-[[ ${1:-} == serve ]] || install_graphics
+if [[ ${1:-} == serve ]]; then
+  build_if_changed src/Kavrin.Backend
+  exec dotnet "$root/artifacts/bin/Kavrin.Backend/release/Kavrin.Backend.dll" "$@"
+fi
+
+install_graphics
 build_if_changed src/Morvane
 exec dotnet "$root/artifacts/bin/Morvane/release/Morvane.dll" "$@"

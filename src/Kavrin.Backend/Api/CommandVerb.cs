@@ -1,0 +1,8 @@
+namespace Kavrin.Backend.Api;
+
+/// <summary>Reads are GET; writes are POST with a form, url-encoded or multipart.</summary>
+enum CommandVerb
+{
+    Get,
+    Post,
+}

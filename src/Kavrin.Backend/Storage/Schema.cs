@@ -1,0 +1,83 @@
+using Dapper;
+
+namespace Kavrin.Backend.Storage;
+
+/// <summary>Creates the tables on first start; later starts find them and change nothing.</summary>
+static class Schema
+{
+    const string Tables = """
+        PRAGMA journal_mode = WAL;
+
+        CREATE TABLE IF NOT EXISTS solutions (
+            id INTEGER PRIMARY KEY,
+            name TEXT NOT NULL);
+
+        CREATE TABLE IF NOT EXISTS companies (
+            id INTEGER PRIMARY KEY,
+            name TEXT NOT NULL,
+            solution_id INTEGER NOT NULL REFERENCES solutions(id),
+            permitted_extensions TEXT NOT NULL);
+
+        CREATE TABLE IF NOT EXISTS users (
+            id INTEGER PRIMARY KEY,
+            company_id INTEGER NOT NULL REFERENCES companies(id),
+            email TEXT NOT NULL UNIQUE COLLATE NOCASE,
+            password_hash TEXT NOT NULL,
+            name TEXT NOT NULL,
+            lastname TEXT NOT NULL,
+            country TEXT NOT NULL,
+            level TEXT NOT NULL,
+            is_admin INTEGER NOT NULL,
+            onboarding_ar INTEGER NOT NULL,
+            is_demo INTEGER NOT NULL);
+
+        CREATE TABLE IF NOT EXISTS sessions (
+            token_hash TEXT PRIMARY KEY,
+            user_id INTEGER NOT NULL REFERENCES users(id),
+            created_at TEXT NOT NULL);
+
+        CREATE TABLE IF NOT EXISTS projects (
+            id INTEGER PRIMARY KEY,
+            company_id INTEGER NOT NULL REFERENCES companies(id),
+            created_user_id INTEGER NOT NULL REFERENCES users(id),
+            name TEXT NOT NULL,
+            description TEXT NOT NULL,
+            icon INTEGER NOT NULL,
+            color INTEGER NOT NULL,
+            reality TEXT NOT NULL,
+            origin_id TEXT NOT NULL,
+            created_at TEXT NOT NULL,
+            updated_at TEXT NOT NULL,
+            source_folder TEXT UNIQUE);
+
+        CREATE TABLE IF NOT EXISTS project_members (
+            project_id INTEGER NOT NULL REFERENCES projects(id),
+            user_id INTEGER NOT NULL REFERENCES users(id),
+            added_at TEXT NOT NULL,
+            PRIMARY KEY (project_id, user_id));
+
+        CREATE TABLE IF NOT EXISTS models (
+            id INTEGER PRIMARY KEY,
+            project_id INTEGER NOT NULL REFERENCES projects(id),
+            name TEXT NOT NULL,
+            file_name TEXT NOT NULL,
+            extension TEXT NOT NULL,
+            converted INTEGER NOT NULL,
+            version INTEGER NOT NULL,
+            size INTEGER NOT NULL,
+            ar_ready INTEGER NOT NULL,
+            json_info INTEGER NOT NULL,
+            origin_id TEXT NOT NULL,
+            offset_text TEXT NOT NULL,
+            conversion_method TEXT NOT NULL,
+            uploaded_at TEXT NOT NULL,
+            updated_at TEXT NOT NULL,
+            source_path TEXT);
+        """;
+
+    public static async Task CreateAsync(Database database)
+    {
+        await using var connection = await database.OpenAsync();
+        await connection.ExecuteAsync(Tables);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Text.Json.Nodes;
+
+namespace Kavrin.Backend.Tests;
+
+/// <summary>One seeded back end for a class of tests, with the manager of the demo company and the partner
+/// company's account signed in, and the ids each of them may see.</summary>
+public sealed class DemoBackend : IAsyncLifetime
+{
+    TestBackend? _backend;
+
+    internal TestBackend Backend => _backend ?? throw new InvalidOperationException("Not started.");
+
+    internal SignedIn Manager { get; private set; } = new(0, "");
+
+    internal SignedIn Partner { get; private set; } = new(0, "");
+
+    /// <summary>Ids that the manager may see, by the kind of id field that names them.</summary>
+    internal Ids Own { get; private set; } = new(0, 0, 0, 0, 0);
+
+    /// <summary>Ids of the partner company that the manager may not see.</summary>
+    internal Ids Foreign { get; private set; } = new(0, 0, 0, 0, 0);
+
+    public async Task InitializeAsync()
+    {
+        _backend = await TestBackend.StartAsync();
+        Manager = await Backend.SignInAsync("manager@example.com");
+        Partner = await Backend.SignInAsync("partner@example.com");
+        var managersProjects = await ProjectsAsync(Manager);
+        Own = await IdsAsync(Manager, managersProjects.First(project => project.Must("projectFiles").AsArray().Count > 0));
+        var unshared = (await ProjectsAsync(Partner)).First(project =>
+            managersProjects.All(seen => (long?)seen["id"] != (long?)project["id"])
+            && project.Must("projectFiles").AsArray().Count > 0);
+        Foreign = await IdsAsync(Partner, unshared);
+    }
+
+    async Task<List<JsonNode>> ProjectsAsync(SignedIn caller) =>
+        [.. (await Backend.GetAsync("getprojectdata", caller)).Must("projects").AsArray().Select(p => p!)];
+
+    async Task<Ids> IdsAsync(SignedIn caller, JsonNode project)
+    {
+        var user = await Backend.GetAsync("getuserdata", caller, ("idsearch", caller.UserId.ToString()));
+        var company = user.Must("company_id").GetValue<long>();
+        var companyData = await Backend.GetAsync("getcompanydata", caller, ("companyid", company.ToString()));
+        return new Ids(company, caller.UserId, project.Must("id").GetValue<long>(),
+            project.Must("projectFiles")[0]!.Must("id").GetValue<long>(), companyData.Must("solutionid").GetValue<long>());
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (_backend is not null)
+            await _backend.DisposeAsync();
+    }
+}
+
+/// <summary>One id of each kind of record that a command's field can name.</summary>
+sealed record Ids(long Company, long User, long Project, long Model, long Solution);
