@@ -7,10 +7,14 @@ namespace Kavrin.Morvane;
 internal static partial class CommandLine
 {
     public const string Usage = """
-        Usage: ./run.sh [--data DIR] [--device NAME] [--size WIDTHxHEIGHT]
+        Usage: ./run.sh [--data DIR] [--device NAME] [--models DIR] [--server URL [--trust ROOT.pem]] [--size WIDTHxHEIGHT]
+               ./run.sh serve [--data DIR] [--models DIR] [--urls URL]
 
           --data DIR       the folder that holds the app's data (default: the user data folder, morvane/)
           --device NAME    the device that this window is; a second window needs a name of its own (default: main)
+          --models DIR     adds a project to the local back end with the models of that folder
+          --server URL     talks to the back end at that address instead of starting one, e.g. https://127.0.0.1:5443
+          --trust FILE     the root certificate, in PEM, that the back end at --server is trusted by
           --size WxH       the window's size in pixels (default: 1280x800)
           --help           shows this text
         """;
@@ -23,6 +27,9 @@ internal static partial class CommandLine
         ["--data"] = "Start:Data",
         ["--device"] = "Start:Device",
         ["--size"] = "Start:Size",
+        ["--models"] = "Start:Models",
+        ["--server"] = "Start:Server",
+        ["--trust"] = "Start:Trust",
     };
 
     /// <summary>The settings that the arguments name, or what is wrong with them; null settings with no error is --help.</summary>
@@ -56,6 +63,10 @@ internal static partial class CommandLine
             $"{name} takes a name of letters, digits, - and _: {value}",
         var name when option == "--size" && ParseSize(value) is null =>
             $"{name} takes WIDTHxHEIGHT in pixels, each from {SmallestSide} to {LargestSide}: {value}",
+        var name when option == "--models" && !Directory.Exists(value) => $"{name} takes a folder that exists: {value}",
+        var name when option == "--trust" && !File.Exists(value) => $"{name} takes a file that exists: {value}",
+        var name when option == "--server" && !(Uri.TryCreate(value, UriKind.Absolute, out var server) && server.Scheme == Uri.UriSchemeHttps) =>
+            $"{name} takes an https address: {value}",
         _ => null,
     };
 

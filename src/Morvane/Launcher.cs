@@ -68,11 +68,11 @@ internal static class Launcher
         {
             var app = settings.GetSection("App").Get<AppOptions>() ?? new();
             var size = CommandLine.ParseSize(start.Size) ?? (1280, 800);
-            return RunOn(device, app, size, error);
+            return RunOn(device, start, app, size, error);
         }
     }
 
-    private static int RunOn(DeviceFolder device, AppOptions options, (int Width, int Height) size, TextWriter error)
+    private static int RunOn(DeviceFolder device, StartOptions start, AppOptions options, (int Width, int Height) size, TextWriter error)
     {
         using var logs = OpenLogs(device);
         var log = logs.CreateLogger("Desktop");
@@ -95,8 +95,14 @@ internal static class Launcher
             {
                 log.LogInformation("Morvane AR {Version} starts on device {Device}", Version, Path.GetFileName(device.Path));
                 var flightMode = new FlightMode();
+                var dataFolder = Path.GetDirectoryName(Path.GetDirectoryName(device.Path)) ?? device.Path;
+                using var server = new Disposing(ServerConnection.OpenAsync(dataFolder, start, logs).GetAwaiter().GetResult());
+                options.ApiHosts[options.Environment.ToString()] = server.Connection.Host;
                 using var services = DeviceServices(device, window, flightMode, logs, log)
-                    .AddDesktopTelemetry(device.Path, crashes, log).AddMorvaneApp(options).BuildServiceProvider();
+                    .AddDesktopTelemetry(device.Path, crashes, log)
+                    .AddSingleton(server.Connection.Transport)
+                    .AddSingleton<ICredentialStore>(DesktopCredentialStore.Open(device.Path, log))
+                    .AddMorvaneApp(options).BuildServiceProvider();
                 using var stage = new Stage(services, MorvaneApp.Scenes);
                 new FrameLoop(window, flightMode).Run(stage);
                 log.LogInformation("Morvane AR ends");
@@ -162,5 +168,13 @@ internal static class Launcher
     {
         writer.WriteLine(message);
         return code;
+    }
+
+    /// <summary>Ends the connection to the back end, and stops the one this process started, as the window closes.</summary>
+    private sealed class Disposing(ServerConnection connection) : IDisposable
+    {
+        public ServerConnection Connection => connection;
+
+        public void Dispose() => connection.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

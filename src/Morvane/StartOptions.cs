@@ -10,4 +10,13 @@ internal sealed record StartOptions
 
     /// <summary>The window's size in pixels, as WIDTHxHEIGHT.</summary>
     public string Size { get; set; } = "1280x800";
+
+    /// <summary>A folder whose models the local back end adds as a project.</summary>
+    public string Models { get; set; } = "";
+
+    /// <summary>Another back end to talk to, in place of the one in this process.</summary>
+    public string Server { get; set; } = "";
+
+    /// <summary>The root certificate that trusts the back end at <see cref="Server"/>.</summary>
+    public string Trust { get; set; } = "";
 }

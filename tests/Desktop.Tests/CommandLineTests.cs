@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     [InlineData("--data /tmp/x --help", 0, "")]
     [InlineData("--bogus", 2, "Unknown option: --bogus")]
     [InlineData("serve", 2, "Unknown option: serve")]
-    [InlineData("--models /tmp/models", 2, "Unknown option: --models")]
+    [InlineData("--models /no/such/folder", 2, "--models takes a folder that exists: /no/such/folder")]
     [InlineData("--size 1280", 2, "--size takes WIDTHxHEIGHT")]
     [InlineData("--size 100x800", 2, "--size takes WIDTHxHEIGHT")]
     [InlineData("--size -1280x800", 2, "--size takes WIDTHxHEIGHT")]

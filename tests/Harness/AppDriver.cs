@@ -37,12 +37,17 @@ public sealed class AppDriver : TestStage
 
     private AppDriver(AppDriverOptions options, string caller)
         : base(
-            new ServiceCollection().AddMorvaneApp(options.App),
-            options.Services,
+            new ServiceCollection().AddMorvaneApp(ForServer(options.App, options.Server)),
+            services =>
+            {
+                if (options.Server is { } server)
+                    services.AddSingleton<HttpMessageHandler>(server.Transport);
+                options.Services?.Invoke(services);
+            },
             options.Scenes ?? MorvaneApp.Scenes,
             NewClock(),
             options.DataFolder,
-            new() { Size = options.Size, Density = options.Density })
+            new() { Size = options.Size, Density = options.Density, IsReachable = options.Network })
     {
         _screens = new(options.Journey ?? caller);
         try
@@ -55,6 +60,19 @@ public sealed class AppDriver : TestStage
             Dispose();
             throw;
         }
+    }
+
+    /// <summary>The app's settings pointed at the test server: its API and its card sink.</summary>
+    private static AppOptions ForServer(AppOptions app, TestServer? server)
+    {
+        if (server is null)
+            return app;
+        var sink = "https://" + server.Host + "/webhooks/";
+        return app with
+        {
+            ApiHosts = new() { [app.Environment.ToString()] = server.Host },
+            WebHooks = new() { UriError = sink + "error", UriUserTracking = sink + "user-tracking", UriBadPerformance = sink + "bad-performance" },
+        };
     }
 
     /// <summary>Whether the device has a network; false is flight mode.</summary>

@@ -21,6 +21,12 @@ public sealed record AppDriverOptions
     /// <summary>Scenes to run in place of the product's, for tests of the driver itself.</summary>
     public IReadOnlyList<SceneDefinition>? Scenes { get; init; }
 
+    /// <summary>Whether the device has a network as the app starts; false starts it in flight mode.</summary>
+    public bool Network { get; init; } = true;
+
+    /// <summary>The back end the app talks to; without one, every request gets an empty answer.</summary>
+    public TestServer? Server { get; init; }
+
     /// <summary>Adds or replaces services after the app's own.</summary>
     public Action<IServiceCollection>? Services { get; init; }
 }

@@ -22,6 +22,8 @@ public sealed class ShellJourney : IDisposable
     [Fact]
     public void A_newcomer_finds_the_way_around_the_sign_in_screen()
     {
+        // No back end answers here: leaving the filled-in password field signs in, and fails as it must.
+        _app.Log.Expect("Please, check your internet connection.");
         _app.ShouldShow("Use your company account.");
         _app.Screenshot("sign-in");
 

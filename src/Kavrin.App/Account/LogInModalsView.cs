@@ -5,21 +5,21 @@ public sealed class LogInModalsView
 {
     public LogInModalsView()
     {
-        NoInternet = new Modal(Strings.NoInternetTitle, () => CloseNoInternet.Click(), Icon.WifiOff)
+        NoInternet = new Modal(Strings.NoInternetTitle, Icon.WifiOff)
         {
             Label.Muted(Strings.NoInternetText), CloseNoInternet,
-        };
-        NoSave = new Modal(Strings.NoSaveTitle, () => CloseNoSave.Click(), Icon.HardDrive)
+        }.BackWith(CloseNoInternet);
+        NoSave = new Modal(Strings.NoSaveTitle, Icon.HardDrive)
         {
             Label.Muted(Strings.NoSaveText), CloseNoSave,
-        };
-        Permission = new Modal(Strings.PermissionTitle, () => ClosePermission.Click(), Icon.Camera)
+        }.BackWith(CloseNoSave);
+        Permission = new Modal(Strings.PermissionTitle, Icon.Camera)
         {
             Label.Muted(Strings.PermissionText),
             new Row(12) { QuitPermission.Grown(), ClosePermission.Grown() },
-        };
-        NewVersion = new Modal(Strings.NewVersionTitle, icon: Icon.Sparkles) { Label.Muted(Strings.NewVersionText), UpdateNewVersion };
-        UpdateVersion = new Modal(Strings.UpdateVersionTitle, icon: Icon.Download)
+        }.BackWith(ClosePermission);
+        NewVersion = new Modal(Strings.NewVersionTitle, Icon.Sparkles) { Label.Muted(Strings.NewVersionText), UpdateNewVersion };
+        UpdateVersion = new Modal(Strings.UpdateVersionTitle, Icon.Download)
         {
             Label.Muted(Strings.UpdateVersionText), DownloadUpdate,
         };

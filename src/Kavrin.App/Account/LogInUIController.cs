@@ -58,6 +58,10 @@ public sealed class LogInUIController : PanelController<LogInUIController, LogIn
 
     public Button btnSupportMainPanel => View.Main.Footer.Support;
 
+    public Button btnTermsMainPanelTimer => View.Main.TermsTimer;
+
+    public Button btnSupportMainPanelTimer => View.Main.SupportTimer;
+
     /// <summary>The sign-in form's error line. Its warnings follow its text as soon as the text changes.</summary>
     public Banner textErrorMainPanel => View.Main.Error;
 

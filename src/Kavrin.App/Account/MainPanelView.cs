@@ -8,7 +8,7 @@ public sealed class MainPanelView
         Email = new(Strings.Email, FormField.Input(Strings.EmailPlaceholder));
         Password = new(Strings.Password, new PasswordField(Widgets.Strings.ShowPassword) { Placeholder = Strings.PasswordPlaceholder }, ForgotPassword);
         Error.Shown.Subscribe(Error, shows => (Email.Warning.IsActive, Password.Warning.IsActive) = (shows, shows));
-        Root = new Column(20)
+        Content = new Column(20)
         {
             new Column(4) { Label.Title(Strings.SignIn), Label.Muted(Strings.SignInHint) },
             Error,
@@ -16,12 +16,30 @@ public sealed class MainPanelView
             Password,
             new Column(16) { LogIn, CreateAccount },
             new Row(12) { Label.Muted(Strings.Language), Language.Grown() },
-            Footer,
         };
+        Wait = new Column(20)
+        {
+            new Column(4) { Label.Title(Strings.WaitTitle), Label.Muted(Strings.WaitText) },
+            Timer,
+            new Row(16) { TermsTimer, SupportTimer },
+        }.Set(wait => wait.IsActive = false);
+        Root = new Column(20) { Content, Wait, Footer };
         Root.DefaultButton = LogIn;
     }
 
     public Column Root { get; }
+
+    /// <summary>The form, hidden while a wait after failed sign-ins runs.</summary>
+    public Column Content { get; }
+
+    /// <summary>The panel that says how long to wait before trying again.</summary>
+    public Column Wait { get; }
+
+    public Label Timer { get; } = new("") { Style = Look.Title, Foreground = Look.Accent };
+
+    public Button TermsTimer { get; } = Button.Quiet(Strings.Terms, () => { });
+
+    public Button SupportTimer { get; } = Button.Quiet(Strings.Support, () => { });
 
     public Banner Error { get; } = new();
 
@@ -33,7 +51,7 @@ public sealed class MainPanelView
 
     public Button ForgotPassword { get; } = Button.Link(Strings.ForgotPassword, () => { });
 
-    public Button LogIn { get; } = Button.Primary(Strings.SignIn, () => { });
+    public Button LogIn { get; } = Button.Primary(Strings.LogIn, () => { });
 
     public Button CreateAccount { get; } = Button.Secondary(Strings.CreateAccount, () => { });
 

@@ -7,26 +7,39 @@ namespace Kavrin.RestClient;
 public sealed class QueriesQueue : Singleton<QueriesQueue>
 {
     private readonly Queue<Action> queriesQueue = [];
+    private Routine? _pump;
 
     public bool IsEmpty => queriesQueue.Count == 0;
 
     public int Count => queriesQueue.Count;
 
-    public void Enqueue(Action start) => queriesQueue.Enqueue(start);
+    public void Enqueue(Action start)
+    {
+        queriesQueue.Enqueue(start);
+        if (_pump is not { IsRunning: true } && IsActiveAndEnabled)
+            _pump = StartRoutine(Pump());
+    }
 
     /// <summary>Drops what has not been handed on yet; what has been still finishes and calls back.</summary>
     public void Clear() => queriesQueue.Clear();
 
-    protected override void Start() => StartRoutine(Pump());
+    protected override void Start()
+    {
+        if (queriesQueue.Count > 0)
+            _pump = StartRoutine(Pump());
+    }
 
+    // Runs only while requests wait, so that an idle app polls nothing.
     private IEnumerator<Wait> Pump()
     {
-        while (true)
+        while (queriesQueue.Count > 0)
         {
-            yield return Wait.Until(() => queriesQueue.Count > 0);
             yield return Wait.Until(() => Device.IsOnline);
             if (queriesQueue.TryDequeue(out var start))
                 MainThreadDispatcher.Instance.Enqueue(start);
+            // One a frame, so that they leave in the order sent.
+            if (queriesQueue.Count > 0)
+                yield return Wait.NextFrame;
         }
     }
 }

@@ -14,6 +14,8 @@ public readonly struct ReplyNode(JsonNode? node)
 
     public bool IsObject => node is JsonObject;
 
+    public bool IsArray => node is JsonArray;
+
     public ReplyNode this[string key] => new(node is JsonObject map && map.TryGetPropertyValue(key, out var value) ? value : null);
 
     public ReplyNode this[int index] => new(node is JsonArray list && index >= 0 && index < list.Count ? list[index] : null);

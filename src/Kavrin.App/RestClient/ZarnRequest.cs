@@ -23,12 +23,12 @@ public sealed class ZarnRequest
             (RequestType.Post, uri, form, dataCallback, progressCallback, isForSave, headers, bodyData);
     }
 
+    private ZarnRequest(RequestType type, string uri) => (requestType, URI) = (type, uri);
+
     /// <summary>A download of a picture; a failed one delivers the default picture.</summary>
-    public ZarnRequest(string uri, Action<Picture> onDowloadSpriteCompleted, bool isForSave = false, IReadOnlyDictionary<string, string>? headers = null)
-    {
-        (requestType, URI, this.onDowloadSpriteCompleted, this.isForSave, this.headers) =
-            (RequestType.DownloadImage, uri, onDowloadSpriteCompleted, isForSave, headers);
-    }
+    public static ZarnRequest ImageDownload(
+        string uri, Action<Picture> onDowloadSpriteCompleted, bool isForSave = false, IReadOnlyDictionary<string, string>? headers = null) =>
+        new(RequestType.DownloadImage, uri) { onDowloadSpriteCompleted = onDowloadSpriteCompleted, isForSave = isForSave, headers = headers };
 
     public RequestType requestType { get; set; }
 

@@ -1,4 +1,6 @@
 using Kavrin.Account;
+using Kavrin.Home;
+using Kavrin.RestClient;
 using Kavrin.Shell.Loading;
 using Kavrin.Shell.Notices;
 using Kavrin.Telemetry;
@@ -22,6 +24,12 @@ internal static class AppScenesBuilder
         scene.Add<ZarnWebHook>();
         scene.Add<SessionRecordingManager>();
         scene.Add<SceneSwitcher>();
+        scene.Add<MainThreadDispatcher>();
+        scene.Add<UserInformation.ZarnPlayer>();
+        scene.Add<QueriesQueue>();
+        scene.Add<APIRestClient>();
+        scene.Add<ZarnFolderSystem>();
+        scene.Add<SaveUserDataManager>();
         scene.Add<LimitFPS>();
         scene.Add<ScreenNeverSleep>();
         scene.Add(NoticesView.Build(new ErrorManager()));
@@ -43,7 +51,24 @@ internal static class AppScenesBuilder
         view.Canvas.AddComponent(logIn);
         var language = view.Main.Language.AddComponent(new LanguageSelection());
         SignInNavigation.Bind(logIn);
-        SceneFrame.Add(scene, AppScenes.Scene2D, () => logIn.Open(LogInPanels.MainPanel), language, canvases: view.Canvas);
+
+        var home = new Home2DUIController();
+        home.View.Canvas.AddComponent(home);
+        var feedback = new Feedback2DUIController();
+        var notices = new Canvas("Service notices", 100);
+        notices.Add(feedback.Panels.Values);
+        notices.AddComponent(feedback);
+        foreach (var component in new Component[] { new GetUserData(), new GetProjectsAndModels(), new ProjectController(), new LoginController() })
+            scene.Add(new SceneObject(component.GetType().Name)).AddComponent(component);
+
+        // The home screen lies over the sign-in screen and covers it once its main panel is open.
+        SceneFrame.Add(scene, AppScenes.Scene2D, OpenFirstScreen, language, canvases: [view.Canvas, home.View.Canvas, notices]);
+
+        void OpenFirstScreen()
+        {
+            if (UserInformation.ZarnPlayer.Instance.ZarnUser is null)
+                logIn.Open(LogInPanels.MainPanel);
+        }
     }
 
     private static void Scene3D(Scene scene) => SceneFrame.Add(scene, AppScenes.Scene3D);

@@ -35,7 +35,10 @@ public abstract class PanelController<TSelf, TPanels> : Singleton<TSelf>
 
     public void Open(TPanels panel)
     {
-        CloseAllPanels();
+        if (LiesOver(panel))
+            CloseOverlays();
+        else
+            CloseAllPanels();
         CurrentPanel = panel;
         if (!Handles(panel))
             return;
@@ -63,8 +66,17 @@ public abstract class PanelController<TSelf, TPanels> : Singleton<TSelf>
         }
     }
 
+    /// <summary>Whether the panel is a message or menu that lies over the screen beneath, which stays open under it.</summary>
+    protected virtual bool LiesOver(TPanels panel) => false;
+
     /// <summary>Whether <see cref="Open"/> and <see cref="Close"/> act on the panel; others are opened directly.</summary>
     protected virtual bool Handles(TPanels panel) => true;
+
+    private void CloseOverlays()
+    {
+        foreach (var panel in _panels.Keys.Where(LiesOver).ToArray())
+            Close(panel);
+    }
 
     private void Settle(TPanels panel)
     {

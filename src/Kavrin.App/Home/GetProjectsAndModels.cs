@@ -1,0 +1,138 @@
+using Kavrin.Account;
+using Kavrin.RestClient;
+using Kavrin.Shell;
+using Kavrin.UserInformation;
+
+namespace Kavrin.Home;
+
+/// <summary>
+/// The company's catalogue for the signed-in user: asks for the projects and their models, builds their records,
+/// keeps them fresh while the home screen is in front, and opens the home screen at the first reply of a session.
+/// </summary>
+public sealed class GetProjectsAndModels : Singleton<GetProjectsAndModels>
+{
+    private const string Command = "getprojectdata";
+    private const float PublishDelay = 0.2f;
+
+    private readonly List<Routine> _refreshLoops = [];
+
+    public HashSet<int> ModelsID { get; } = [];
+
+    public List<ZarnProject> tmpZarnProjects { get; private set; } = [];
+
+    public DateTime _lastRefresh { get; private set; }
+
+    public bool isAllDataLoaded { get; private set; }
+
+    private static ServerQuery Query => ServerQuery.For(Command).With("optionalParam", "true");
+
+    public void ProjectsRequest()
+    {
+        var cache = SaveUserDataManager.Instance;
+        if (cache.HasData(Command))
+            GetProjectDataCallback(cache.LoadData(Command));
+        if (ZarnPlayer.Instance.ZarnUser is null)
+            return;
+        APIRestClient.Instance.SendRequest(new(Query, GetProjectDataCallback));
+        LoginController.Instance.UpdateFeedbackButtonText(Strings.LoadingProjects);
+        _lastRefresh = Time.UtcNow;
+        _refreshLoops.Add(StartRoutine(RefreshProjects(GetUserData.Instance.TimeUpdateProyects)));
+    }
+
+    public void GetProjectDataCallback(string data)
+    {
+        var reply = Reply.Read(data);
+        if (reply.IsObject && reply["projects"].IsArray)
+        {
+            SaveUserDataManager.Instance.SaveData(Command, data);
+            StartRoutine(ManageProjects(reply));
+        }
+
+        if (!isAllDataLoaded)
+            GetUserData.Instance.OnAllDataLoaded.Raise();
+        isAllDataLoaded = true;
+    }
+
+    public void GetRefreshedProjectsCallback(string data)
+    {
+        var reply = Reply.Read(data);
+        if (!reply.IsObject)
+            return;
+        var members = reply.Root.Members.Count();
+        if (members > 2)
+        {
+            if (!reply["projects"].IsArray)
+                return;
+            StartRoutine(ManageProjects(reply));
+            SaveUserDataManager.Instance.SaveData(Command, data);
+        }
+        else if (reply["Project IDs"].IsArray && reply["Model IDs"].IsArray)
+        {
+            CheckProjects([.. reply["Project IDs"].Items.Select(id => id.Int())]);
+            CheckModels([.. reply["Model IDs"].Items.Select(id => id.Int())]);
+        }
+    }
+
+    public IEnumerator<Wait> ManageProjects(Reply reply)
+    {
+        tmpZarnProjects = CatalogueReader.Read(reply["projects"], ModelsID);
+        yield return Wait.Seconds(PublishDelay);
+        if (ZarnPlayer.Instance.ZarnUser is not { } user)
+            yield break;
+        // A list built during this wait is newer, and is the one published.
+        user.Zarnprojects = tmpZarnProjects;
+        ProjectController.Instance.UpdateUIProjects();
+        LoginController.Instance.RestoreLoginButton();
+    }
+
+    public IEnumerator<Wait> RefreshProjects(float interval)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(interval);
+            if (Stage.Current.Scenes.Active.Index == (int)AppScenes.Scene2D)
+                RefreshProjectsRuntime();
+        }
+    }
+
+    public void RefreshProjectsRuntime()
+    {
+        var header = new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(_lastRefresh) };
+        if (ZarnPlayer.Instance.ZarnUser is null)
+            return;
+        APIRestClient.Instance.SendRequest(new(Query, GetRefreshedProjectsCallback, headers: header));
+        _lastRefresh = Time.UtcNow;
+    }
+
+    public void CheckProjects(int[] ids)
+    {
+        if (ZarnPlayer.Instance.ZarnUser is not { } user)
+            return;
+        foreach (var gone in user.Zarnprojects.Select(project => project.Id).Where(id => !ids.Contains(id)).ToArray())
+            user.Zarnprojects.Remove(user.Zarnprojects.First(project => project.Id == gone));
+    }
+
+    public void CheckModels(int[] ids)
+    {
+        foreach (var gone in ModelsID.Where(id => !ids.Contains(id)).ToArray())
+        {
+            foreach (var project in ZarnPlayer.Instance.ZarnUser?.Zarnprojects ?? [])
+                project.ZarnModels.RemoveAll(model => model.Id == gone);
+            ModelsID.Remove(gone);
+        }
+    }
+
+    /// <summary>Stops every refresh; sign-out calls it.</summary>
+    public void StopRefreshing()
+    {
+        foreach (var loop in _refreshLoops)
+            loop.Stop();
+        _refreshLoops.Clear();
+    }
+
+    public void ClearModelsList()
+    {
+        ModelsID.Clear();
+        isAllDataLoaded = false;
+    }
+}

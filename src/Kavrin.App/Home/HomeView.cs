@@ -1,0 +1,77 @@
+using Kavrin.Shell.Panels;
+
+namespace Kavrin.Home;
+
+/// <summary>
+/// Builds the home screen: the header with the way to the menu, a greeting, the user's own projects and those shared
+/// with them, and the messages over it.
+/// </summary>
+public sealed class HomeView
+{
+    private const float CardWidth = 340;
+
+    private readonly Dictionary<Home2DPanels, PanelAnimation> _panels = [];
+
+    public HomeView()
+    {
+        var header = new Row(12)
+        {
+            Widgets.Brand.Mark().Aligned(Align.Start).Grown(),
+            OpenMenu,
+        }.Set(row => (row.Background, row.Padding, row.MinHeight) = (Look.Card, new Insets(48, 12), 72));
+        var main = new Column(0)
+        {
+            header,
+            new Element { Height = 1, Background = Look.Divider },
+            new ScrollView
+            {
+                new Column(16)
+                {
+                    new Column(4) { Greeting, Label.Muted(Strings.ChooseProject) },
+                    MyProjectsTitle,
+                    MyProjects,
+                    InvitedProjectsTitle,
+                    InvitedProjects,
+                }.Set(column => (column.Padding, column.MaxWidth) = (new Insets(48, 32), 1200)),
+            }.Grown(),
+        };
+
+        var page = new Element { Background = Look.Page }.Containing(new Element { main }.Set(safe => safe.AddComponent(new SafeArea())));
+        Canvas = new Canvas("Home", 1)
+        {
+            Panel(Home2DPanels.MainPanel, page),
+            Panel(Home2DPanels.MenuPanel, Menu.Root),
+            Panel(Home2DPanels.SelectModelModal, SelectModel.Root),
+            Panel(Home2DPanels.NoInternetModal, NoInternet.Root),
+        };
+    }
+
+    public Canvas Canvas { get; }
+
+    public Button OpenMenu { get; } = Button.Secondary("", () => { }, Icon.Menu).Set(button => button.Description = Strings.Menu);
+
+    public Label Greeting { get; } = Label.Title("");
+
+    public Label MyProjectsTitle { get; } = Label.Heading(Strings.MyProjects);
+
+    public Grid MyProjects { get; } = new(CardWidth, 20);
+
+    public Label InvitedProjectsTitle { get; } = Label.Heading(Strings.SharedWithMe);
+
+    public Grid InvitedProjects { get; } = new(CardWidth, 20);
+
+    public MenuView Menu { get; } = new();
+
+    public SelectModelView SelectModel { get; } = new();
+
+    public NoInternetView NoInternet { get; } = new();
+
+    public IReadOnlyDictionary<Home2DPanels, PanelAnimation> Panels => _panels;
+
+    private Element Panel(Home2DPanels panel, Element content)
+    {
+        content.IsActive = false;
+        _panels[panel] = content.AddComponent(new PanelAnimation());
+        return content;
+    }
+}

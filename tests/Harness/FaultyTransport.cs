@@ -1,0 +1,44 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text.RegularExpressions;
+
+namespace Kavrin.Harness;
+
+/// <summary>
+/// The app's way to the test server, which a test can have answer a command with a reply of its own, an error status,
+/// or nothing at all. It also remembers which commands were sent, in order.
+/// </summary>
+public sealed partial class FaultyTransport(HttpMessageHandler inner) : DelegatingHandler(inner)
+{
+    private readonly ConcurrentDictionary<string, Func<HttpResponseMessage?>> _replies = [];
+    private readonly ConcurrentQueue<string> _sent = [];
+
+    /// <summary>The commands sent, in order; a path without a command counts by its path.</summary>
+    public IReadOnlyList<string> Sent => [.. _sent];
+
+    /// <summary>Answers the command with this text, with status 200.</summary>
+    public void Reply(string command, string text) =>
+        _replies[command] = () => new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(text) };
+
+    public void Status(string command, HttpStatusCode status) => _replies[command] = () => new HttpResponseMessage(status);
+
+    /// <summary>Lets the command fail as a lost connection does.</summary>
+    public void Drop(string command) => _replies[command] = () => null;
+
+    public void Restore(string command) => _replies.TryRemove(command, out _);
+
+    public void RestoreAll() => _replies.Clear();
+
+    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    {
+        var address = request.RequestUri?.ToString() ?? "";
+        var command = Command().Match(address) is { Success: true } match ? match.Groups[1].Value : request.RequestUri?.AbsolutePath ?? "";
+        _sent.Enqueue(command);
+        if (!_replies.TryGetValue(command, out var fake))
+            return base.SendAsync(request, cancellationToken);
+        return fake() is { } reply ? Task.FromResult(reply) : throw new HttpRequestException("The test dropped the connection.");
+    }
+
+    [GeneratedRegex(@"[?&]cmd=(\w+)")]
+    private static partial Regex Command();
+}

@@ -1,0 +1,84 @@
+using Kavrin.Home;
+using Kavrin.Shell;
+
+namespace Kavrin.Journeys;
+
+/// <summary>A site manager signs in against the real back end, opens a project and picks a model, comes back without
+/// a network and with the server gone, and signs out leaving nothing behind.</summary>
+public sealed class SignInJourney : IDisposable
+{
+    private const string SignInHint = "Use your company account.";
+
+    private readonly TemporaryFolder _data = new();
+    private readonly TestServer _server = new();
+    private AppDriver _app;
+
+    public SignInJourney() => _app = Start();
+
+    public void Dispose()
+    {
+        _app.Dispose();
+        _server.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void A_manager_reaches_the_projects_online_and_offline_and_signs_out()
+    {
+        _app.ShouldShow(SignInHint);
+        _app.TypeInto("name@company.com", "manager@example.com");
+        _app.TypeInto("Your password", "not-the-password");
+        _app.Tap("Log In");
+        _app.ShouldShow("The email or password is incorrect");
+        _app.Screenshot("wrong-password");
+
+        _app.TypeInto("Your password", "morvane-demo");
+        _app.Tap("Log In");
+        _app.ShouldShow("My projects");
+        _app.ShouldShow("Shared with me");
+        _app.Screenshot("home");
+        _app.Portrait();
+        _app.Screenshot("home-portrait");
+        _app.Landscape();
+
+        var project = FirstProjectWithModels();
+        _app.Tap(project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
+        _app.ShouldShow(project.Name);
+        _app.Tap("Select a model");
+        _app.Tap(project.ZarnModels[0].FileName + " v" + project.ZarnModels[0].Version);
+        _app.Screenshot("model-choice");
+        _app.Tap("Open model");
+        Assert.Equal(AppScenes.LoadingScene, (AppScenes)Stage.Current.Scenes.Active.Index);
+
+        Restart(network: false);
+        _app.ShouldShow("You are offline");
+        _app.Screenshot("restart-offline");
+        _app.Tap("Understood");
+        _app.ShouldShow(project.Name);
+
+        _server.Stop();
+        Restart();
+        _app.ShouldShow(project.Name);
+        _app.Screenshot("restart-server-gone");
+        _server.Start();
+
+        _app.Tap("Menu");
+        _app.Tap("Sign out");
+        _app.ShouldShow(SignInHint);
+        Restart();
+        _app.ShouldShow(SignInHint);
+        _app.Screenshot("signed-out");
+        Assert.Null(UserInformation.ZarnPlayer.Instance.ZarnUser);
+    }
+
+    private static UserInformation.ZarnProject FirstProjectWithModels() =>
+        UserInformation.ZarnPlayer.Instance.ZarnUser!.Zarnprojects.First(project => project.ZarnModels.Count > 0);
+
+    private AppDriver Start(bool network = true) => new(new() { DataFolder = _data.Path, Server = _server, Network = network });
+
+    private void Restart(bool network = true)
+    {
+        _app.Dispose();
+        _app = Start(network);
+    }
+}
