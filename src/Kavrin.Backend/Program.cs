@@ -63,7 +63,7 @@ static class Program
     }
 
     static string DefaultDataFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Morvane");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "morvane");
 
     static Task Interrupted()
     {
