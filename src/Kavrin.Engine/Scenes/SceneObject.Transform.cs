@@ -85,6 +85,24 @@ public partial class SceneObject
         }
     }
 
+    /// <summary>
+    /// On an object at the top of its tree, a number that changes whenever something below it moves or comes or goes:
+    /// what is kept in the tree's own frame is then stale, while moving the top object itself leaves it alone.
+    /// </summary>
+    internal int InnerVersion { get; private set; }
+
+    /// <summary>The ancestor at the top of this object's tree, or the object itself.</summary>
+    internal SceneObject Top
+    {
+        get
+        {
+            var top = this;
+            while (top.Parent is { } parent)
+                top = parent;
+            return top;
+        }
+    }
+
     /// <summary>A number that changes whenever this object or an ancestor has moved.</summary>
     public int WorldVersion
     {
@@ -130,7 +148,14 @@ public partial class SceneObject
     private void MarkMoved()
     {
         _hasMoved = true;
+        CountInnerMove();
         OnMoved();
+    }
+
+    private void CountInnerMove()
+    {
+        if (Parent is not null)
+            Top.InnerVersion++;
     }
 
     private void RefreshWorld()

@@ -187,6 +187,7 @@ public partial class SceneObject(string name) : Owner
 
     internal void Move(SceneObject? parent, Scene? scene)
     {
+        CountInnerMove();
         Unlink();
         Parent = parent;
         if (parent is null)
