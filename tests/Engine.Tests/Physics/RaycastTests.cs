@@ -53,7 +53,7 @@ public sealed class RaycastTests
         far.Object.LocalPosition = new(0, 0, 10);
         var ray = new Ray(new(0, 1, -5), Vector3.UnitZ);
 
-        Assert.Same(near, Raycast(ray, 100, LayerMask.All)?.Collider);
+        Assert.Same(near, Raycast(ray, float.PositiveInfinity, LayerMask.All)?.Collider);
         Assert.Same(far.Object, Raycast(ray, 100, LayerMask.Of(5))?.Object);
         Assert.Null(Raycast(ray, 100, LayerMask.All.Except(3, 5)));
         Assert.Equal([near, far], RaycastAll(ray, 100, LayerMask.All).Select(hit => (Collider)hit.Collider));
