@@ -95,7 +95,7 @@ internal static class PrimitiveBuilder
                 : i % 2 == 0 ? (indices[i], indices[i + 1], indices[i + 2]) : (indices[i + 1], indices[i], indices[i + 2]);
             // Repeated corners join the runs of a strip; they are no faces.
             if (a != b && b != c && a != c)
-                {
+            {
                 made.Add(a);
                 made.Add(c);
                 made.Add(b);

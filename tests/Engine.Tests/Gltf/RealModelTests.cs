@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Xunit.Abstractions;
 using Kavrin.Engine.Gltf;
 using Kavrin.Engine.Rendering;
+using Xunit.Abstractions;
 
 namespace Kavrin.Engine.Tests.Gltf;
 
