@@ -1,0 +1,159 @@
+using Kavrin.Engine.Rendering;
+
+namespace Kavrin.Engine.Gltf;
+
+/// <summary>
+/// A binary glTF model, parsed and with its meshes built, ready to be put into a scene as often as wanted. Loading is
+/// pure work on bytes and may run off the main thread; only <see cref="Instantiate"/> makes scene objects. The file's
+/// right-handed space becomes the engine's left-handed one by negating X.
+/// </summary>
+public sealed class GltfFile
+{
+    private readonly Node[] _nodes;
+    private readonly Part[][] _meshes;
+    private readonly int[][] _scenes;
+
+    private GltfFile(Node[] nodes, Part[][] meshes, int[][] scenes) =>
+        (_nodes, _meshes, _scenes) = (nodes, meshes, scenes);
+
+    public int SceneCount => _scenes.Length;
+
+    /// <summary>Reads a GLB; throws a <see cref="GltfException"/> that says what is wrong with bytes it cannot take.</summary>
+    public static GltfFile Load(ReadOnlyMemory<byte> glb)
+    {
+        try
+        {
+            return Read(glb);
+        }
+        catch (Exception exception) when (exception is not GltfException and not OutOfMemoryException)
+        {
+            // The checks are meant to catch everything first; whatever slips through still must not end the app.
+            throw new GltfException($"The model is corrupt: {exception.Message}", exception);
+        }
+    }
+
+    /// <summary>Puts a scene's top-level nodes under <paramref name="parent"/>, in their order, and returns them.</summary>
+    public IReadOnlyList<SceneObject> Instantiate(int scene, SceneObject parent)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(scene);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(scene, _scenes.Length);
+        var roots = new List<SceneObject>(_scenes[scene].Length);
+        var pending = new Stack<(int Node, SceneObject? Parent)>();
+        foreach (var root in _scenes[scene])
+        {
+            pending.Push((root, null));
+            while (pending.TryPop(out var next))
+            {
+                var made = Make(_nodes[next.Node]);
+                // Built detached and hung into the live tree once whole, so waking and activating walk it once.
+                if (next.Parent is null)
+                    roots.Add(made);
+                else
+                    made.SetParent(next.Parent, keepWorld: false);
+                var children = _nodes[next.Node].Children;
+                for (var i = children.Length - 1; i >= 0; i--)
+                    pending.Push((children[i], made));
+            }
+        }
+
+        foreach (var made in roots)
+            made.SetParent(parent, keepWorld: false);
+        return roots;
+    }
+
+    private SceneObject Make(Node node)
+    {
+        var made = new SceneObject(node.Name)
+        {
+            LocalPosition = node.Position,
+            LocalRotation = node.Rotation,
+            LocalScale = node.Scale,
+        };
+        if (node.Mesh < 0)
+            return made;
+        var parts = _meshes[node.Mesh];
+        if (parts is [var only])
+        {
+            made.AddComponent(new MeshRenderer(only.Mesh, only.NewMaterial()));
+            return made;
+        }
+
+        // One child for each colour, named as the model format names them.
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var child = new SceneObject($"{node.Name}-{i + 1}");
+            child.AddComponent(new MeshRenderer(parts[i].Mesh, parts[i].NewMaterial()));
+            child.SetParent(made, keepWorld: false);
+        }
+
+        return made;
+    }
+
+    private static GltfFile Read(ReadOnlyMemory<byte> glb)
+    {
+        var (root, binary) = GlbContainer.Read(glb);
+        var reader = new AccessorReader(root, binary);
+        var nodes = GltfNodes.Read(root);
+        var scenes = (root.Scenes ?? []).Select((scene, s) => GltfNodes.SceneRoots(scene, s, nodes)).ToArray();
+
+        var colours = (root.Materials ?? []).Select(ColourOf).ToArray();
+        var meshes = new Part[root.Meshes?.Length ?? 0][];
+        DracoDecoder? draco = null;
+        try
+        {
+            for (var m = 0; m < meshes.Length; m++)
+                meshes[m] = Parts(root.Meshes![m], m, reader, () => draco ??= new DracoDecoder(), colours);
+        }
+        finally
+        {
+            draco?.Dispose();
+        }
+
+        foreach (var node in nodes)
+        {
+            if (node.Mesh >= meshes.Length)
+                throw new GltfException($"Node \"{node.Name}\" refers to mesh {node.Mesh}, which the model does not have.");
+        }
+
+        if (!scenes.Any(scene => scene.Length > 0) || !nodes.Any(node => node.Mesh >= 0 && meshes[node.Mesh].Length > 0))
+            throw new GltfException("The model has no geometry.");
+        return new GltfFile(nodes, meshes, scenes);
+    }
+
+    private static Part[] Parts(GltfMesh mesh, int index, AccessorReader reader, Func<DracoDecoder> draco, Color[] colours)
+    {
+        var parts = new List<Part>(mesh.Primitives?.Length ?? 0);
+        for (var p = 0; p < (mesh.Primitives?.Length ?? 0); p++)
+        {
+            var primitive = mesh.Primitives![p];
+            var built = PrimitiveBuilder.Build(primitive, reader, draco, $"part {p} of mesh {index}");
+            if (built is null)
+                continue;
+            var colour = primitive.Material is { } material
+                ? (uint)material < (uint)colours.Length
+                    ? colours[material]
+                    : throw new GltfException($"Mesh {index} refers to material {material}, which the model does not have.")
+                : Color.White;
+            parts.Add(new Part(built, colour));
+        }
+
+        return [.. parts];
+    }
+
+    private static Color ColourOf(GltfMaterial material) =>
+        material.PbrMetallicRoughness?.BaseColorFactor is [var r, var g, var b, var a]
+            ? new(Math.Clamp(r, 0, 1), Math.Clamp(g, 0, 1), Math.Clamp(b, 0, 1), Math.Clamp(a, 0, 1))
+            : Color.White;
+
+    internal sealed record Node(string Name, Vector3 Position, Quaternion Rotation, Vector3 Scale, int Mesh, int[] Children);
+
+    // Every renderer gets a material of its own: the tools colour, fade and select one mesh at a time.
+    private sealed record Part(Mesh Mesh, Color Colour)
+    {
+        public Material NewMaterial() => new()
+        {
+            Color = Colour,
+            RenderQueue = Colour.A < 1 ? Material.Transparent : Material.Opaque,
+        };
+    }
+}
