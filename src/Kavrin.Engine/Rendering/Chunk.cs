@@ -21,7 +21,7 @@ internal sealed class Chunk : IDisposable
     public Chunk(GL gl, ChunkData data, bool isTransparent, bool isClosed, ReadOnlySpan<RowFlags> flags)
     {
         (_gl, Members, Entries, Bounds) = (gl, data.Members, data.Entries, data.Bounds);
-        (IsTransparent, IsClosed) = (isTransparent, isClosed);
+        (IsTransparent, IsClosed, TriangleCount) = (isTransparent, isClosed, data.Triangles.Length / 3);
         _vertexArray = gl.GenVertexArray();
         gl.BindVertexArray(_vertexArray);
         _vertices = Upload(BufferTargetARB.ArrayBuffer, MemoryMarshal.AsBytes(data.Vertices.AsSpan()));
@@ -30,9 +30,9 @@ internal sealed class Chunk : IDisposable
         gl.EnableVertexAttribArray(0);
         gl.VertexAttribPointer(0, 3, VertexAttribPointerType.Float, false, stride, 0);
         gl.EnableVertexAttribArray(1);
-        gl.VertexAttribPointer(1, 3, VertexAttribPointerType.Float, false, stride, 12);
+        gl.VertexAttribPointer(1, 4, VertexAttribPointerType.Int2101010Rev, true, stride, 12);
         gl.EnableVertexAttribArray(2);
-        gl.VertexAttribIPointer(2, 1, VertexAttribIType.UnsignedInt, stride, 24);
+        gl.VertexAttribIPointer(2, 1, VertexAttribIType.UnsignedInt, stride, 16);
         gl.BindVertexArray(0);
         _edges = Upload(BufferTargetARB.ElementArrayBuffer, MemoryMarshal.AsBytes(data.Edges.AsSpan()));
         foreach (var member in Members)
@@ -53,6 +53,8 @@ internal sealed class Chunk : IDisposable
     public bool IsTransparent { get; }
 
     public bool IsClosed { get; }
+
+    public int TriangleCount { get; }
 
     public int Hidden { get; private set; }
 

@@ -2,9 +2,24 @@ using System.Runtime.InteropServices;
 
 namespace Kavrin.Engine.Rendering;
 
-/// <summary>A corner as the GPU gets it: in the root's frame, with the row of its renderer.</summary>
+/// <summary>
+/// A corner as the GPU gets it: in the root's frame, its normal in ten bits an axis, with the row of its renderer.
+/// Twenty bytes, for the cost of a frame follows the bytes of vertices sent.
+/// </summary>
 [StructLayout(LayoutKind.Sequential)]
-internal readonly record struct ChunkVertex(Vector3 Position, Vector3 Normal, uint Row);
+internal readonly record struct ChunkVertex(Vector3 Position, uint Normal, uint Row)
+{
+    public ChunkVertex(Vector3 position, Vector3 normal, uint row)
+        : this(position, Pack(normal), row)
+    {
+    }
+
+    private static uint Pack(Vector3 normal)
+    {
+        static uint Axis(float value) => (uint)(int)MathF.Round(Math.Clamp(value, -1, 1) * 511) & 0x3FF;
+        return Axis(normal.X) | (Axis(normal.Y) << 10) | (Axis(normal.Z) << 20);
+    }
+}
 
 /// <summary>Where one member lies in its chunk's index buffers.</summary>
 internal readonly record struct ChunkEntry(int FirstIndex, int IndexCount, int FirstEdge, int EdgeCount);

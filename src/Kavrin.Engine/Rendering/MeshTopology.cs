@@ -11,6 +11,8 @@ internal sealed class MeshTopology
     // Faces that meet at more than this many degrees make a crease.
     private const float CreaseDegrees = 35;
 
+    private const float WeldCellsPerMetre = 10_000;
+
     private MeshTopology(bool isValid, bool isClosed, int[] creases) =>
         (IsValid, IsClosed, Creases) = (isValid, isClosed, creases);
 
@@ -78,13 +80,16 @@ internal sealed class MeshTopology
         return new(true, isClosed && edges.Count > 0, [.. creases]);
     }
 
+    // Corners closer than a tenth of a millimetre are one: a ring's last corner, computed again, misses its first.
     private static int[] Weld(ReadOnlySpan<Vector3> positions)
     {
-        var first = new Dictionary<Vector3, int>(positions.Length);
+        var first = new Dictionary<(int, int, int), int>(positions.Length);
         var welded = new int[positions.Length];
         for (var i = 0; i < positions.Length; i++)
         {
-            ref var index = ref CollectionsMarshal.GetValueRefOrAddDefault(first, positions[i], out var exists);
+            var cell = positions[i] * WeldCellsPerMetre;
+            var key = ((int)MathF.Round(cell.X), (int)MathF.Round(cell.Y), (int)MathF.Round(cell.Z));
+            ref var index = ref CollectionsMarshal.GetValueRefOrAddDefault(first, key, out var exists);
             if (!exists)
                 index = i;
             welded[i] = index;

@@ -25,11 +25,32 @@ public sealed class Renderer : IDisposable
     private SceneDrawer? _drawer;
     private bool _hasChanged = true;
     private bool _isRestPending;
+    private long _drawnMoving;
 
     public static Renderer Current => Stage.Current.Shared<Renderer>();
 
-    /// <summary>The window's 3D view is not what the scene now shows, or has yet to be drawn at rest.</summary>
-    public bool NeedsRedraw => _isRestPending || HasChanged();
+    /// <summary>How long the view may stay still before it is drawn again at rest, antialiased and with creases.</summary>
+    public static readonly TimeSpan RestAfter = TimeSpan.FromSeconds(0.25);
+
+    /// <summary>The window's 3D view is not what the scene now shows, or is due to be drawn at rest.</summary>
+    public bool NeedsRedraw => RedrawDelay == TimeSpan.Zero;
+
+    /// <summary>
+    /// When the window's 3D view must next be drawn: now when something in it changed, later to draw it at rest once
+    /// nothing has changed for a while, or null when it shows all there is.
+    /// </summary>
+    public TimeSpan? RedrawDelay
+    {
+        get
+        {
+            if (HasChanged())
+                return TimeSpan.Zero;
+            if (!_isRestPending)
+                return null;
+            var left = RestAfter - Stage.Current.Clock.GetElapsedTime(_drawnMoving);
+            return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+        }
+    }
 
     internal Camera? MainCamera
     {
@@ -54,13 +75,13 @@ public sealed class Renderer : IDisposable
     internal uint ViewTexture => _view.Texture;
 
     /// <summary>
-    /// Draws the window's 3D view afresh, at rest (antialiased, with creases), and waits for the GPU: the time of one
-    /// full redraw, in milliseconds, for benchmarks.
+    /// Draws the window's 3D view afresh and waits for the GPU: the time of one full redraw, in milliseconds, for
+    /// benchmarks. At rest it is antialiased and has its creases; otherwise it is drawn as while the view moves.
     /// </summary>
-    public double DrawNow()
+    public double DrawNow(bool atRest = true)
     {
         var started = Stopwatch.GetTimestamp();
-        DrawView(atRest: true);
+        DrawView(atRest);
         Gl.Finish();
         return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
@@ -165,7 +186,10 @@ public sealed class Renderer : IDisposable
             camera.DrawnVersion = camera.Object.WorldVersion;
         foreach (var group in _groups.Values)
             group.DrawnVersion = group.Root.WorldVersion;
-        (_hasChanged, _isRestPending) = (false, !atRest);
+        // An empty view looks the same at rest.
+        (_hasChanged, _isRestPending) = (false, !atRest && cameras.Length > 0);
+        if (!atRest)
+            _drawnMoving = Stage.Current.Clock.GetTimestamp();
     }
 
     private bool HasChanged()
@@ -270,7 +294,7 @@ public sealed class Renderer : IDisposable
             | (alpha < 0.999f ? RowFlags.Faded : RowFlags.None)
             | (material.IsSelected ? RowFlags.Selected : RowFlags.None)
             | (plane != Vector4.Zero ? RowFlags.Cut : RowFlags.None);
-        var old = _rows.Write(renderer.Slot, new(color.R, color.G, color.B, alpha), plane, flags);
+        var old = _rows.Write(renderer.Slot, new(color.R, color.G, color.B), alpha, plane, flags);
         renderer.Chunk?.OnFlagsChanged(old, flags);
     }
 }

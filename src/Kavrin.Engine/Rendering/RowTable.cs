@@ -14,15 +14,16 @@ internal enum RowFlags : byte
 }
 
 /// <summary>
-/// The state of every renderer as a table that the shaders read, one row to a renderer: colour with opacity, cut
-/// plane, selection and visibility. A change is a write to the array; only the lines of the texture that changed go up.
+/// The state of every renderer as a table that the shaders read, one row of two texels to a renderer: colour with a
+/// code for alpha, selection and visibility, then the cut plane. Each texel fetched costs every vertex, hence the code.
+/// A change is a write to the array; only the lines of the texture that changed go up.
 /// </summary>
 internal sealed class RowTable : IDisposable
 {
-    /// <summary>Rows in a line of the texture; a row takes three texels.</summary>
+    /// <summary>Rows in a line of the texture, small enough for the narrowest texture that a GPU must allow.</summary>
     public const int RowsPerLine = 512;
 
-    private const int TexelsPerRow = 3;
+    private const int TexelsPerRow = 2;
     private const int FloatsPerLine = RowsPerLine * TexelsPerRow * 4;
 
     private readonly Stack<int> _free = [];
@@ -51,17 +52,18 @@ internal sealed class RowTable : IDisposable
 
     public void Free(int slot)
     {
-        Write(slot, default, default, RowFlags.Hidden);
+        Write(slot, default, 0, default, RowFlags.Hidden);
         _free.Push(slot);
     }
 
     /// <summary>Writes a row and gives what its flags were.</summary>
-    public RowFlags Write(int slot, Vector4 color, Vector4 plane, RowFlags flags)
+    public RowFlags Write(int slot, Vector3 color, float alpha, Vector4 plane, RowFlags flags)
     {
         var at = slot * TexelsPerRow * 4;
-        color.CopyTo(_data, at);
+        // Below zero: hidden; from 2 up: selected, with the alpha above 2.
+        var code = (flags & RowFlags.Hidden) != 0 ? -1 : alpha + ((flags & RowFlags.Selected) != 0 ? 2 : 0);
+        new Vector4(color, code).CopyTo(_data, at);
         plane.CopyTo(_data, at + 4);
-        new Vector4((flags & RowFlags.Selected) != 0 ? 1 : 0, (flags & RowFlags.Hidden) != 0 ? 1 : 0, 0, 0).CopyTo(_data, at + 8);
         var line = slot / RowsPerLine;
         _dirtyLines = _dirtyLines.First > _dirtyLines.Last
             ? (line, line)

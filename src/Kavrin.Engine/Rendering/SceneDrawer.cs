@@ -9,12 +9,16 @@ namespace Kavrin.Engine.Rendering;
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
+    private const int FlushEvery = 100_000;
+
     private readonly GL _gl;
     private readonly uint _program;
     private readonly int _model;
     private readonly int _viewProjection;
     private readonly int _pass;
     private readonly List<Seen> _seen = [];
+    private bool _isMultisampled;
+    private int _sinceFlush;
 
     public SceneDrawer(GL gl)
     {
@@ -27,9 +31,13 @@ internal sealed class SceneDrawer : IDisposable
         gl.Uniform1(gl.GetUniformLocation(_program, "rows"), 0);
     }
 
-    /// <summary>Draws the cameras in order into the bound framebuffer; the first clears it with its colour.</summary>
+    /// <summary>
+    /// Draws the cameras in order into the bound framebuffer; the first clears it with its colour. At rest, creases are
+    /// drawn too, and the framebuffer is taken to be multisampled.
+    /// </summary>
     public void Draw(IReadOnlyList<Camera> cameras, IEnumerable<RenderGroup> groups, RowTable rows, bool atRest)
     {
+        (_isMultisampled, _sinceFlush) = (atRest, 0);
         _gl.ClearColor(0, 0, 0, 0);
         _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
         if (cameras.Count == 0)
@@ -157,8 +165,14 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         seen.Chunk.DrawTriangles(flags, onlySelected);
-        // llvmpipe bins a whole frame before it rasterises: flushing between chunks keeps that work small.
-        _gl.Flush();
+        // llvmpipe bins all that is drawn before it rasterises: flushing now and then keeps the bins small. Not when
+        // multisampled, where every flush stores and loads all the samples.
+        _sinceFlush += seen.Chunk.TriangleCount;
+        if (!_isMultisampled && _sinceFlush >= FlushEvery)
+        {
+            _gl.Flush();
+            _sinceFlush = 0;
+        }
     }
 
     private unsafe void SetModel(in Seen seen)

@@ -30,13 +30,13 @@ internal static class Shaders
         flat out vec4 plane;
         flat out float selected;
         void main() {
-            ivec2 at = ivec2(int(id % 512u) * 3, int(id / 512u));
-            color = texelFetch(rows, at, 0);
+            ivec2 at = ivec2(int(id % 512u) * 2, int(id / 512u));
+            vec4 coded = texelFetch(rows, at, 0);
             plane = texelFetch(rows, at + ivec2(1, 0), 0);
-            vec4 flags = texelFetch(rows, at + ivec2(2, 0), 0);
-            selected = flags.x;
+            selected = coded.a >= 1.5 ? 1.0 : 0.0;
+            color = vec4(coded.rgb, coded.a - selected * 2.0);
             bool faded = color.a < 0.999;
-            bool hidden = flags.y > 0.5
+            bool hidden = coded.a < 0.0
                 || (pass == 0 && faded) || (pass == 1 && !faded) || (pass == 4 && selected < 0.5);
             vec4 world = model * vec4(position, 1.0);
             worldPosition = world.xyz;

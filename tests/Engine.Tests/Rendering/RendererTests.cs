@@ -148,12 +148,11 @@ public sealed class RendererTests
     }
 
     [Fact]
-    public void The_view_asks_for_frames_only_until_it_shows_what_changed()
+    public void The_view_asks_for_frames_only_until_it_shows_what_changed_and_then_once_at_rest()
     {
         using var scene = new RenderScene();
         var box = scene.AddBox(new(0, 0, 5), Red);
         ShowUntilIdle(scene);
-        Assert.Null(scene.Stage.Stage.NextFrameDelay());
 
         foreach (var change in new Action[]
         {
@@ -167,6 +166,8 @@ public sealed class RendererTests
             change();
             scene.Stage.Step();
             Assert.Equal(TimeSpan.Zero, scene.Stage.Stage.NextFrameDelay());
+            Assert.True(Compositor.Current.Draw());
+            Assert.Equal(Renderer.RestAfter, scene.Stage.Stage.NextFrameDelay());
             ShowUntilIdle(scene);
         }
 
@@ -175,9 +176,9 @@ public sealed class RendererTests
 
     private static void ShowUntilIdle(RenderScene scene)
     {
-        for (var frame = 0; frame < 3 && scene.Stage.Stage.NextFrameDelay() is not null; frame++)
+        for (var frame = 0; frame < 3 && scene.Stage.Stage.NextFrameDelay() is { } delay; frame++)
         {
-            scene.Stage.Step();
+            scene.Stage.Run(delay.TotalSeconds);
             Compositor.Current.Draw();
         }
 
