@@ -1,5 +1,6 @@
 using Kavrin.Engine.Devices;
 using Kavrin.Engine.Input;
+using Kavrin.Engine.Rendering;
 using Kavrin.Engine.Tweening;
 using Kavrin.Engine.UI;
 using Microsoft.Extensions.Logging;
@@ -82,24 +83,31 @@ public sealed class Stage : IDisposable
         where T : class, new() =>
         (T)(_systems.TryGetValue(typeof(T), out var system) ? system : _systems[typeof(T)] = new T());
 
+    /// <summary>The shared state of that type if something has made it, without making it.</summary>
+    internal T? Made<T>()
+        where T : class => _systems.TryGetValue(typeof(T), out var system) ? (T)system : null;
+
     /// <summary>Asks whoever runs the frames to end the app after this one.</summary>
     public void Quit() => IsQuitRequested = true;
 
     /// <summary>
     /// How long, after this frame, the app can go without another one if no input comes: zero while a tween runs, a
-    /// routine waits for the next frame, a continuation or scene operation is queued or the UI has not been shown
-    /// since it changed; the time to the earliest timed wait; or null when only input can change anything. A routine
+    /// routine waits for the next frame, a continuation or scene operation is queued, the UI has not been shown
+    /// since it changed or the 3D view not since it changed; the time to the earliest timed wait or to the 3D view's
+    /// drawing at rest; or null when only input can change anything. A routine
     /// that waits for a condition has it tested <see cref="ConditionPoll"/> apart. Components that update each frame
     /// do not count: they run on the frames that something else asks for.
     /// </summary>
     public TimeSpan? NextFrameDelay()
     {
+        var redraw = Made<Renderer>()?.RedrawDelay;
         if (Tweens.IsRunning || MainThread.HasContinuations || Scenes.HasOperations || Components.HasStarting ||
-            UiSystem.Current.NeedsRepaint)
+            UiSystem.Current.NeedsRepaint || redraw == TimeSpan.Zero)
             return TimeSpan.Zero;
         var now = Clock.GetElapsedTime(_started).TotalSeconds;
         var resume = Routines.EarliestResume(now, ConditionPoll.TotalSeconds);
-        return double.IsPositiveInfinity(resume) ? null : TimeSpan.FromSeconds(Math.Max(0, resume - now));
+        var routines = double.IsPositiveInfinity(resume) ? (TimeSpan?)null : TimeSpan.FromSeconds(Math.Max(0, resume - now));
+        return routines is null || (redraw is { } due && due < routines) ? redraw : routines;
     }
 
     /// <summary>Runs one frame, all but the drawing.</summary>

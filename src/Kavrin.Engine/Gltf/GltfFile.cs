@@ -153,7 +153,7 @@ public sealed class GltfFile
         public Material NewMaterial() => new()
         {
             Color = Colour,
-            RenderQueue = Colour.A < 1 ? Material.Transparent : Material.Opaque,
+            RenderQueue = Colour.A < 1 ? Material.TransparentQueue : Material.OpaqueQueue,
         };
     }
 }

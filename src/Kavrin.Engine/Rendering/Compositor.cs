@@ -5,7 +5,7 @@ using Silk.NET.OpenGL;
 
 namespace Kavrin.Engine.Rendering;
 
-/// <summary>Puts the frame together: the UI's cached pixels over whatever lies behind them.</summary>
+/// <summary>Puts the frame together: the UI's cached pixels, with their alpha, over the 3D view.</summary>
 public sealed class Compositor : IDisposable
 {
     private const string VertexShader = """
@@ -21,16 +21,19 @@ public sealed class Compositor : IDisposable
     private const string FragmentShader = """
         #version 300 es
         precision highp float;
-        uniform sampler2D ui;
+        uniform sampler2D picture;
+        uniform bool isUi;
         in vec2 uv;
         out vec4 color;
-        void main() { color = vec4(texture(ui, uv).bgr, 1.0); }
+        // The UI is painted top row first and blue first; the 3D view is drawn bottom row first.
+        void main() { color = isUi ? texture(picture, uv).bgra : texture(picture, vec2(uv.x, 1.0 - uv.y)); }
         """;
 
     private readonly GL _gl = GL.GetApi(Device.Get<IGraphicsContext>().GetProcAddress);
     private readonly UiSurface _ui = Stage.Current.Shared<UiSurface>();
     private readonly uint _program;
     private readonly uint _texture;
+    private readonly int _isUi;
     private (int Width, int Height) _textureSize;
 
     public Compositor()
@@ -46,6 +49,7 @@ public sealed class Compositor : IDisposable
         }
 
         _gl.LinkProgram(_program);
+        _isUi = _gl.GetUniformLocation(_program, "isUi");
         _texture = _gl.GenTexture();
     }
 
@@ -54,7 +58,8 @@ public sealed class Compositor : IDisposable
     /// <summary>Draws the frame to the window unless nothing in it changed; tells whether there is one to show.</summary>
     public bool Draw(bool force = false)
     {
-        if (!UploadUi() && !force)
+        var hasNewView = Renderer.Current.Refresh();
+        if (!UploadUi() && !hasNewView && !force)
             return false;
         Compose(0);
         return true;
@@ -63,6 +68,7 @@ public sealed class Compositor : IDisposable
     /// <summary>The frame as the user would see it.</summary>
     public Picture Capture()
     {
+        Renderer.Current.Refresh();
         UploadUi();
         var (framebuffer, storage) = (_gl.GenFramebuffer(), _gl.GenRenderbuffer());
         _gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, storage);
@@ -111,8 +117,18 @@ public sealed class Compositor : IDisposable
     {
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         _gl.Viewport(0, 0, (uint)_ui.Width, (uint)_ui.Height);
+        _gl.ClearColor(0, 0, 0, 1);
+        _gl.Clear(ClearBufferMask.ColorBufferBit);
         _gl.UseProgram(_program);
+        _gl.Enable(EnableCap.Blend);
+        // Premultiplied over, and the frame stays opaque.
+        _gl.BlendFuncSeparate(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.Zero, BlendingFactor.One);
+        _gl.Uniform1(_isUi, 0);
+        _gl.BindTexture(TextureTarget.Texture2D, Renderer.Current.ViewTexture);
+        _gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        _gl.Uniform1(_isUi, 1);
         _gl.BindTexture(TextureTarget.Texture2D, _texture);
         _gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        _gl.Disable(EnableCap.Blend);
     }
 }

@@ -19,4 +19,7 @@ public sealed class Mesh(Vector3[] positions, int[] indices, Vector3[]? normals 
     public int TriangleCount => indices.Length / 3;
 
     public Bounds Bounds { get; } = Bounds.Around(positions);
+
+    /// <summary>Found on first need, once for all the renderers that share the mesh.</summary>
+    internal MeshTopology Topology => field ??= MeshTopology.Of(this);
 }

@@ -1,3 +1,5 @@
+using Kavrin.Engine.Rendering;
+
 namespace Kavrin.Engine.Scenes;
 
 // World matrices are brought up to date on reading, by comparing versions up the chain of parents. Moving an object
@@ -134,6 +136,9 @@ public partial class SceneObject
 
     private protected virtual void OnMoved()
     {
+        // A root's move is seen from its matrix; what moves under one, the renderer has baked into its chunks.
+        if (Parent is not null && Scene is { IsLoaded: true })
+            Stage.Running?.Made<Renderer>()?.OnMoved(this);
     }
 
     private void SetPart<T>(ref T part, T value)

@@ -1,3 +1,5 @@
+using Kavrin.Engine.Rendering;
+
 namespace Kavrin.Engine.Scenes;
 
 /// <summary>
@@ -188,6 +190,9 @@ public partial class SceneObject(string name) : Owner
     internal void Move(SceneObject? parent, Scene? scene)
     {
         CountInnerMove();
+        // Taken from under its root, it no longer moves with that root's matrix.
+        if (parent is null && Parent is not null && Scene is { IsLoaded: true })
+            Stage.Running?.Made<Renderer>()?.OnMoved(this);
         Unlink();
         Parent = parent;
         if (parent is null)

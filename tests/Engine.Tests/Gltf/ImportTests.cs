@@ -21,8 +21,8 @@ public sealed class ImportTests
         Assert.Equal(["two-1", "two-2"], two.Children.Select(child => child.Name));
         var (triangle, strip) = (two.Children[0].GetComponent<MeshRenderer>()!, two.Children[1].GetComponent<MeshRenderer>()!);
         Assert.Equal(new Color(1, 0, 0), triangle.Material.Color);
-        Assert.Equal(Material.Opaque, triangle.Material.RenderQueue);
-        Assert.Equal(Material.Transparent, strip.Material.RenderQueue);
+        Assert.Equal(Material.OpaqueQueue, triangle.Material.RenderQueue);
+        Assert.Equal(Material.TransparentQueue, strip.Material.RenderQueue);
         Assert.Equal(2, strip.Mesh.TriangleCount);
         Assert.True(strip.Mesh.Normals.IsEmpty);
         Assert.Equal(3, triangle.Mesh.Normals.Length);

@@ -1,0 +1,187 @@
+using Silk.NET.OpenGL;
+using Pass = Kavrin.Engine.Rendering.Shaders.Pass;
+
+namespace Kavrin.Engine.Rendering;
+
+/// <summary>
+/// Draws what cameras see of the chunks: opaque first, creases when at rest, then what is blended from far to near,
+/// and last the selection over everything, so that it shows through what hides it.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private const int FlushEvery = 100_000;
+
+    private readonly GL _gl;
+    private readonly uint _program;
+    private readonly int _model;
+    private readonly int _viewProjection;
+    private readonly int _pass;
+    private readonly List<Seen> _seen = [];
+    private bool _isMultisampled;
+    private int _sinceFlush;
+
+    public SceneDrawer(GL gl)
+    {
+        _gl = gl;
+        _program = Shaders.Compile(gl, Shaders.Vertex, Shaders.Fragment);
+        _model = gl.GetUniformLocation(_program, "model");
+        _viewProjection = gl.GetUniformLocation(_program, "viewProjection");
+        _pass = gl.GetUniformLocation(_program, "pass");
+        gl.UseProgram(_program);
+        gl.Uniform1(gl.GetUniformLocation(_program, "rows"), 0);
+    }
+
+    /// <summary>
+    /// Draws the cameras in order into the bound framebuffer; the first clears it with its colour. At rest, creases are
+    /// drawn too, and the framebuffer is taken to be multisampled.
+    /// </summary>
+    public void Draw(IReadOnlyList<Camera> cameras, IEnumerable<RenderGroup> groups, RowTable rows, bool atRest)
+    {
+        (_isMultisampled, _sinceFlush) = (atRest, 0);
+        _gl.ClearColor(0, 0, 0, 0);
+        _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+        if (cameras.Count == 0)
+            return;
+        _gl.UseProgram(_program);
+        rows.Bind(_gl, 0);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (i == 0)
+            {
+                var clear = cameras[0].ClearColor;
+                _gl.ClearColor(clear.R * clear.A, clear.G * clear.A, clear.B * clear.A, clear.A);
+                _gl.Clear(ClearBufferMask.ColorBufferBit);
+            }
+            else
+            {
+                _gl.Clear(ClearBufferMask.DepthBufferBit);
+            }
+
+            DrawCamera(cameras[i], groups, rows.Flags, atRest);
+        }
+
+        _gl.DepthMask(true);
+        _gl.Disable(EnableCap.Blend);
+        _gl.Disable(EnableCap.CullFace);
+        _gl.Disable(EnableCap.DepthTest);
+        _gl.Disable(EnableCap.PolygonOffsetFill);
+    }
+
+    public void Dispose() => _gl.DeleteProgram(_program);
+
+    private unsafe void DrawCamera(Camera camera, IEnumerable<RenderGroup> groups, ReadOnlySpan<RowFlags> flags, bool atRest)
+    {
+        var viewProjection = camera.ViewProjection;
+        _gl.UniformMatrix4(_viewProjection, 1, false, (float*)&viewProjection);
+        Collect(camera, groups);
+
+        _gl.Enable(EnableCap.DepthTest);
+        _gl.DepthFunc(DepthFunction.Lequal);
+        _gl.DepthMask(true);
+        _gl.Disable(EnableCap.Blend);
+        // Pushed back a little, so that creases drawn on them pass the depth test.
+        if (atRest)
+        {
+            _gl.Enable(EnableCap.PolygonOffsetFill);
+            _gl.PolygonOffset(1, 1);
+        }
+
+        Use(Pass.Opaque);
+        foreach (var seen in _seen)
+        {
+            if (!seen.Chunk.IsTransparent)
+                DrawTriangles(seen, flags);
+        }
+
+        _gl.Disable(EnableCap.PolygonOffsetFill);
+        _gl.Enable(EnableCap.Blend);
+        _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        _gl.DepthMask(false);
+        if (atRest)
+        {
+            Use(Pass.Edges);
+            _gl.Disable(EnableCap.CullFace);
+            foreach (var seen in _seen)
+            {
+                SetModel(seen);
+                seen.Chunk.DrawEdges(flags);
+            }
+        }
+
+        // Back to front, a chunk at a time: close enough for glass that rarely overlaps itself.
+        _seen.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var seen in _seen)
+        {
+            if (!seen.Chunk.IsTransparent && seen.Chunk.Faded == 0)
+                continue;
+            Use(seen.Chunk.IsTransparent ? Pass.Transparent : Pass.Faded);
+            DrawTriangles(seen, flags);
+        }
+
+        _gl.Disable(EnableCap.DepthTest);
+        Use(Pass.Overlay);
+        foreach (var seen in _seen)
+        {
+            if (seen.Chunk.Selected > 0)
+                DrawTriangles(seen, flags, onlySelected: true);
+        }
+    }
+
+    private void Collect(Camera camera, IEnumerable<RenderGroup> groups)
+    {
+        _seen.Clear();
+        var frustum = new Frustum(camera.ViewProjection);
+        var eye = camera.Object.Position;
+        foreach (var group in groups)
+        {
+            if (!camera.CullingMask.Contains(group.Layer) || group.Chunks.Count == 0)
+                continue;
+            var model = group.Root.WorldMatrix;
+            var isMirrored = model.GetDeterminant() < 0;
+            foreach (var chunk in group.Chunks)
+            {
+                if (chunk.IsAllHidden)
+                    continue;
+                var bounds = chunk.Bounds.Transformed(model);
+                if (frustum.MayContain(bounds))
+                    _seen.Add(new(chunk, model, isMirrored, Vector3.DistanceSquared(eye, bounds.Center)));
+            }
+        }
+    }
+
+    private void DrawTriangles(in Seen seen, ReadOnlySpan<RowFlags> flags, bool onlySelected = false)
+    {
+        SetModel(seen);
+        // A mirroring root turns the corners of every face the other way round.
+        _gl.FrontFace(seen.IsMirrored ? FrontFaceDirection.Ccw : FrontFaceDirection.CW);
+        if (seen.Chunk.CanCullBackFaces)
+        {
+            _gl.Enable(EnableCap.CullFace);
+            _gl.CullFace(TriangleFace.Back);
+        }
+        else
+        {
+            _gl.Disable(EnableCap.CullFace);
+        }
+
+        seen.Chunk.DrawTriangles(flags, onlySelected);
+        // llvmpipe bins all that is drawn before it rasterises: flushing now and then keeps the bins small. Not when
+        // multisampled, where every flush stores and loads all the samples.
+        _sinceFlush += seen.Chunk.TriangleCount;
+        if (!_isMultisampled && _sinceFlush >= FlushEvery)
+        {
+            _gl.Flush();
+            _sinceFlush = 0;
+        }
+    }
+
+    private unsafe void SetModel(in Seen seen)
+    {
+        var model = seen.Model;
+        _gl.UniformMatrix4(_model, 1, false, (float*)&model);
+    }
+
+    private void Use(Pass pass) => _gl.Uniform1(_pass, (int)pass);
+
+    private readonly record struct Seen(Chunk Chunk, Matrix4x4 Model, bool IsMirrored, float Distance);
+}

@@ -1,0 +1,113 @@
+using Silk.NET.OpenGL;
+
+namespace Kavrin.Engine.Rendering;
+
+/// <summary>The programs of the 3D view, and what each of its passes keeps of a chunk.</summary>
+internal static class Shaders
+{
+    /// <summary>Which rows a pass draws: the rest are moved out of sight in the vertex shader.</summary>
+    public enum Pass
+    {
+        Opaque = 0,
+        Faded = 1,
+        Transparent = 2,
+        Edges = 3,
+        Overlay = 4,
+    }
+
+    public const string Vertex = """
+        #version 300 es
+        layout(location = 0) in vec3 position;
+        layout(location = 1) in vec3 normal;
+        layout(location = 2) in uint id;
+        uniform mat4 model;
+        uniform mat4 viewProjection;
+        uniform highp sampler2D rows;
+        uniform int pass;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        flat out vec4 color;
+        flat out vec4 plane;
+        flat out float selected;
+        void main() {
+            ivec2 at = ivec2(int(id % 512u) * 2, int(id / 512u));
+            vec4 coded = texelFetch(rows, at, 0);
+            plane = texelFetch(rows, at + ivec2(1, 0), 0);
+            selected = coded.a >= 1.5 ? 1.0 : 0.0;
+            color = vec4(coded.rgb, coded.a - selected * 2.0);
+            bool faded = color.a < 0.999;
+            bool hidden = coded.a < 0.0
+                || (pass == 0 && faded) || (pass == 1 && !faded) || (pass == 4 && selected < 0.5);
+            vec4 world = model * vec4(position, 1.0);
+            worldPosition = world.xyz;
+            worldNormal = mat3(model) * normal;
+            // All three corners of a triangle belong to one renderer, so the whole triangle falls outside the view.
+            gl_Position = hidden ? vec4(2.0, 2.0, 2.0, 1.0) : viewProjection * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 300 es
+        precision highp float;
+        precision highp int;
+        uniform int pass;
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        flat in vec4 color;
+        flat in vec4 plane;
+        flat in float selected;
+        out vec4 result;
+        const vec3 sky = vec3(0.62, 0.64, 0.68);
+        const vec3 ground = vec3(0.30, 0.29, 0.27);
+        const vec3 skyAxis = vec3(0.14, 0.96, 0.24);
+        const vec3 toSun = vec3(0.56, 0.76, -0.33);
+        const vec3 sun = vec3(0.50, 0.48, 0.44);
+        const vec3 accent = vec3(0.043, 0.420, 0.796);
+        const vec3 ink = vec3(0.078, 0.129, 0.180);
+        void main() {
+            bool isCut = dot(plane.xyz, plane.xyz) > 0.0;
+            if (isCut && dot(worldPosition, plane.xyz) > plane.w)
+                discard;
+            if (pass == 3) {
+                result = vec4(ink, 1.0) * 0.55;
+                return;
+            }
+            if (pass == 4) {
+                result = vec4(accent, 1.0) * 0.4;
+                return;
+            }
+            vec3 n = normalize(worldNormal);
+            n = gl_FrontFacing ? n : -n;
+            vec3 light = mix(ground, sky, dot(n, skyAxis) * 0.5 + 0.5) + sun * max(dot(n, toSun), 0.0);
+            vec3 rgb = color.rgb * light;
+            // Inside a cut solid: its far walls, darker, so that the cut reads as a section.
+            if (isCut && !gl_FrontFacing)
+                rgb *= 0.45;
+            if (selected > 0.5)
+                rgb = mix(rgb, accent, 0.6) + 0.08;
+            result = vec4(rgb * color.a, color.a);
+        }
+        """;
+
+    public static uint Compile(GL gl, string vertex, string fragment)
+    {
+        var program = gl.CreateProgram();
+        foreach (var (type, source) in new[] { (ShaderType.VertexShader, vertex), (ShaderType.FragmentShader, fragment) })
+        {
+            var shader = gl.CreateShader(type);
+            gl.ShaderSource(shader, source);
+            gl.CompileShader(shader);
+            gl.GetShader(shader, ShaderParameterName.CompileStatus, out var compiled);
+            if (compiled == 0)
+                throw new InvalidOperationException($"A shader does not compile: {gl.GetShaderInfoLog(shader)}");
+            gl.AttachShader(program, shader);
+            gl.DeleteShader(shader);
+        }
+
+        gl.LinkProgram(program);
+        gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var linked);
+        if (linked == 0)
+            throw new InvalidOperationException($"A program does not link: {gl.GetProgramInfoLog(program)}");
+        return program;
+    }
+}

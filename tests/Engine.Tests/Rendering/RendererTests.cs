@@ -1,0 +1,191 @@
+using Kavrin.Engine.Graphics;
+using Kavrin.Engine.Rendering;
+
+namespace Kavrin.Engine.Tests.Rendering;
+
+public sealed class RendererTests
+{
+    private static readonly Color Red = new(0.9f, 0.1f, 0.1f);
+    private static readonly Color Grey = new(0.6f, 0.6f, 0.6f);
+
+    public static TheoryData<string> Hidings => ["opacity", "disabled", "inactive"];
+
+    [Fact]
+    public void A_box_before_the_camera_shows_at_the_centre_and_moves_with_its_root()
+    {
+        using var scene = new RenderScene();
+        var model = scene.Stage.Scene.Add(new SceneObject("Model"));
+        var box = scene.AddBox(new(0, 0, 5), Red, parent: model);
+
+        Assert.True(IsRed(Centre(scene.Frame())));
+
+        model.LocalPosition = new(4, 0, 0);
+        Assert.False(IsRed(Centre(scene.Frame())));
+
+        box.Object.LocalPosition = new(-4, 0, 5);
+        Assert.True(IsRed(Centre(scene.Frame())));
+    }
+
+    [Theory]
+    [MemberData(nameof(Hidings))]
+    public void A_hidden_box_leaves_the_view(string how)
+    {
+        using var scene = new RenderScene();
+        var box = scene.AddBox(new(0, 0, 5), Red);
+        Assert.True(IsRed(Centre(scene.Frame())));
+
+        switch (how)
+        {
+            case "opacity":
+                box.Material.SetFloat("_Opacity", 0);
+                break;
+            case "disabled":
+                box.Enabled = false;
+                break;
+            default:
+                box.Object.IsActive = false;
+                break;
+        }
+
+        Assert.Equal(Color.Black, Centre(scene.Frame()));
+    }
+
+    [Fact]
+    public void Half_opacity_blends_the_box_with_what_lies_behind()
+    {
+        using var scene = new RenderScene();
+        scene.Camera.ClearColor = Color.White;
+        var box = scene.AddBox(new(0, 0, 5), Red);
+        var opaque = Centre(scene.Frame());
+
+        box.Material.SetFloat("_Opacity", 0.5f);
+        var faded = Centre(scene.Frame());
+
+        Assert.InRange(faded.G, opaque.G + 0.2f, 1);
+        Assert.True(faded.R > faded.G, $"Still reddish: {faded}");
+    }
+
+    [Fact]
+    public void A_cut_removes_what_lies_beyond_the_plane_and_shows_the_inside_darker()
+    {
+        using var scene = new RenderScene();
+        var box = scene.AddBox(new(0, 0, 5), Red);
+        var front = Centre(scene.Frame());
+
+        // Keeps the left half, x < 0.
+        box.Material.SetVector("_PlaneNormal", new(1, 0, 0, 0));
+        box.Material.SetFloat("_CutPos", 0);
+        var sideways = scene.Frame();
+        Assert.True(IsRed(sideways[60, 60]));
+        Assert.Equal(Color.Black, sideways[100, 60]);
+
+        // Keeps the far half, z > 5: the far wall is seen from inside.
+        box.Material.SetVector("_PlaneNormal", new(0, 0, -1, 0));
+        box.Material.SetFloat("_CutPos", -5);
+        var inside = Centre(scene.Frame());
+        Assert.InRange(inside.R, 0.05f, front.R * 0.7f);
+        Assert.True(inside.R > inside.G * 2, $"The inside is a dark red: {inside}");
+    }
+
+    [Fact]
+    public void A_selected_box_behind_another_still_shows_its_highlight()
+    {
+        using var scene = new RenderScene();
+        scene.AddBox(new(0, 0, 4), Grey, size: 3);
+        var hidden = scene.AddBox(new(0, 0, 9), Red);
+        var plain = Centre(scene.Frame());
+
+        hidden.Material.SetFloat("_ItemSelected", 1);
+        var selected = Centre(scene.Frame());
+
+        Assert.InRange(selected.B - plain.B, 0.1f, 1);
+        Assert.True(selected.B > selected.R, $"The highlight is the accent's blue: {selected}");
+    }
+
+    [Fact]
+    public void An_orthographic_camera_with_a_mask_draws_only_its_layer_into_its_target()
+    {
+        using var scene = new RenderScene();
+        scene.AddBox(new(-2, 0, 5), Red);
+        scene.AddBox(new(2, 0, 5), Grey).Object.Layer = 3;
+        using var target = new OffscreenTarget(64, 64);
+        var map = scene.Stage.Scene.Add(new SceneObject("Map")).AddComponent(new Camera
+        {
+            IsOrthographic = true,
+            OrthographicSize = 4,
+            CullingMask = LayerMask.Of(3),
+            Target = target,
+        });
+        scene.Stage.Step();
+
+        var picture = target.Capture();
+
+        Assert.Equal((64, 64), (picture.Width, picture.Height));
+        Assert.Equal(0, picture[16, 32].A);
+        Assert.InRange(picture[48, 32].G, 0.2f, 1);
+        Assert.Equal(scene.Camera, Camera.Main);
+        Assert.NotEqual(map, Camera.Main);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Screen_points_and_rays_agree(bool orthographic)
+    {
+        using var scene = new RenderScene();
+        scene.Camera.IsOrthographic = orthographic;
+        scene.Camera.Object.Pose = new(new(1, 2, -3), Quaternion.FromEuler(20, 30, 0));
+        var point = scene.Camera.Object.TransformPoint(new(0.7f, -0.4f, 6));
+
+        var onScreen = scene.Camera.WorldToScreenPoint(point);
+        var ray = scene.Camera.ScreenPointToRay(new(onScreen.X, onScreen.Y));
+
+        Assert.Equal(6, onScreen.Z, 3);
+        Assert.InRange(Vector3.Cross(point - ray.Origin, ray.Direction).Length(), 0, 1e-3f);
+        Assert.True(Vector3.Dot(point - ray.Origin, ray.Direction) > 0);
+        var centre = scene.Camera.ScreenPointToRay(new(80, 60));
+        Assert.InRange(Vector3.Distance(centre.Direction, scene.Camera.Object.Forward), 0, 1e-4f);
+    }
+
+    [Fact]
+    public void The_view_asks_for_frames_only_until_it_shows_what_changed_and_then_once_at_rest()
+    {
+        using var scene = new RenderScene();
+        var box = scene.AddBox(new(0, 0, 5), Red);
+        ShowUntilIdle(scene);
+
+        foreach (var change in new Action[]
+        {
+            () => scene.Camera.Object.LocalPosition = new(0, 0.5f, 0),
+            () => box.Object.LocalPosition = new(0, 0, 6),
+            () => box.Material.SetFloat("_ItemSelected", 1),
+            () => box.Enabled = false,
+            () => scene.Camera.FieldOfView = 40,
+        })
+        {
+            change();
+            scene.Stage.Step();
+            Assert.Equal(TimeSpan.Zero, scene.Stage.Stage.NextFrameDelay());
+            Assert.True(Compositor.Current.Draw());
+            Assert.Equal(Renderer.RestAfter, scene.Stage.Stage.NextFrameDelay());
+            ShowUntilIdle(scene);
+        }
+
+        Assert.False(Compositor.Current.Draw());
+    }
+
+    private static void ShowUntilIdle(RenderScene scene)
+    {
+        for (var frame = 0; frame < 3 && scene.Stage.Stage.NextFrameDelay() is { } delay; frame++)
+        {
+            scene.Stage.Run(delay.TotalSeconds);
+            Compositor.Current.Draw();
+        }
+
+        Assert.Null(scene.Stage.Stage.NextFrameDelay());
+    }
+
+    private static Color Centre(Picture picture) => picture[picture.Width / 2, picture.Height / 2];
+
+    private static bool IsRed(Color color) => color.R > 0.35f && color.G < 0.15f && color.B < 0.15f;
+}
