@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 
 namespace Kavrin.Samples.Tests;
 
@@ -42,7 +41,7 @@ public sealed class SampleProjectTests(WrittenSample sample) : IClassFixture<Wri
         Assert.All(model.Elements.Where(element => element.Mesh is null), element => Assert.Equal(
             Enumerable.Range(1, element.VisualChildren.Count()).Select(n => $"{element.Name}-{n}"),
             element.VisualChildren.Select(child => child.Name)));
-        foreach (var (id, entry) in model.Properties)
+        foreach (var (_, entry) in model.Properties)
         {
             var sets = entry!["properties"]!.AsObject();
             Assert.Equal("Properties", sets.First().Key);
