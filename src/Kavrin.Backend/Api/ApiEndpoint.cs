@@ -157,6 +157,8 @@ sealed class ApiEndpoint
         JsonArray list => $"list of {list.Count}",
         JsonObject envelope when envelope["result"]?.GetValue<string>() == "error" =>
             "error: " + envelope["message"]?.GetValue<string>(),
+        JsonObject envelope when envelope["message"]?.GetValue<string>() is { Length: > 0 } message =>
+            "success, with the message: " + message,
         _ => "success",
     };
 }
