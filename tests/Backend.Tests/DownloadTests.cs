@@ -20,7 +20,8 @@ public sealed class DownloadTests(DemoBackend demo) : IClassFixture<DemoBackend>
 
         Assert.Equal(demo.Manager.UserId, (long)house.Must("createduserid"));
         var files = house.Must("projectFiles").AsArray().Select(file => file!).ToList();
-        Assert.Equal([SampleProject.ArchitectureFolder, SampleProject.ServicesFolder], files.Select(file => (string?)file["name"]));
+        Assert.Equal([SampleProject.ArchitectureFolder, SampleProject.ServicesFolder],
+            files.Select(file => (string?)file["name"]));
         foreach (var file in files)
         {
             var description = JsonNode.Parse(await File.ReadAllTextAsync(SamplePath((string)file["name"]!, "model.json")))!;
@@ -64,6 +65,39 @@ public sealed class DownloadTests(DemoBackend demo) : IClassFixture<DemoBackend>
         Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
         Assert.StartsWith("{\"result\":\"success\"", text, StringComparison.Ordinal);
         Assert.Equal(ModelFileCommands.NotOnServer, (string?)JsonNode.Parse(text)!["message"]);
+    }
+
+    [Fact]
+    public async Task A_bare_glb_is_sent_as_it_lies_until_its_file_goes()
+    {
+        var models = Directory.CreateTempSubdirectory("morvane-models-").FullName;
+        try
+        {
+            var shed = Path.Combine(models, "shed.glb");
+            await File.WriteAllBytesAsync(shed, [.. Enumerable.Range(0, 5000).Select(i => (byte)(i % 7))]);
+            await using var backend = await TestBackend.StartAsync(options => options with { ModelFolders = [models] });
+            var manager = await backend.SignInAsync("manager@example.com");
+            var projects = (await backend.GetAsync("getprojectdata", manager)).Must("projects").AsArray();
+            var fileId = (long)projects.Single(project => (string?)project!["name"] == Path.GetFileName(models))!
+                .Must("projectFiles")[0]!.Must("id");
+            var query = backend.Query("downloadfile", manager, [("fileid", fileId.ToString()), ("zipped", "true")]);
+
+            await using (var archive = new ZipArchive(new MemoryStream(await backend.Client.GetByteArrayAsync(query))))
+            {
+                Assert.Equal("shed.glb", archive.Entries[0].FullName);
+                using var bytes = new MemoryStream();
+                await using (var entry = await archive.Entries[0].OpenAsync())
+                    await entry.CopyToAsync(bytes);
+                Assert.Equal(await File.ReadAllBytesAsync(shed), bytes.ToArray());
+            }
+            File.Delete(shed);
+            Assert.Equal(ModelFileCommands.NotOnServer,
+                (string?)JsonNode.Parse(await backend.Client.GetStringAsync(query))!["message"]);
+        }
+        finally
+        {
+            Directory.Delete(models, recursive: true);
+        }
     }
 
     async Task<JsonNode> SampleHouseAsync(SignedIn caller) => Assert.Single(await ProjectsNamedAsync(caller, SampleHouse));

@@ -37,7 +37,8 @@ public sealed class SampleProjectTests(WrittenSample sample) : IClassFixture<Wri
 
         Assert.All(names, name => Assert.Matches("^[0-3][0-9A-Za-z_$]{21}$", name));
         Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(names.Order(StringComparer.Ordinal), model.Properties.Select(entry => entry.Key).Order(StringComparer.Ordinal));
+        Assert.Equal(names.Order(StringComparer.Ordinal),
+            model.Properties.Select(entry => entry.Key).Order(StringComparer.Ordinal));
         Assert.All(model.Elements.Where(element => element.Mesh is null), element => Assert.Equal(
             Enumerable.Range(1, element.VisualChildren.Count()).Select(n => $"{element.Name}-{n}"),
             element.VisualChildren.Select(child => child.Name)));
@@ -80,7 +81,8 @@ public sealed class SampleProjectTests(WrittenSample sample) : IClassFixture<Wri
                     edges[edge] = edges.GetValueOrDefault(edge) + 1;
                 }
             var unmatched = edges.Where(edge => edge.Value != edges.GetValueOrDefault((edge.Key.Item2, edge.Key.Item1))).ToList();
-            Assert.True(unmatched.Count == 0, $"{folder}, mesh {mesh.LogicalIndex}: {unmatched.Count} edges walked more often one way than the other, such as {unmatched.FirstOrDefault().Key}");
+            Assert.True(unmatched.Count == 0, $"{folder}, mesh {mesh.LogicalIndex}: {unmatched.Count} edges walked "
+                + $"more often one way than the other, such as {unmatched.FirstOrDefault().Key}");
         }
     }
 

@@ -30,7 +30,8 @@ public sealed class WrittenSample : IDisposable
 sealed record ReadModel(ModelRoot Gltf, JsonObject Properties, JsonNode Description)
 {
     public static ReadModel From(string folder) => new(
-        ModelRoot.Load(Path.Combine(folder, "model.glb"), new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Strict }),
+        ModelRoot.Load(Path.Combine(folder, "model.glb"),
+            new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Strict }),
         JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "properties.json")))!["data"]!.AsObject(),
         JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "model.json")))!);
 
@@ -44,7 +45,8 @@ sealed record ReadModel(ModelRoot Gltf, JsonObject Properties, JsonNode Descript
         foreach (var element in Elements)
             foreach (var node in element.Mesh is null ? element.VisualChildren : [element])
             {
-                var placed = element.LocalTransform.Translation + (node == element ? Vector3.Zero : node.LocalTransform.Translation);
+                var placed = element.LocalTransform.Translation
+                             + (node == element ? Vector3.Zero : node.LocalTransform.Translation);
                 var positions = node.Mesh.Primitives.Single().GetVertexAccessor("POSITION").AsVector3Array();
                 yield return (node, [.. positions.Select(position => position + placed)]);
             }

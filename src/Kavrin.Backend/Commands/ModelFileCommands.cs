@@ -36,8 +36,9 @@ sealed class ModelFileCommands : ICommandSource
             return null;
 
         var entryName = Path.ChangeExtension(Path.GetFileName(model.FileName), ".glb");
-        var archive = new FileStream(Path.Combine(Path.GetTempPath(), "morvane-" + Guid.NewGuid().ToString("N") + ".zip"),
-            FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 81920, FileOptions.DeleteOnClose | FileOptions.Asynchronous);
+        var temporary = Path.Combine(Path.GetTempPath(), "morvane-" + Guid.NewGuid().ToString("N") + ".zip");
+        var archive = new FileStream(temporary, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 81920,
+            FileOptions.DeleteOnClose | FileOptions.Asynchronous);
         try
         {
             await using (var zip = new ZipArchive(archive, ZipArchiveMode.Create, leaveOpen: true))

@@ -58,8 +58,10 @@ static class Furniture
 
     public static Part[] OfficeChair() =>
     [
-        new(Material.Fabric, Boxes((new(0, 0, 0.45f), new(0.5f, 0.5f, 0.08f)), (new(0.03f, 0.44f, 0.53f), new(0.44f, 0.06f, 0.5f)))),
-        new(Material.Steel, Boxes((new(0.05f, 0.05f, 0), new(0.4f, 0.4f, 0.05f)), (new(0.22f, 0.22f, 0.05f), new(0.06f, 0.06f, 0.4f)))),
+        new(Material.Fabric, Boxes((new(0, 0, 0.45f), new(0.5f, 0.5f, 0.08f)),
+            (new(0.03f, 0.44f, 0.53f), new(0.44f, 0.06f, 0.5f)))),
+        new(Material.Steel, Boxes((new(0.05f, 0.05f, 0), new(0.4f, 0.4f, 0.05f)),
+            (new(0.22f, 0.22f, 0.05f), new(0.06f, 0.06f, 0.4f)))),
     ];
 
     public static Part[] Bed(float width) =>
@@ -73,7 +75,8 @@ static class Furniture
     public static Part[] Bookcase()
     {
         var mesh = new MeshData();
-        var holes = Enumerable.Range(0, 5).Select(shelf => new Rect(0.03f, 0.08f + (shelf * 0.38f), 0.87f, 0.43f + (shelf * 0.38f))).ToList();
+        var holes = Enumerable.Range(0, 5)
+            .Select(shelf => new Rect(0.03f, 0.08f + (shelf * 0.38f), 0.87f, 0.43f + (shelf * 0.38f))).ToList();
         Shapes.Plate(mesh, new Frame(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), 0.35f,
             [new Rect(0, 0, 0.9f, 2)], holes);
         return [new(Material.Oak, mesh)];

@@ -4,7 +4,7 @@ using System.Text;
 namespace Kavrin.Samples.Building;
 
 /// <summary>IFC GlobalIds: 128 bits written as 22 characters of the IFC alphabet (2 bits, then 21 times 6). They are
-/// derived from a key, so that every build writes the same ids and a user's notes on an element survive a rewrite.</summary>
+/// derived from a key (the model and the element's name), so that writing the sample again gives the same ids.</summary>
 static class GlobalIds
 {
     const string Alphabet = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz_$";

@@ -36,10 +36,14 @@ static class HouseStructure
         const string strip = "Footing:Strip 600 x 500mm";
         Part Strip(Vector3 size) =>
             ModelBuilder.Solid(Material.Concrete, mesh => Shapes.Box(mesh, Frame.At(Vector3.Zero), size));
-        model.Add("IfcFooting", strip, House.Foundation, new(-0.15f, -0.15f, -0.75f), [Strip(new(12.3f, 0.6f, 0.5f))], loadBearing: true);
-        model.Add("IfcFooting", strip, House.Foundation, new(-0.15f, 8.55f, -0.75f), [Strip(new(12.3f, 0.6f, 0.5f))], loadBearing: true);
-        model.Add("IfcFooting", strip, House.Foundation, new(-0.15f, 0.45f, -0.75f), [Strip(new(0.6f, 8.1f, 0.5f))], loadBearing: true);
-        model.Add("IfcFooting", strip, House.Foundation, new(11.55f, 0.45f, -0.75f), [Strip(new(0.6f, 8.1f, 0.5f))], loadBearing: true);
+        model.Add("IfcFooting", strip, House.Foundation, new(-0.15f, -0.15f, -0.75f), [Strip(new(12.3f, 0.6f, 0.5f))],
+            loadBearing: true);
+        model.Add("IfcFooting", strip, House.Foundation, new(-0.15f, 8.55f, -0.75f), [Strip(new(12.3f, 0.6f, 0.5f))],
+            loadBearing: true);
+        model.Add("IfcFooting", strip, House.Foundation, new(-0.15f, 0.45f, -0.75f), [Strip(new(0.6f, 8.1f, 0.5f))],
+            loadBearing: true);
+        model.Add("IfcFooting", strip, House.Foundation, new(11.55f, 0.45f, -0.75f), [Strip(new(0.6f, 8.1f, 0.5f))],
+            loadBearing: true);
     }
 
     // A solid concrete flight against the east wall of the hall, 15 risers of 200 mm; the upper slab's edge is the last.
@@ -156,7 +160,8 @@ static class HouseStructure
         {
             var first = along == Vector3.UnitY ? 2 : 0;
             for (var at = first; at <= length; at += 2)
-                model.Add("IfcMember", "Fence:Timber post 100mm", House.Ground, start + (along * at) - new Vector3(0.05f, 0.05f, 0),
+                model.Add("IfcMember", "Fence:Timber post 100mm", House.Ground,
+                    start + (along * at) - new Vector3(0.05f, 0.05f, 0),
                     Material.Timber, mesh => Shapes.Box(mesh, Frame.At(Vector3.Zero), new(0.1f, 0.1f, 1.2f)), external: true);
             foreach (var height in new[] { 0.3f, 0.9f })
             {

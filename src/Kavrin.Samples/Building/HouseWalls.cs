@@ -134,5 +134,6 @@ static class HouseWalls
         element.PropertySets["Pset_DoorCommon"]["HandicapAccessible"] = width >= 0.9f ? "True" : "False";
     }
 
-    static string Millimetres(float metres) => MathF.Round(metres * 1000).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+    static string Millimetres(float metres) =>
+        MathF.Round(metres * 1000).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -15,7 +15,8 @@ sealed class ModelBuilder(string modelKey, string site, string building)
 
     public IReadOnlyList<Element> Elements => _elements;
 
-    /// <summary>Adds an element named "type:number"; its parts are in its own frame, placed at <paramref name="origin"/>.</summary>
+    /// <summary>Adds an element named "type:number"; its parts are in its own frame, placed at
+    /// <paramref name="origin"/>.</summary>
     public Element Add(string ifcClass, string type, string level, Vector3 origin, IReadOnlyList<Part> parts,
         bool external = false, bool loadBearing = false)
     {

@@ -110,7 +110,8 @@ static class Services
         runs.Duct(branch, 0.15f, 0.15f, new(9, 3.7f, z), new(9, 6.5f, z));
         foreach (var x in new[] { 2f, 9f })
             runs.Fitting("IfcDuctFitting", "Duct fitting:Tee " + main, Material.Galvanised, new(x, 3.6f, z), 0.24f);
-        foreach (var at in new Vector3[] { new(3, 3.6f, z), new(9.5f, 3.6f, z), new(2, 7, z), new(5.3f, 7.5f, z), new(9, 6.5f, z) })
+        Vector3[] grilles = [new(3, 3.6f, z), new(9.5f, 3.6f, z), new(2, 7, z), new(5.3f, 7.5f, z), new(9, 6.5f, z)];
+        foreach (var at in grilles)
         {
             runs.Duct("Rectangular 150 x 150mm drop", 0.15f, 0.15f, at, at with { Z = 6 });
             model.Add("IfcAirTerminal", "Air terminal:Ceiling valve 300mm", House.First, new(at.X - 0.15f, at.Y - 0.15f, 5.9575f),

@@ -107,7 +107,8 @@ static class GlbWriter
         return Pack(json.ToArray(), [.. vertices.ToArray(), .. indices.ToArray()]);
     }
 
-    static void WriteNodes(Utf8JsonWriter writer, List<(string Name, int? Mesh, Vector3? Translation, List<int> Children)> nodes)
+    static void WriteNodes(Utf8JsonWriter writer,
+        List<(string Name, int? Mesh, Vector3? Translation, List<int> Children)> nodes)
     {
         writer.WriteStartArray("nodes");
         foreach (var (name, mesh, translation, children) in nodes)
