@@ -80,6 +80,7 @@ public sealed class BackendHost : IAsyncDisposable
         var database = new Database(Path.Combine(folder, "morvane.db"));
         await Schema.CreateAsync(database);
         await DemoSeed.SeedOnceAsync(database, options.TimeProvider, options.DemoPassword);
+        await SampleFolder.SyncAsync(database, options.TimeProvider, folder, log);
         foreach (var models in options.ModelFolders)
             await ModelFolders.SyncAsync(database, options.TimeProvider, models, log);
         return database;

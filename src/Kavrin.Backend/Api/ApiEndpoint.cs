@@ -43,13 +43,25 @@ sealed class ApiEndpoint
         JsonNode reply;
         try
         {
-            reply = command is null ? Replies.Error(Replies.UnknownCommand) : await AnswerAsync(command, http);
+            if (command is null)
+                reply = Replies.Error(Replies.UnknownCommand);
+            else
+            {
+                var (json, file) = await AnswerAsync(command, http);
+                if (file is not null)
+                {
+                    await using (file)
+                        await SendAsync(command, file, http);
+                    return;
+                }
+                reply = json;
+            }
         }
         catch (Exception failure) when (failure is InvalidDataException or BadHttpRequestException)
         {
             reply = Replies.Error(Replies.UnreadableForm);
         }
-        catch (Exception failure) when (!http.RequestAborted.IsCancellationRequested)
+        catch (Exception failure) when (!http.RequestAborted.IsCancellationRequested && !http.Response.HasStarted)
         {
             _log.LogError(failure, "{Command}: failed", command?.Name ?? "unknown command");
             reply = Replies.Error(Replies.ServerFault);
@@ -61,13 +73,29 @@ sealed class ApiEndpoint
         await http.Response.WriteAsync(reply.ToJsonString(Json), http.RequestAborted);
     }
 
-    async Task<JsonNode> AnswerAsync(Command command, HttpContext http)
+    // The length goes out first, so that the client measures its progress against it.
+    async Task SendAsync(Command command, FileReply file, HttpContext http)
+    {
+        http.Response.StatusCode = StatusCodes.Status200OK;
+        http.Response.ContentType = file.ContentType;
+        http.Response.ContentLength = file.Body.Length;
+        http.Response.Headers.CacheControl = "no-store";
+        http.Response.Headers.ContentDisposition = new System.Net.Mime.ContentDisposition
+        {
+            DispositionType = "attachment",
+            FileName = file.FileName,
+        }.ToString();
+        await file.Body.CopyToAsync(http.Response.Body, http.RequestAborted);
+        _log.LogInformation("{Command}: file of {Length} bytes", command.Name, file.Body.Length);
+    }
+
+    async Task<(JsonNode Json, FileReply? File)> AnswerAsync(Command command, HttpContext http)
     {
         var verb = HttpMethods.IsPost(http.Request.Method) ? CommandVerb.Post
             : HttpMethods.IsGet(http.Request.Method) ? CommandVerb.Get
             : (CommandVerb?)null;
         if (verb != command.Verb)
-            return Replies.WrongVerb(command);
+            return (Replies.WrongVerb(command), null);
 
         var fields = await RequestFields.ReadAsync(http.Request, _maxRequestBytes, http.RequestAborted);
         Session? session = null;
@@ -78,13 +106,13 @@ sealed class ApiEndpoint
             {
                 session = await SessionCheck.FindAsync(connection, fields["token"], fields["userid"]);
                 if (session is null)
-                    return Replies.Error(Replies.InvalidSession);
+                    return (Replies.Error(Replies.InvalidSession), null);
             }
             foreach (var parameter in command.Parameters)
             {
                 var refusal = await CheckAsync(connection, session, parameter, fields[parameter.Name], ids);
                 if (refusal is not null)
-                    return refusal;
+                    return (refusal, null);
             }
         }
 
@@ -93,10 +121,10 @@ sealed class ApiEndpoint
         {
             changedSince = StoredTime.Normalise(header.ToString());
             if (changedSince is null)
-                return Replies.Malformed("If-Modified-Since");
+                return (Replies.Malformed("If-Modified-Since"), null);
         }
 
-        return await command.Handler(new CommandContext
+        var context = new CommandContext
         {
             Database = _database,
             Clock = _clock,
@@ -104,7 +132,10 @@ sealed class ApiEndpoint
             Session = session,
             Ids = ids,
             ChangedSince = changedSince,
-        });
+        };
+        if (command.File is { } sendFile && await sendFile(context) is { } file)
+            return (Replies.Success(new JsonObject()), file);
+        return (await command.Handler(context), null);
     }
 
     static async Task<JsonObject?> CheckAsync(SqliteConnection connection, Session? session,
@@ -126,6 +157,8 @@ sealed class ApiEndpoint
         JsonArray list => $"list of {list.Count}",
         JsonObject envelope when envelope["result"]?.GetValue<string>() == "error" =>
             "error: " + envelope["message"]?.GetValue<string>(),
+        JsonObject envelope when envelope["message"]?.GetValue<string>() is { Length: > 0 } message =>
+            "success, with the message: " + message,
         _ => "success",
     };
 }

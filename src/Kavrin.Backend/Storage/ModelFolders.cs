@@ -10,7 +10,10 @@ namespace Kavrin.Backend.Storage;
 /// Kept in step at every start: new models are added, changed ones updated, vanished ones removed.</summary>
 static class ModelFolders
 {
-    public static async Task SyncAsync(Database database, TimeProvider clock, string folder, ILogger log)
+    /// <summary>Brings the project of <paramref name="folder"/> in step with it; the project is named after the folder
+    /// unless <paramref name="name"/> and <paramref name="description"/> say otherwise.</summary>
+    public static async Task SyncAsync(Database database, TimeProvider clock, string folder, ILogger log,
+        string? name = null, string? description = null)
     {
         var path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
         if (!Directory.Exists(path))
@@ -22,7 +25,8 @@ static class ModelFolders
         await database.InTransactionAsync(async (connection, transaction) =>
         {
             var now = StoredTime.Now(clock);
-            var project = await ProjectAsync(connection, transaction, path, now);
+            var project = await ProjectAsync(connection, transaction, path, now,
+                name ?? Path.GetFileName(path), description ?? "The models of the folder " + Path.GetFileName(path) + ".");
             var known = (await connection.QueryAsync<(long Id, string SourcePath, long Size)>(
                 "SELECT id, source_path, size FROM models WHERE project_id = @project", new { project },
                 transaction)).ToDictionary(model => model.SourcePath);
@@ -87,7 +91,7 @@ static class ModelFolders
     }
 
     static async Task<long> ProjectAsync(SqliteConnection connection, SqliteTransaction transaction, string folder,
-        string now)
+        string now, string name, string description)
     {
         if (await connection.QuerySingleOrDefaultAsync<long?>("SELECT id FROM projects WHERE source_folder = @folder",
                 new { folder }, transaction) is { } existing)
@@ -104,8 +108,8 @@ static class ModelFolders
         {
             creator.CompanyId,
             creator.Id,
-            name = Path.GetFileName(folder),
-            description = "The models of the folder " + Path.GetFileName(folder) + ".",
+            name,
+            description,
             now,
             folder,
         }, transaction);
