@@ -16,9 +16,6 @@ public sealed class ProjectController : Singleton<ProjectController>
 
     private static ZarnUser? User => ZarnPlayer.Instance.ZarnUser;
 
-    /// <summary>Raised with the chosen model when its load starts; the model manager loads it.</summary>
-    public Signal<ZarnModel> ModelChosen { get; } = new();
-
     public void UpdateUIProjects()
     {
         var home = Home;
@@ -115,7 +112,7 @@ public sealed class ProjectController : Singleton<ProjectController>
 
         Home.Close(Home2DPanels.SelectModelModal);
         SceneSwitcher.Instance.StartRoutine(SceneSwitcher.Instance.SwitchToScene(AppScenes.LoadingScene));
-        ModelChosen.Raise(model);
+        Model.ModelManager.Instance.LoadModel(model);
         QueriesQueue.Instance.Clear();
         Home.btnLoadSelectModelModal.Interactable = false;
     }

@@ -30,6 +30,9 @@ internal static class AppScenesBuilder
         scene.Add<APIRestClient>();
         scene.Add<ZarnFolderSystem>();
         scene.Add<SaveUserDataManager>();
+        scene.Add<Model.ModelManager>();
+        scene.Add<Model.ModelImporter>();
+        scene.Add<Model.LoadModelManager>();
         scene.Add<LimitFPS>();
         scene.Add<ScreenNeverSleep>();
         scene.Add(NoticesView.Build(new ErrorManager()));
@@ -71,5 +74,12 @@ internal static class AppScenesBuilder
         }
     }
 
-    private static void Scene3D(Scene scene) => SceneFrame.Add(scene, AppScenes.Scene3D);
+    private static void Scene3D(Scene scene)
+    {
+        var camera = scene.Add(new SceneObject("Main Camera") { Tag = "MainCamera" });
+        camera.AddComponent(new Engine.Rendering.Camera { ClearColor = Look.Page });
+        var overview = camera.AddComponent(new Model.ModelOverview());
+        scene.Add<Tools.ToolManager>();
+        SceneFrame.Add(scene, AppScenes.Scene3D, overview.Frame, canvases: Menus.Scene3DView.Build(new Menus.MenuManager()));
+    }
 }

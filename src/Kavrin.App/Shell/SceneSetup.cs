@@ -18,14 +18,30 @@ public sealed class SceneSetup : Component
 
     public LanguageSelection? LanguageSelection { get; init; }
 
+    // The cover ignores a close while it opens; a quick trip away and back would otherwise leave the scene covered.
+    private bool _wantsCover;
+
     /// <summary>Covers the scene.</summary>
-    public void FadeOut() => FadeAnimator?.Open();
+    public void FadeOut()
+    {
+        _wantsCover = true;
+        FadeAnimator?.Open();
+    }
 
     /// <summary>Uncovers the scene.</summary>
-    public void FadeIn() => FadeAnimator?.Close();
+    public void FadeIn()
+    {
+        _wantsCover = false;
+        FadeAnimator?.Close();
+    }
 
     protected override void Awake()
     {
+        FadeAnimator?.OnOpenCompletedCallback.Subscribe(this, () =>
+        {
+            if (!_wantsCover)
+                FadeAnimator.Close();
+        });
         // Every scene starts deactivated; only the switch makes one active.
         OnSceneDectivated.Raise();
         SceneSwitcher.Instance.AddSceneToSceneSetups(this);

@@ -42,6 +42,13 @@ public sealed class SceneSwitcher : Singleton<SceneSwitcher>
         Log.Info("Scene 3D loaded");
     }
 
+    /// <summary>Moves an object, with all under it, into the loaded scene of that build index.</summary>
+    public void ChangeMainModelToScene(SceneObject root, int position)
+    {
+        if (Scenes[position] is { } scene)
+            scene.Add(root);
+    }
+
     /// <summary>Starts the switch to the 2D scene; for a control to bind.</summary>
     public void Init() => StartRoutine(SwitchToScene(AppScenes.Scene2D));
 

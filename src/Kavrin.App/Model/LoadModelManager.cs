@@ -1,0 +1,172 @@
+using System.Globalization;
+using Kavrin.Engine.Rendering;
+using Kavrin.Shell;
+using Kavrin.Tools;
+using Kavrin.UserInformation;
+
+namespace Kavrin.Model;
+
+/// <summary>
+/// Wraps an imported model in the tree that placement and the tools work on ("Complete Model" > "Model Anchor" >
+/// "Bounding Box" > "Loaded Model" > the model), registers its elements and pieces, measures it, and hands over to the
+/// tools once every piece is set up.
+/// </summary>
+public sealed class LoadModelManager : Singleton<LoadModelManager>
+{
+    private const int GlobalIdLength = 22;
+
+    public SceneObject? CompleteModel { get; private set; }
+
+    public SceneObject? RootModel { get; set; }
+
+    public SceneObject? ModelAnchor { get; set; }
+
+    public SceneObject? ModelTop { get; set; }
+
+    public SceneObject? ModelBottom { get; set; }
+
+    public SceneObject? ModelRight { get; set; }
+
+    public SceneObject? ModelLeft { get; set; }
+
+    public SceneObject? ModelFront { get; set; }
+
+    public SceneObject? ModelBack { get; set; }
+
+    public SceneObject? BoundingBox { get; private set; }
+
+    public SceneObject? LoadedModel { get; private set; }
+
+    public SceneObject? SiteModel { get; private set; }
+
+    public Dictionary<string, ZarnElement> AllZarnElements { get; } = [];
+
+    public List<SceneObject> ModelMeshElements { get; private set; } = [];
+
+    public int PolygonsTotal { get; private set; }
+
+    public int ObjectsTotal { get; private set; }
+
+    public ZarnModel? _currentZarnModel { get; set; }
+
+    /// <summary>What every piece's own material is copied from: transparent, and open to a cut.</summary>
+    public Material ZarnMaterial { get; } = new();
+
+    public float Length { get; set; }
+
+    public float Width { get; set; }
+
+    public float CurrentLength { get; set; }
+
+    public float CurrentWidth { get; set; }
+
+    public void SetCurrentModel(ZarnModel model) => _currentZarnModel = model;
+
+    public IEnumerator<Wait> PrepareMainModel(SceneObject root, ZarnModel model)
+    {
+        AllZarnElements.Clear();
+        if (CompleteModel is { IsDestroyed: false })
+        {
+            Log.Error("Model already loaded");
+            yield return Wait.Until(() => CompleteModel is null or { IsDestroyed: true });
+        }
+
+        Log.Info("Model Loaded - " + root.Name);
+        (ModelMeshElements, PolygonsTotal) = ([], 0);
+        CompleteModel = SceneObject.Create("Complete Model");
+        RootModel = root;
+        LoadedModel = SceneObject.Create("Loaded Model");
+        root.SetParent(LoadedModel);
+        LoadedModel.Layer = Layers.LoadedModel;
+        yield return Wait.For(PrepareLoadedModel(root, model));
+    }
+
+    public IEnumerator<Wait> PrepareLoadedModel(SceneObject root, ZarnModel model)
+    {
+        Register(root, model);
+        yield return Wait.Until(() => MainThreadDispatcher.Instance.IsQueueEmpty);
+        if (LoadedModel is not null)
+            CreateModelBoundingBox(LoadedModel);
+        SaveUserDataManager.Instance.ModelInitialize(model.Id);
+        MainThreadDispatcher.Instance.Enqueue(ToolManager.Instance.InitializeApiControllers());
+    }
+
+    public void CreateModelBoundingBox(SceneObject loadedModel)
+    {
+        var bounds = ModelBounds.GetBounds(loadedModel);
+        var (c, e) = (bounds.Center, bounds.Extents);
+        BoundingBox = ModelBounds.CreateBoundingBox(loadedModel, bounds);
+        loadedModel.SetParent(BoundingBox);
+        SiteModel = loadedModel.Children is [var first, ..] ? first : null;
+
+        ModelAnchor = Marker("Model Anchor", c - new Vector3(0, e.Y, 0), CompleteModel);
+        ModelTop = Marker("Model Top", c + new Vector3(0, e.Y, 0), ModelAnchor);
+        ModelBottom = Marker("Model Bottom", c - new Vector3(0, e.Y, 0), ModelAnchor);
+        ModelRight = Marker("Model Right", c + new Vector3(e.X, 0, 0), ModelAnchor);
+        ModelLeft = Marker("Model Left", c - new Vector3(e.X, 0, 0), ModelAnchor);
+        ModelFront = Marker("Model Forward", c + new Vector3(0, 0, e.Z), ModelAnchor);
+        ModelBack = Marker("Model Back", c - new Vector3(0, 0, e.Z), ModelAnchor);
+        BoundingBox.SetParent(ModelAnchor);
+        BoundingBox.GetComponent<MeshRenderer>()?.Enabled = false;
+
+        Length = MathF.Abs(ModelLeft.Position.X - ModelRight.Position.X);
+        Width = MathF.Abs(ModelFront.Position.Z - ModelBack.Position.Z);
+        (CurrentLength, CurrentWidth) = (Length, Width);
+    }
+
+    /// <summary>Moves the model into the 3D scene and opens it; the tool registry calls it once every tool is ready.</summary>
+    public void SwichtTo3DScene()
+    {
+        if (CompleteModel is null)
+            return;
+        var switcher = SceneSwitcher.Instance;
+        switcher.ChangeMainModelToScene(CompleteModel, (int)AppScenes.Scene3D);
+        switcher.StartRoutine(switcher.SwitchToScene(AppScenes.Scene3D));
+        ObjectsTotal = ModelMeshElements.Count;
+        var model = _currentZarnModel;
+        var megabytes = long.TryParse(model?.FileSize, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bytes) ? bytes / 1048576 : 0;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "ID:{0}, {1},  {2}Mb\nTotal Object:{3} Total Polygons: {4}",
+            model?.Id, model?.FileName, megabytes, ObjectsTotal, PolygonsTotal));
+    }
+
+    public void DestroyCompleteModel()
+    {
+        CompleteModel?.Destroy();
+        CompleteModel = null;
+    }
+
+    private static SceneObject Marker(string name, Vector3 position, SceneObject? parent)
+    {
+        var marker = SceneObject.Create(name);
+        marker.Position = position;
+        marker.SetParent(parent);
+        return marker;
+    }
+
+    // Parents come first, so that a piece finds the element of its own object or of its nearest parent.
+    private void Register(SceneObject root, ZarnModel model)
+    {
+        foreach (var item in root.SelfAndDescendants().Where(item => item.IsActiveInHierarchy).ToArray())
+        {
+            item.Layer = Layers.LoadedModel;
+            if (model.FileType != FileTypes.IFC_GLB)
+            {
+                item.AddComponent<ZarnElement>();
+            }
+            else if (item.Name.Length == GlobalIdLength && !item.Name.Contains('-', StringComparison.Ordinal))
+            {
+                var element = item.AddComponent<ZarnElement>();
+                if (AllZarnElements.TryAdd(item.Name, element))
+                    element.SetModelID(model.Id);
+                else
+                    Log.Error("Elemento repetido: " + item.Name);
+            }
+
+            if (item.GetComponent<MeshRenderer>() is not { } renderer)
+                continue;
+            ModelMeshElements.Add(item);
+            item.AddComponent<ZarnMeshElement>();
+            PolygonsTotal += renderer.Mesh.Indices.Length / 3;
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Text.Json;
+using Kavrin.Home;
+using Kavrin.Model;
+using Kavrin.Shell;
+using Kavrin.UserInformation;
+
+namespace Kavrin.Journeys;
+
+/// <summary>An engineer opens every model of a project through the real back end, checks that each stands as its
+/// source says, goes home between them, and opens one again without downloading it.</summary>
+public sealed class OpenModelJourney : IDisposable
+{
+    private static readonly string Models = Path.Combine(TestFolders.Repository, "..", "shared", "models");
+
+    private readonly TemporaryFolder _data = new();
+    private readonly TestServer? _server;
+    private readonly AppDriver? _app;
+
+    public OpenModelJourney()
+    {
+        if (!Directory.Exists(Models))
+            return;
+        _server = new(modelFolders: [Models]);
+        _app = new(new() { DataFolder = _data.Path, Server = _server });
+    }
+
+    public void Dispose()
+    {
+        _app?.Dispose();
+        _server?.Dispose();
+        _data.Dispose();
+    }
+
+    [SkippableFact]
+    public void Every_model_opens_as_its_source_says_and_a_second_opening_downloads_nothing()
+    {
+        Skip.If(_app is null && Environment.GetEnvironmentVariable("CI") is null, "The test models are not beside the project.");
+        Assert.NotNull(_app);
+        var app = _app;
+        SignIn(app);
+        var project = ZarnPlayer.Instance.ZarnUser!.Zarnprojects.SingleOrDefault(found => found.Name == "models") ?? throw new InvalidOperationException(string.Join(", ", ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Select(p => p.Name)));
+        var folders = Directory.GetDirectories(Models).Order(StringComparer.Ordinal).ToArray();
+
+        for (var i = 0; i < project.ZarnModels.Count; i++)
+        {
+            var model = project.ZarnModels[i];
+            var folder = folders.Single(candidate => ModelJson(candidate).GetProperty("fileName").GetString() == model.StoredFileName
+                && ModelJson(candidate).GetProperty("offsetText").GetString() is not null && IsFolderOf(candidate, model));
+            Open(app, project, i);
+            Assert.True(LoadModelManager.Instance._currentZarnModel == model, $"{model.StoredFileName} {model.FileType} opened as {LoadModelManager.Instance._currentZarnModel?.StoredFileName}");
+            ShouldMatch(ModelJson(folder).GetProperty("groundTruth"));
+            app.Screenshot(Path.GetFileName(folder));
+            app.Tap("Home");
+            app.ShouldShow("Choose a project to see its models.");
+
+        }
+
+        var downloadsBefore = _server!.Transport.Sent.Count(command => command == "downloadfile");
+        Open(app, project, 0);
+        Assert.Equal(downloadsBefore, _server.Transport.Sent.Count(command => command == "downloadfile"));
+    }
+
+    private static void SignIn(AppDriver app)
+    {
+        app.TypeInto("name@company.com", "manager@example.com");
+        app.TypeInto("Your password", "morvane-demo");
+        app.Tap("Log In");
+        app.ShouldShow("models");
+    }
+
+    private static void Open(AppDriver app, ZarnProject project, int index)
+    {
+        app.Tap(project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
+        app.Tap("Select a model");
+        app.Tap(UiSystem.Current.ShownElements().OfType<DropdownRow>().ElementAt(index));
+        app.Tap("Open model");
+        app.RunUntil(() => Stage.Current.Scenes.Active.Index == (int)AppScenes.Scene3D, seconds: 120);
+    }
+
+    private static void ShouldMatch(JsonElement truth)
+    {
+        var models = LoadModelManager.Instance;
+        Assert.True(truth.GetProperty("elementCount").GetInt32() == models.AllZarnElements.Count,
+            $"elements {models.AllZarnElements.Count} meshes {models.ModelMeshElements.Count} triangles {models.PolygonsTotal} root {models.SiteModel?.Name} children {models.SiteModel?.Children.Count} first {(models.SiteModel is { Children.Count: > 0 } site ? site.Children[0].Name : "")}");
+        Assert.Equal(truth.GetProperty("meshNodeCount").GetInt32(), models.ModelMeshElements.Count);
+        Assert.Equal(truth.GetProperty("triangleCount").GetInt32(), models.PolygonsTotal);
+
+        // The scene negates X; the model stands at the origin of its tree as it was built.
+        var bounds = ModelBounds.GetBounds(models.SiteModel!);
+        var (min, max) = (truth.GetProperty("bounds").GetProperty("min"), truth.GetProperty("bounds").GetProperty("max"));
+        var expectedMin = new Vector3(-max.GetProperty("x").GetSingle(), min.GetProperty("y").GetSingle(), min.GetProperty("z").GetSingle());
+        var expectedMax = new Vector3(-min.GetProperty("x").GetSingle(), max.GetProperty("y").GetSingle(), max.GetProperty("z").GetSingle());
+        var centre = models.BoundingBox!.Position;
+        Assert.True(Vector3.Distance(bounds.Size, expectedMax - expectedMin) < 0.002f, $"size {bounds.Size} against {expectedMax - expectedMin}");
+        Assert.True(Vector3.Distance(bounds.Center, centre) < 0.002f);
+    }
+
+    private static bool IsFolderOf(string folder, ZarnModel model) =>
+        File.Exists(Path.Combine(folder, "model.glb")) && new FileInfo(Path.Combine(folder, "model.glb")).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) == model.FileSize;
+
+    private static JsonElement ModelJson(string folder) => JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "model.json"))).RootElement;
+}
