@@ -20,6 +20,10 @@ public sealed partial class FaultyTransport(HttpMessageHandler inner) : Delegati
     public void Reply(string command, string text) =>
         _replies[command] = () => new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(text) };
 
+    /// <summary>Answers the command with these bytes, with status 200.</summary>
+    public void Reply(string command, byte[] bytes) =>
+        _replies[command] = () => new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(bytes) };
+
     public void Status(string command, HttpStatusCode status) => _replies[command] = () => new HttpResponseMessage(status);
 
     /// <summary>Lets the command fail as a lost connection does.</summary>

@@ -38,26 +38,31 @@ public sealed class OpenModelJourney : IDisposable
         Assert.NotNull(_app);
         var app = _app;
         SignIn(app);
-        var project = ZarnPlayer.Instance.ZarnUser!.Zarnprojects.SingleOrDefault(found => found.Name == "models") ?? throw new InvalidOperationException(string.Join(", ", ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Select(p => p.Name)));
-        var folders = Directory.GetDirectories(Models).Order(StringComparer.Ordinal).ToArray();
-
-        for (var i = 0; i < project.ZarnModels.Count; i++)
-        {
-            var model = project.ZarnModels[i];
-            var folder = folders.Single(candidate => ModelJson(candidate).GetProperty("fileName").GetString() == model.StoredFileName
-                && ModelJson(candidate).GetProperty("offsetText").GetString() is not null && IsFolderOf(candidate, model));
-            Open(app, project, i);
-            Assert.True(LoadModelManager.Instance._currentZarnModel == model, $"{model.StoredFileName} {model.FileType} opened as {LoadModelManager.Instance._currentZarnModel?.StoredFileName}");
-            ShouldMatch(ModelJson(folder).GetProperty("groundTruth"));
-            app.Screenshot(Path.GetFileName(folder));
-            app.Tap("Home");
-            app.ShouldShow("Choose a project to see its models.");
-
-        }
+        var user = ZarnPlayer.Instance.ZarnUser!;
+        var sample = user.Zarnprojects.Single(found => found.Name == "Sample house");
+        OpenEach(app, sample, Directory.GetDirectories(Path.Combine(_server!.DataFolder, "backend", "samples")));
+        var project = user.Zarnprojects.Single(found => found.Name == "models");
+        OpenEach(app, project, Directory.GetDirectories(Models));
 
         var downloadsBefore = _server!.Transport.Sent.Count(command => command == "downloadfile");
         Open(app, project, 0);
         Assert.Equal(downloadsBefore, _server.Transport.Sent.Count(command => command == "downloadfile"));
+    }
+
+    /// <summary>Opens every model of the project, checks it against the folder it came from, and goes home.</summary>
+    private static void OpenEach(AppDriver app, ZarnProject project, string[] folders)
+    {
+        for (var i = 0; i < project.ZarnModels.Count; i++)
+        {
+            var model = project.ZarnModels[i];
+            var folder = folders.Single(candidate => IsFolderOf(candidate, model));
+            Open(app, project, i);
+            Assert.True(LoadModelManager.Instance._currentZarnModel == model);
+            ShouldMatch(ModelJson(folder).GetProperty("groundTruth"));
+            app.Screenshot(Path.GetFileName(folder));
+            app.Tap("Home");
+            app.ShouldShow("Choose a project to see its models.");
+        }
     }
 
     private static void SignIn(AppDriver app)
@@ -65,7 +70,7 @@ public sealed class OpenModelJourney : IDisposable
         app.TypeInto("name@company.com", "manager@example.com");
         app.TypeInto("Your password", "morvane-demo");
         app.Tap("Log In");
-        app.ShouldShow("models");
+        app.ShouldShow("Sample house");
     }
 
     private static void Open(AppDriver app, ZarnProject project, int index)
@@ -95,8 +100,11 @@ public sealed class OpenModelJourney : IDisposable
         Assert.True(Vector3.Distance(bounds.Center, centre) < 0.002f);
     }
 
+    // Two folders may name the same IFC file, as a model and its compressed copy do; their sizes tell them apart.
     private static bool IsFolderOf(string folder, ZarnModel model) =>
-        File.Exists(Path.Combine(folder, "model.glb")) && new FileInfo(Path.Combine(folder, "model.glb")).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) == model.FileSize;
+        File.Exists(Path.Combine(folder, "model.glb"))
+        && ModelJson(folder).GetProperty("fileName").GetString() == model.StoredFileName
+        && new FileInfo(Path.Combine(folder, "model.glb")).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) == model.FileSize;
 
     private static JsonElement ModelJson(string folder) => JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "model.json"))).RootElement;
 }
