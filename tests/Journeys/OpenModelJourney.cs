@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kavrin.Engine.Graphics;
 using Kavrin.Home;
 using Kavrin.Model;
 using Kavrin.Shell;
@@ -42,7 +43,9 @@ public sealed class OpenModelJourney : IDisposable
         var sample = user.Zarnprojects.Single(found => found.Name == "Sample house");
         OpenEach(app, sample, Directory.GetDirectories(Path.Combine(_server!.DataFolder, "backend", "samples")));
         var project = user.Zarnprojects.Single(found => found.Name == "models");
-        OpenEach(app, project, Directory.GetDirectories(Models));
+        var pictures = OpenEach(app, project, Directory.GetDirectories(Models));
+        Assert.True(Differing(pictures["duplex-architecture"], pictures["duplex-architecture-draco"]) < 0.01,
+            "The compressed duplex does not look like the plain one.");
 
         var downloadsBefore = _server!.Transport.Sent.Count(command => command == "downloadfile");
         Open(app, project, 0);
@@ -50,8 +53,9 @@ public sealed class OpenModelJourney : IDisposable
     }
 
     /// <summary>Opens every model of the project, checks it against the folder it came from, and goes home.</summary>
-    private static void OpenEach(AppDriver app, ZarnProject project, string[] folders)
+    private static Dictionary<string, Picture> OpenEach(AppDriver app, ZarnProject project, string[] folders)
     {
+        Dictionary<string, Picture> pictures = [];
         for (var i = 0; i < project.ZarnModels.Count; i++)
         {
             var model = project.ZarnModels[i];
@@ -60,9 +64,29 @@ public sealed class OpenModelJourney : IDisposable
             Assert.True(LoadModelManager.Instance._currentZarnModel == model);
             ShouldMatch(ModelJson(folder).GetProperty("groundTruth"));
             app.Screenshot(Path.GetFileName(folder));
+            pictures[Path.GetFileName(folder)] = Kavrin.Engine.Rendering.Compositor.Current.Capture();
             app.Tap("Home");
             app.ShouldShow("Choose a project to see its models.");
         }
+
+        return pictures;
+    }
+
+    /// <summary>The share of pixels that differ visibly between two pictures of one size.</summary>
+    private static double Differing(Picture a, Picture b)
+    {
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.1f)
+                    differing++;
+            }
+        }
+
+        return (double)differing / (a.Width * a.Height);
     }
 
     private static void SignIn(AppDriver app)
