@@ -26,6 +26,24 @@ public sealed class RendererTests
         Assert.True(IsRed(Centre(scene.Frame())));
     }
 
+    [Fact]
+    public void The_UI_lies_over_the_view_with_its_alpha()
+    {
+        using var scene = new RenderScene();
+        scene.AddBox(new(0, 0, 5), Red);
+        scene.Stage.Scene.Add(new Canvas("Veil")
+        {
+            new Drawing((painter, box) => painter.FillRect(box with { Width = box.Width / 2 }, Color.White.WithAlpha(0.5f))),
+        });
+
+        var picture = scene.Frame();
+
+        Assert.True(IsRed(picture[90, 60]), $"Bare on the right: {picture[90, 60]}");
+        var veiled = picture[70, 60];
+        Assert.InRange(veiled.G, 0.4f, 0.6f);
+        Assert.InRange(veiled.R, veiled.G + 0.1f, 1);
+    }
+
     [Theory]
     [MemberData(nameof(Hidings))]
     public void A_hidden_box_leaves_the_view(string how)
