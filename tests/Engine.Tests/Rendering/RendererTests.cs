@@ -69,6 +69,17 @@ public sealed class RendererTests
     }
 
     [Fact]
+    public void A_mesh_with_an_index_out_of_range_is_left_out_and_the_rest_is_drawn()
+    {
+        using var scene = new RenderScene();
+        scene.AddBox(new(0, 0, 5), Red);
+        var faulty = new Mesh([new(-1, -1, 4), new(0, 1, 4), new(1, -1, 4)], [0, 1, 3]);
+        scene.Stage.Scene.Add(new SceneObject("Faulty")).AddComponent(new MeshRenderer(faulty, new Material(Grey)));
+
+        Assert.True(IsRed(Centre(scene.Frame())));
+    }
+
+    [Fact]
     public void Half_opacity_blends_the_box_with_what_lies_behind()
     {
         using var scene = new RenderScene();
