@@ -16,7 +16,7 @@ internal sealed class MeshTopology
     private MeshTopology(bool isValid, bool isClosed, int[] creases) =>
         (IsValid, IsClosed, Creases) = (isValid, isClosed, creases);
 
-    /// <summary>Every index names a position: a mesh that is not is left out rather than drawn wrong.</summary>
+    /// <summary>Every index names a position and every position is finite: a mesh that is not is left out.</summary>
     public bool IsValid { get; }
 
     /// <summary>Every edge is met by exactly two faces that run it in opposite directions: no back face shows.</summary>
@@ -32,6 +32,12 @@ internal sealed class MeshTopology
         foreach (var index in indices)
         {
             if ((uint)index >= (uint)positions.Length)
+                return new(false, false, []);
+        }
+
+        foreach (var position in positions)
+        {
+            if (!position.IsAllFinite)
                 return new(false, false, []);
         }
 

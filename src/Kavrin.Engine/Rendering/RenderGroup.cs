@@ -97,35 +97,56 @@ internal sealed class RenderGroup(SceneObject root, int layer) : IDisposable
     private Vector3 Center(MeshRenderer member) =>
         member.Mesh.Bounds.Transformed(ChunkData.ToRoot(member.Object, root)).Center;
 
-    /// <summary>Halves the items along their widest spread until each part is small enough to be a chunk.</summary>
+    /// <summary>
+    /// Orders the items along a curve that keeps near things near one another, then cuts the order into chunks of
+    /// about the same number of triangles: one sort, whatever the size of the model.
+    /// </summary>
     private static void Split(Span<Item> items, Action<MeshRenderer[]> chunk)
     {
-        var triangles = 0L;
         var spread = Bounds.Empty;
         foreach (var item in items)
-        {
-            triangles += item.Triangles;
             spread = spread.Including(item.Center);
-        }
-
-        if (triangles <= ChunkTriangles || items.Length == 1)
+        var scale = new Vector3(1023) / Vector3.Max(spread.Size, new(1e-6f));
+        var keys = new ulong[items.Length];
+        for (var i = 0; i < items.Length; i++)
         {
-            var members = new MeshRenderer[items.Length];
-            for (var i = 0; i < items.Length; i++)
-                members[i] = items[i].Member;
-            chunk(members);
-            return;
+            var cell = (items[i].Center - spread.Min) * scale;
+            keys[i] = Spread((uint)cell.X) | (Spread((uint)cell.Y) << 1) | (Spread((uint)cell.Z) << 2);
         }
 
-        var size = spread.Size;
-        var axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
-        items.Sort((a, b) => a.Center[axis].CompareTo(b.Center[axis]));
-        var (half, split) = (0L, 0);
-        while (split < items.Length - 1 && half + items[split].Triangles <= triangles / 2)
-            half += items[split++].Triangles;
-        split = Math.Max(split, 1);
-        Split(items[..split], chunk);
-        Split(items[split..], chunk);
+        keys.AsSpan().Sort(items);
+        var (first, triangles) = (0, 0L);
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (i > first && triangles + items[i].Triangles > ChunkTriangles)
+            {
+                chunk(Members(items[first..i]));
+                (first, triangles) = (i, 0);
+            }
+
+            triangles += items[i].Triangles;
+        }
+
+        if (first < items.Length)
+            chunk(Members(items[first..]));
+    }
+
+    private static MeshRenderer[] Members(ReadOnlySpan<Item> items)
+    {
+        var members = new MeshRenderer[items.Length];
+        for (var i = 0; i < items.Length; i++)
+            members[i] = items[i].Member;
+        return members;
+    }
+
+    /// <summary>Puts two zero bits before each of the ten lowest bits, to interleave three axes.</summary>
+    private static ulong Spread(uint value)
+    {
+        ulong bits = Math.Min(value, 1023);
+        bits = (bits | (bits << 16)) & 0x030000FF;
+        bits = (bits | (bits << 8)) & 0x0300F00F;
+        bits = (bits | (bits << 4)) & 0x030C30C3;
+        return (bits | (bits << 2)) & 0x09249249;
     }
 
     private readonly record struct Item(MeshRenderer Member, Vector3 Center, int Triangles);

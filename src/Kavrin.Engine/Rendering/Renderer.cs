@@ -11,6 +11,9 @@ namespace Kavrin.Engine.Rendering;
 /// </summary>
 public sealed class Renderer : IDisposable
 {
+    /// <summary>How long the view stays still before it is drawn again at rest, antialiased and with creases.</summary>
+    public static readonly TimeSpan RestAfter = TimeSpan.FromSeconds(0.25);
+
     // An object that moves under its root with this many renderers below it gets a matrix of its own.
     private const int OwnRootAt = 64;
 
@@ -29,17 +32,14 @@ public sealed class Renderer : IDisposable
 
     public static Renderer Current => Stage.Current.Shared<Renderer>();
 
-    /// <summary>How long the view may stay still before it is drawn again at rest, antialiased and with creases.</summary>
-    public static readonly TimeSpan RestAfter = TimeSpan.FromSeconds(0.25);
-
     /// <summary>The window's 3D view is not what the scene now shows, or is due to be drawn at rest.</summary>
-    public bool NeedsRedraw => RedrawDelay == TimeSpan.Zero;
+    internal bool NeedsRedraw => RedrawDelay == TimeSpan.Zero;
 
     /// <summary>
     /// When the window's 3D view must next be drawn: now when something in it changed, later to draw it at rest once
     /// nothing has changed for a while, or null when it shows all there is.
     /// </summary>
-    public TimeSpan? RedrawDelay
+    internal TimeSpan? RedrawDelay
     {
         get
         {

@@ -9,7 +9,7 @@ namespace Kavrin.Engine.Rendering;
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
-    private const int FlushEvery = 100_000;
+    private const int FlushEvery = 10_000;
 
     private readonly GL _gl;
     private readonly uint _program;
@@ -86,6 +86,8 @@ internal sealed class SceneDrawer : IDisposable
             _gl.PolygonOffset(1, 1);
         }
 
+        // Near first, so that the depth test spares the shading of much that lies behind.
+        _seen.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         Use(Pass.Opaque);
         foreach (var seen in _seen)
         {
@@ -109,7 +111,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         // Back to front, a chunk at a time: close enough for glass that rarely overlaps itself.
-        _seen.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        _seen.Reverse();
         foreach (var seen in _seen)
         {
             if (!seen.Chunk.IsTransparent && seen.Chunk.Faded == 0)

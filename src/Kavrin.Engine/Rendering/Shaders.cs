@@ -84,7 +84,7 @@ internal static class Shaders
             if (isCut && !gl_FrontFacing)
                 rgb *= 0.45;
             if (selected > 0.5)
-                rgb = mix(rgb, accent, 0.6) + 0.08;
+                rgb = mix(rgb, accent, 0.65) + 0.1;
             result = vec4(rgb * color.a, color.a);
         }
         """;

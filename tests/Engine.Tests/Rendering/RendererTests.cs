@@ -26,6 +26,24 @@ public sealed class RendererTests
         Assert.True(IsRed(Centre(scene.Frame())));
     }
 
+    [Fact]
+    public void The_UI_lies_over_the_view_with_its_alpha()
+    {
+        using var scene = new RenderScene();
+        scene.AddBox(new(0, 0, 5), Red);
+        scene.Stage.Scene.Add(new Canvas("Veil")
+        {
+            new Drawing((painter, box) => painter.FillRect(box with { Width = box.Width / 2 }, Color.White.WithAlpha(0.5f))),
+        });
+
+        var picture = scene.Frame();
+
+        Assert.True(IsRed(picture[90, 60]), $"Bare on the right: {picture[90, 60]}");
+        var veiled = picture[70, 60];
+        Assert.InRange(veiled.G, 0.4f, 0.6f);
+        Assert.InRange(veiled.R, veiled.G + 0.1f, 1);
+    }
+
     [Theory]
     [MemberData(nameof(Hidings))]
     public void A_hidden_box_leaves_the_view(string how)
@@ -48,6 +66,17 @@ public sealed class RendererTests
         }
 
         Assert.Equal(Color.Black, Centre(scene.Frame()));
+    }
+
+    [Fact]
+    public void A_mesh_with_an_index_out_of_range_is_left_out_and_the_rest_is_drawn()
+    {
+        using var scene = new RenderScene();
+        scene.AddBox(new(0, 0, 5), Red);
+        var faulty = new Mesh([new(-1, -1, 4), new(0, 1, 4), new(1, -1, 4)], [0, 1, 3]);
+        scene.Stage.Scene.Add(new SceneObject("Faulty")).AddComponent(new MeshRenderer(faulty, new Material(Grey)));
+
+        Assert.True(IsRed(Centre(scene.Frame())));
     }
 
     [Fact]
