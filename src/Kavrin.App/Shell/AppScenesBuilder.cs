@@ -80,6 +80,7 @@ internal static class AppScenesBuilder
         camera.AddComponent(new Engine.Rendering.Camera { ClearColor = Look.Page });
         var overview = camera.AddComponent(new Model.ModelOverview());
         scene.Add<Tools.ToolManager>();
+        scene.Add<SaveIcons.SaveIconManager>();
         SceneFrame.Add(scene, AppScenes.Scene3D, overview.Frame, canvases: Menus.Scene3DView.Build(new Menus.MenuManager()));
     }
 }

@@ -1,20 +1,172 @@
+using System.Globalization;
 using Kavrin.Model;
 using Kavrin.Shell.Loading;
+using Kavrin.Shell.Panels;
+using Kavrin.Shell.SaveIcons;
+using Kavrin.Telemetry;
+using Kavrin.UserInformation;
 
 namespace Kavrin.Tools;
 
 /// <summary>
-/// The registry of the tools, with the one-active-tool rule and the start-up of every tool before the 3D scene opens.
-/// The tools join it, at their place in the order, with the features that build them.
+/// The registry of the tools: it wires their buttons, keeps at most one tool open, starts every tool once a model has
+/// loaded, holds the loading screen until each is ready, and then opens the 3D scene.
 /// </summary>
 public sealed class ToolManager : Singleton<ToolManager>
 {
-    /// <summary>Starts every tool, waits for each that is not ready, naming it on the loading screen, then opens the
-    /// 3D scene.</summary>
+    private const float ButtonPause = 0.6f;
+
+    // The tools in their order of start-up; each joins here with the feature that builds it.
+    private static readonly (ToolType Type, string Name, Func<IToolController> Controller)[] Registry = [];
+
+    private readonly Dictionary<ToolType, ToolData> _toolDataDict = [];
+
+    /// <summary>The buttons of the menus that open each tool; the scene sets them.</summary>
+    public List<ToolButtons> _toolButtons { get; init; } = [];
+
+    /// <summary>The tool menu, which closes while a tool is open.</summary>
+    public PanelAnimation? pnlToolMenu { get; init; }
+
+    /// <summary>Shows the open model's name and version.</summary>
+    public Label? currentModelName { get; init; }
+
+    private IEnumerable<ToolData> Tools => _toolDataDict.Values;
+
+    public void OpenTool(IToolController controller, string name)
+    {
+        DeactivateAllTools();
+        controller.Activate();
+        FeedbackToolSelected(name);
+        pnlToolMenu?.Close();
+    }
+
+    public void DeactivateAllTools()
+    {
+        foreach (var tool in Tools)
+        {
+            if (tool.instance.IsActive)
+                tool.instance.Deactivate();
+            FBInit.Instance.SendTimeParameter(tool.classType.Name + "Time");
+        }
+    }
+
+    public void DeactiveCurrentActiveTool()
+    {
+        foreach (var tool in Tools.Where(tool => tool.instance.IsActive))
+            tool.instance.Deactivate();
+        FeedbackToolSelected("");
+    }
+
+    /// <summary>The open tool, if any; the usage timers of the tools before it in the order are sent on the way.</summary>
+    public IToolController? GetCurrentActiveTool()
+    {
+        foreach (var tool in Tools)
+        {
+            if (tool.instance.IsActive)
+                return tool.instance;
+            FBInit.Instance.SendTimeParameter(tool.classType.Name + "Time");
+        }
+
+        return null;
+    }
+
+    /// <summary>The open tool's type, and <see cref="ToolType.LEVEL"/> when none is open.</summary>
+    public ToolType GetCurrentActiveToolType() =>
+        _toolDataDict.FirstOrDefault(entry => entry.Value.instance.IsActive) is { Value: not null } open ? open.Key : ToolType.LEVEL;
+
+    /// <summary>Told the name of the tool just opened, or the empty text when tools close.</summary>
+    public void FeedbackToolSelected(string _tool)
+    {
+    }
+
     public IEnumerator<Wait> InitializeApiControllers()
     {
+        yield return Wait.NextFrame;
         LoadingSceneManager.Instance.SetLoadingText("Initializing the controllers");
-        yield return Wait.EndOfFrame;
+        foreach (var tool in Tools.Where(tool => !tool.instance.IsInitialized))
+            tool.instance.Initialize();
+        SaveIconManager.Instance.SetStatusIconAll(SaveStatus.SAVED);
+        StartRoutine(IsAllApisLoaded());
+    }
+
+    public IEnumerator<Wait> IsAllApisLoaded()
+    {
+        foreach (var tool in Tools)
+        {
+            if (tool.instance.IsInitialized)
+                continue;
+            LoadingSceneManager.Instance.SetLoadingText("Loading " + tool.name + "...");
+            yield return Wait.Until(() => tool.instance.IsInitialized);
+        }
+
         LoadModelManager.Instance.SwichtTo3DScene();
+    }
+
+    public void DeactiveAllToolsButtons()
+    {
+        SetButtons(false);
+        After(ButtonPause, ActiveAllToolsButtons);
+    }
+
+    public void ActiveAllToolsButtons() => SetButtons(true);
+
+    public void SetUpToolControllers()
+    {
+        _toolDataDict.Clear();
+        foreach (var (type, name, controller) in Registry)
+        {
+            var instance = controller();
+            _toolDataDict[type] = new(instance.GetType(), instance, name);
+        }
+
+        foreach (var buttons in _toolButtons)
+        {
+            if (!_toolDataDict.TryGetValue(buttons.type, out var tool))
+            {
+                Log.Error("TB ERROR - " + buttons.type);
+                return;
+            }
+
+            foreach (var button in buttons.openButton)
+                button.Clicked.Subscribe(this, () => Open(tool));
+            tool.instance.OnToolDeactivated.Subscribe(this, () => OnDeactivated(tool));
+            tool.instance.OnToolActivated.Subscribe(this, () => OnActivated(tool));
+        }
+    }
+
+    protected override void Start()
+    {
+        SetUpToolControllers();
+        DeactivateAllTools();
+        if (ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } model)
+            currentModelName?.Text = model.FileName + " v" + model.Version.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDisable() => DeactivateAllTools();
+
+    private void Open(ToolData tool)
+    {
+        DeactiveAllToolsButtons();
+        OpenTool(tool.instance, tool.name);
+        FBInit.Instance.OpenTool(tool.classType.Name);
+        pnlToolMenu?.Close();
+    }
+
+    private void OnActivated(ToolData tool)
+    {
+        pnlToolMenu?.Close();
+        tool.instance.IsActive = true;
+    }
+
+    private void OnDeactivated(ToolData tool)
+    {
+        pnlToolMenu?.Open();
+        tool.instance.IsActive = false;
+    }
+
+    private void SetButtons(bool interactable)
+    {
+        foreach (var button in _toolButtons.SelectMany(buttons => buttons.openButton))
+            button.Interactable = interactable;
     }
 }
