@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kavrin.Bench;
+using Kavrin.Engine.Gltf;
 using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
 using Kavrin.Model;
@@ -23,7 +24,17 @@ using var scene = new ModelScene();
 var fileType = ModelScene.FileTypeOf(options.Folder);
 var glb = File.ReadAllBytes(Path.Combine(options.Folder, "model.glb"));
 var before = Resident();
-var loadMs = scene.Load(glb, fileType, options.Copies);
+double loadMs;
+try
+{
+    loadMs = scene.Load(glb, fileType, options.Copies);
+}
+catch (Exception exception) when (exception is GltfException or InvalidDataException)
+{
+    Console.Error.WriteLine($"{options.Folder}/model.glb does not load: {exception.Message}");
+    return 1;
+}
+
 glb = null;
 
 var bounds = scene.Bounds;
