@@ -1,19 +1,22 @@
 #!/usr/bin/env bash
 # Measures Morvane AR, installing and building first what is missing: a table on standard error, one line of JSON on
 # standard output. Alone it measures the shell: the time from start to the first frame, and the CPU that a window
-# left alone uses. Without a display it starts a virtual one.
+# left alone uses; without a display it starts a virtual one. Given a model folder, it measures the load, the frames,
+# the picks, opacity and memory of that model in a fresh process that draws off screen.
 set -euo pipefail
 source "$(dirname "$0")/scripts/prepare.sh"
 
 usage() {
   echo "Usage: ./bench.sh    measures the start and the idle window of the app" >&2
+  echo "       ./bench.sh MODEL_FOLDER [--eye=x,y,z] [--copies N]    measures a model: load, frames, picks, opacity, memory" >&2
   exit 2
 }
 
 if (($#)); then
   [[ -d $1 ]] || usage
-  echo "Measuring a model folder is not built yet; ./bench.sh alone measures the shell." >&2
-  exit 2
+  install_graphics
+  build_if_changed bench/Morvane.Bench
+  exec dotnet "$root/artifacts/bin/Morvane.Bench/release/Morvane.Bench.dll" "$@"
 fi
 
 starts=3
