@@ -96,7 +96,7 @@ internal static class Launcher
                 log.LogInformation("Morvane AR {Version} starts on device {Device}", Version, Path.GetFileName(device.Path));
                 var flightMode = new FlightMode();
                 var dataFolder = Path.GetDirectoryName(Path.GetDirectoryName(device.Path)) ?? device.Path;
-                using var server = new Disposing(ServerConnection.OpenAsync(dataFolder, start, logs).GetAwaiter().GetResult());
+                using var server = new Disposing(ServerConnection.Open(dataFolder, start, logs));
                 options.ApiHosts[options.Environment.ToString()] = server.Connection.Host;
                 using var services = DeviceServices(device, window, flightMode, logs, log)
                     .AddDesktopTelemetry(device.Path, crashes, log)

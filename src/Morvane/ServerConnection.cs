@@ -12,23 +12,38 @@ internal sealed class ServerConnection : IAsyncDisposable
 {
     public const string LocalAddress = "https://127.0.0.1:5443";
 
-    private readonly BackendHost? _owned;
+    private readonly Task<(HttpMessageHandler Transport, BackendHost? Owned)> _opening;
 
-    private ServerConnection(string host, HttpMessageHandler transport, BackendHost? owned) =>
-        (Host, Transport, _owned) = (host, transport, owned);
+    private ServerConnection(string host, Task<(HttpMessageHandler Transport, BackendHost? Owned)> opening) =>
+        (Host, _opening, Transport) = (host, opening, new PendingTransport(OnlyTransport(opening)));
 
     /// <summary>The host and port, as the app's settings name the back end.</summary>
     public string Host { get; }
 
     public HttpMessageHandler Transport { get; }
 
-    public static async Task<ServerConnection> OpenAsync(string dataFolder, StartOptions start, ILoggerFactory logs)
+    /// <summary>Starts to open the connection, and returns at once; requests wait until it is open.</summary>
+    public static ServerConnection Open(string dataFolder, StartOptions start, ILoggerFactory logs)
+    {
+        var host = start.Server is "" ? new Uri(LocalAddress).Authority : new Uri(start.Server).Authority;
+        var opening = Task.Run(() => OpenAsync(dataFolder, start, logs));
+        var log = logs.CreateLogger("Desktop");
+        opening.ContinueWith(
+            failed => log.LogError("The back end could not be started: {Reason}", failed.Exception?.InnerException?.Message),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        return new(host, opening);
+    }
+
+    private static async Task<HttpMessageHandler> OnlyTransport(Task<(HttpMessageHandler Transport, BackendHost? Owned)> opening) =>
+        (await opening.ConfigureAwait(false)).Transport;
+
+    private static async Task<(HttpMessageHandler Transport, BackendHost? Owned)> OpenAsync(string dataFolder, StartOptions start, ILoggerFactory logs)
     {
         var log = logs.CreateLogger("Desktop");
         if (start.Server is not "")
         {
             var host = new Uri(start.Server).Authority;
-            return new(host, start.Trust is "" ? new SocketsHttpHandler() : ServerTransport.Create(start.Trust, host), null);
+            return (start.Trust is "" ? new SocketsHttpHandler() : ServerTransport.Create(start.Trust, host), null);
         }
 
         var local = new Uri(LocalAddress).Authority;
@@ -42,20 +57,29 @@ internal sealed class ServerConnection : IAsyncDisposable
                 ModelFolders = start.Models is "" ? [] : [start.Models],
                 LoggerFactory = logs,
             });
-            return new(local, ServerTransport.Create(owned.RootCertificatePath, local), owned);
+            return (ServerTransport.Create(owned.RootCertificatePath, local), owned);
         }
         catch (IOException) when (File.Exists(root))
         {
             // Another window of this data folder runs the back end already: this one is a second device beside it.
             log.LogInformation("A back end already answers at {Address}; this window uses it", LocalAddress);
-            return new(local, ServerTransport.Create(root, local), null);
+            return (ServerTransport.Create(root, local), null);
         }
     }
 
     public async ValueTask DisposeAsync()
     {
         Transport.Dispose();
-        if (_owned is not null)
-            await _owned.DisposeAsync();
+        try
+        {
+            var (transport, owned) = await _opening.ConfigureAwait(false);
+            transport.Dispose();
+            if (owned is not null)
+                await owned.DisposeAsync().ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is IOException or BackendRefusedException or FormatException or InvalidOperationException)
+        {
+            // It never opened; the app has told the user so at each request, and there is nothing to close.
+        }
     }
 }

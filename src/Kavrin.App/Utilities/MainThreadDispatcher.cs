@@ -19,6 +19,7 @@ public sealed class MainThreadDispatcher : Singleton<MainThreadDispatcher>
     {
         lock (_lock)
             _executionQueue.Enqueue(action);
+        KeepFramesComing();
     }
 
     /// <summary>Queues an action whose end, or exception, the task reports.</summary>
@@ -40,6 +41,9 @@ public sealed class MainThreadDispatcher : Singleton<MainThreadDispatcher>
         return outcome.Task;
     }
 
+    // A window that has nothing to draw sleeps until it is told otherwise: what waits here must wake it.
+    private void KeepFramesComing() => _mainThread.Post(static () => { });
+
     public void ClearQueue()
     {
         lock (_lock)
@@ -55,6 +59,7 @@ public sealed class MainThreadDispatcher : Singleton<MainThreadDispatcher>
             if (!IsQueueEmpty)
             {
                 Log.Warning("More than 500 actions queued to be executed on the main thread. Processing 500 of them now to prevent frame drops. Use MainThreadDispatcher.Instance.Enqueue() to queue functions from other threads.");
+                KeepFramesComing();
             }
         }
     }

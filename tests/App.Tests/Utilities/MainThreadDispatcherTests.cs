@@ -60,4 +60,14 @@ public sealed class MainThreadDispatcherTests : IDisposable
         Assert.False(ran);
         Assert.True(dispatcher.IsQueueEmpty);
     }
+
+    [Fact]
+    public void A_queued_action_wakes_a_sleeping_window()
+    {
+        _stage.Step(3);
+
+        MainThreadDispatcher.Instance.Enqueue(() => { });
+
+        Assert.Equal(TimeSpan.Zero, Stage.Current.NextFrameDelay());
+    }
 }
