@@ -5,7 +5,7 @@ namespace Kavrin.Model;
 /// <summary>Puts the 3D scene's camera where the whole model is in view, each time the scene opens.</summary>
 public sealed class ModelOverview : Component
 {
-    private const float Margin = 0.85f;
+    private const float Margin = 1.0f;
 
     public void Frame()
     {

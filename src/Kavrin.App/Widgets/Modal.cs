@@ -6,7 +6,7 @@ namespace Kavrin.Widgets;
 /// </summary>
 public sealed class Modal : Element
 {
-    private readonly Card _card = new() { AlignX = Align.Center, AlignY = Align.Center, MaxWidth = 440, Margin = 16 };
+    private readonly Card _card = new() { AlignX = Align.Center, AlignY = Align.Center, MinWidth = 360, MaxWidth = 440, Margin = 16 };
 
     public Modal(Text title, Icon icon = Icon.None, bool closable = false)
     {
