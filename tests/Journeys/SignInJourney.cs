@@ -41,14 +41,17 @@ public sealed class SignInJourney : IDisposable
         _app.Screenshot("home-portrait");
         _app.Landscape();
 
-        var project = FirstProjectWithModels();
+        var project = SampleHouse();
         _app.Tap(project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
         _app.ShouldShow(project.Name);
         _app.Tap("Select a model");
         _app.Tap(project.ZarnModels[0].FileName + " v" + project.ZarnModels[0].Version);
         _app.Screenshot("model-choice");
         _app.Tap("Open model");
-        Assert.Equal(AppScenes.LoadingScene, (AppScenes)Stage.Current.Scenes.Active.Index);
+        _app.RunUntil(() => Stage.Current.Scenes.Active.Index == (int)AppScenes.Scene3D, seconds: 60);
+        _app.Screenshot("model");
+        _app.Tap("Home");
+        _app.ShouldShow("Choose a project to see its models.");
 
         Restart(network: false);
         _app.ShouldShow("You are offline");
@@ -71,8 +74,8 @@ public sealed class SignInJourney : IDisposable
         Assert.Null(UserInformation.ZarnPlayer.Instance.ZarnUser);
     }
 
-    private static UserInformation.ZarnProject FirstProjectWithModels() =>
-        UserInformation.ZarnPlayer.Instance.ZarnUser!.Zarnprojects.First(project => project.ZarnModels.Count > 0);
+    private static UserInformation.ZarnProject SampleHouse() =>
+        UserInformation.ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Single(project => project.Name == "Sample house");
 
     private AppDriver Start(bool network = true) => new(new() { DataFolder = _data.Path, Server = _server, Network = network });
 

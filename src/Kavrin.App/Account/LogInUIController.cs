@@ -10,8 +10,7 @@ public sealed class LogInUIController : PanelController<LogInUIController, LogIn
 {
     public LogInUIController()
     {
-        foreach (var (panel, animation) in View.Panels)
-            Register(panel, animation);
+        View.Panels.RegisterWith(this);
     }
 
     public LogInView View { get; } = new();

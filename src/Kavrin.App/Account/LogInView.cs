@@ -11,17 +11,17 @@ public sealed class LogInView
     private const float FormWidth = 400;
     private const float BandHeight = 220;
 
-    private readonly Dictionary<LogInPanels, PanelAnimation> _panels = [];
+    private readonly PanelSet<LogInPanels> _panels = new();
 
     public LogInView()
     {
         var forms = new Element
         {
-            Panel(LogInPanels.MainPanel, Main.Root),
-            Panel(LogInPanels.RecoverPassPanel, Recover.Root),
-            Panel(LogInPanels.CheckMailPanel, CheckMail.Root),
-            Panel(LogInPanels.AccountCreationPanel, Creation.Root),
-            Panel(LogInPanels.AccountVerificationPanel, Verification.Root),
+            _panels.Add(LogInPanels.MainPanel, Main.Root),
+            _panels.Add(LogInPanels.RecoverPassPanel, Recover.Root),
+            _panels.Add(LogInPanels.CheckMailPanel, CheckMail.Root),
+            _panels.Add(LogInPanels.AccountCreationPanel, Creation.Root),
+            _panels.Add(LogInPanels.AccountVerificationPanel, Verification.Root),
         };
         Brand = new SiteIllustration
         {
@@ -44,11 +44,11 @@ public sealed class LogInView
         {
             new Element { Background = Look.Page },
             Layout,
-            Panel(LogInPanels.LogInNoInternetModal, Modals.NoInternet),
-            Panel(LogInPanels.NoSaveModal, Modals.NoSave),
-            Panel(LogInPanels.PermissionModal, Modals.Permission),
-            Panel(LogInPanels.NewVersionFeedback, Modals.NewVersion),
-            Panel(LogInPanels.UpdateVersionFeedback, Modals.UpdateVersion),
+            _panels.Add(LogInPanels.LogInNoInternetModal, Modals.NoInternet),
+            _panels.Add(LogInPanels.NoSaveModal, Modals.NoSave),
+            _panels.Add(LogInPanels.PermissionModal, Modals.Permission),
+            _panels.Add(LogInPanels.NewVersionFeedback, Modals.NewVersion),
+            _panels.Add(LogInPanels.UpdateVersionFeedback, Modals.UpdateVersion),
         };
     }
 
@@ -66,16 +66,9 @@ public sealed class LogInView
 
     public LogInModalsView Modals { get; } = new();
 
-    public IReadOnlyDictionary<LogInPanels, PanelAnimation> Panels => _panels;
+    public PanelSet<LogInPanels> Panels => _panels;
 
     internal Element Layout { get; }
 
     internal SiteIllustration Brand { get; }
-
-    private Element Panel(LogInPanels panel, Element content)
-    {
-        content.IsActive = false;
-        _panels[panel] = content.AddComponent(new PanelAnimation());
-        return content;
-    }
 }

@@ -7,8 +7,7 @@ public sealed class Home2DUIController : PanelController<Home2DUIController, Hom
 {
     public Home2DUIController()
     {
-        foreach (var (panel, animation) in View.Panels)
-            Register(panel, animation);
+        View.Panels.RegisterWith(this);
     }
 
     public HomeView View { get; } = new();

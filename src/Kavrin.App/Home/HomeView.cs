@@ -10,7 +10,7 @@ public sealed class HomeView
 {
     private const float CardWidth = 340;
 
-    private readonly Dictionary<Home2DPanels, PanelAnimation> _panels = [];
+    private readonly PanelSet<Home2DPanels> _panels = new();
 
     public HomeView()
     {
@@ -39,10 +39,10 @@ public sealed class HomeView
         var page = new Element { Background = Look.Page }.Containing(new Element { main }.Set(safe => safe.AddComponent(new SafeArea())));
         Canvas = new Canvas("Home", 1)
         {
-            Panel(Home2DPanels.MainPanel, page),
-            Panel(Home2DPanels.MenuPanel, Menu.Root),
-            Panel(Home2DPanels.SelectModelModal, SelectModel.Root),
-            Panel(Home2DPanels.NoInternetModal, NoInternet.Root),
+            _panels.Add(Home2DPanels.MainPanel, page),
+            _panels.Add(Home2DPanels.MenuPanel, Menu.Root),
+            _panels.Add(Home2DPanels.SelectModelModal, SelectModel.Root),
+            _panels.Add(Home2DPanels.NoInternetModal, NoInternet.Root),
         };
     }
 
@@ -66,12 +66,5 @@ public sealed class HomeView
 
     public NoInternetView NoInternet { get; } = new();
 
-    public IReadOnlyDictionary<Home2DPanels, PanelAnimation> Panels => _panels;
-
-    private Element Panel(Home2DPanels panel, Element content)
-    {
-        content.IsActive = false;
-        _panels[panel] = content.AddComponent(new PanelAnimation());
-        return content;
-    }
+    public PanelSet<Home2DPanels> Panels => _panels;
 }
