@@ -42,6 +42,12 @@ public sealed class OpenModelJourney : IDisposable
         var user = ZarnPlayer.Instance.ZarnUser!;
         var sample = user.Zarnprojects.Single(found => found.Name == "Sample house");
         OpenEach(app, sample, Directory.GetDirectories(Path.Combine(_server!.DataFolder, "backend", "samples")));
+        Open(app, sample, 0);
+        app.Portrait();
+        app.Screenshot("sample-portrait");
+        app.Landscape();
+        app.Tap("Home");
+        app.ShouldShow("Choose a project to see its models.");
         var project = user.Zarnprojects.Single(found => found.Name == "models");
         var pictures = OpenEach(app, project, Directory.GetDirectories(Models));
         Assert.True(Differing(pictures["duplex-architecture"], pictures["duplex-architecture-draco"]) < 0.01,
