@@ -56,6 +56,13 @@ public sealed class OpenModelJourney : IDisposable
         var downloadsBefore = _server!.Transport.Sent.Count(command => command == "downloadfile");
         Open(app, project, 0);
         Assert.Equal(downloadsBefore, _server.Transport.Sent.Count(command => command == "downloadfile"));
+        app.Tap("Home");
+        app.ShouldShow("Choose a project to see its models.");
+
+        // In flight mode the stored copy opens all the same.
+        app.Network = false;
+        Open(app, sample, 1);
+        app.Screenshot("offline-services");
     }
 
     /// <summary>Opens every model of the project, checks it against the folder it came from, and goes home.</summary>
