@@ -92,7 +92,7 @@ static class HouseStructure
 
         Vector2[] gable = [new(0, 0), new(9, 0), new(Ridge, rise)];
         foreach (var x in new[] { 0.3f, 12f })
-            model.Add("IfcWall", "Basic Wall:Gable - Brick on Block 300mm", House.Roof, new(x, 0, Eaves),
+            model.Add("IfcWall", "Wall:Gable - Brick on Block 300mm", House.Roof, new(x, 0, Eaves),
                 Material.Plaster, mesh => Shapes.Prism(mesh, Frame.Upright(Vector3.Zero, Vector3.UnitY), 0.3f, gable),
                 external: true, loadBearing: true);
 

@@ -11,6 +11,8 @@ static class HouseWalls
     const float Interior = 0.12f;
     const float GroundHeight = 2.75f;
     const float FirstHeight = 3f;
+    const string Outer = "Wall:Exterior - Brick on Block 300mm";
+    const string Inner = "Wall:Interior - Partition 120mm";
 
     static Opening Window(float from, float to, float sill = 0.9f, float head = 2.1f) =>
         new(OpeningKind.Window, from, to, sill, head);
@@ -30,21 +32,19 @@ static class HouseWalls
         const float z = 0;
         var x = Vector3.UnitX;
         var y = Vector3.UnitY;
-        const string outer = "Basic Wall:Exterior - Brick on Block 300mm";
-        const string inner = "Basic Wall:Interior - Partition 120mm";
-        yield return new(outer, new(0, 0, z), x, 12, Exterior, GroundHeight, true,
+        yield return new(Outer, new(0, 0, z), x, 12, Exterior, GroundHeight, true,
             Window(0.8f, 1.8f), Door(2.2f, 3.1f), Window(3.6f, 5.6f), Window(8f, 9.2f), Window(10f, 11.2f));
-        yield return new(outer, new(0, 8.7f, z), x, 12, Exterior, GroundHeight, true,
+        yield return new(Outer, new(0, 8.7f, z), x, 12, Exterior, GroundHeight, true,
             Window(1.2f, 2.4f), Window(3f, 4f), Window(5.6f, 6.2f, 1.5f), Door(8.2f, 9.2f, 2.2f), Window(9.8f, 10.4f));
-        yield return new(outer, new(0.3f, 0.3f, z), y, 8.4f, Exterior, GroundHeight, true,
+        yield return new(Outer, new(0.3f, 0.3f, z), y, 8.4f, Exterior, GroundHeight, true,
             Window(1.5f, 2.7f), Window(6f, 7.2f));
-        yield return new(outer, new(12, 0.3f, z), y, 8.4f, Exterior, GroundHeight, true,
+        yield return new(Outer, new(12, 0.3f, z), y, 8.4f, Exterior, GroundHeight, true,
             Window(1.5f, 2.7f), Window(6f, 6.6f, 1.6f, 2.4f));
-        yield return new(inner, new(7.12f, 0.3f, z), y, 8.4f, Interior, GroundHeight, false,
+        yield return new(Inner, new(7.12f, 0.3f, z), y, 8.4f, Interior, GroundHeight, false,
             Door(4.45f, 5.25f), Door(7.2f, 8f));
-        yield return new(inner, new(7.12f, 4.28f, z), x, 4.58f, Interior, GroundHeight, false, Door(8f, 8.9f));
-        yield return new(inner, new(4.6f, 5.4f, z), y, 3.3f, Interior, GroundHeight, false);
-        yield return new(inner, new(4.48f, 5.28f, z), x, 2.52f, Interior, GroundHeight, false);
+        yield return new(Inner, new(7.12f, 4.28f, z), x, 4.58f, Interior, GroundHeight, false, Door(8f, 8.9f));
+        yield return new(Inner, new(4.6f, 5.4f, z), y, 3.3f, Interior, GroundHeight, false);
+        yield return new(Inner, new(4.48f, 5.28f, z), x, 2.52f, Interior, GroundHeight, false);
     }
 
     static IEnumerable<Wall> First()
@@ -52,22 +52,20 @@ static class HouseWalls
         const float z = 3;
         var x = Vector3.UnitX;
         var y = Vector3.UnitY;
-        const string outer = "Basic Wall:Exterior - Brick on Block 300mm";
-        const string inner = "Basic Wall:Interior - Partition 120mm";
-        yield return new(outer, new(0, 0, z), x, 12, Exterior, FirstHeight, true,
+        yield return new(Outer, new(0, 0, z), x, 12, Exterior, FirstHeight, true,
             Window(1.4f, 2.8f), Window(4.6f, 6f), Window(8f, 9.4f), Window(10f, 11.2f));
-        yield return new(outer, new(0, 8.7f, z), x, 12, Exterior, FirstHeight, true,
+        yield return new(Outer, new(0, 8.7f, z), x, 12, Exterior, FirstHeight, true,
             Window(1.2f, 2.6f), Window(5f, 5.8f, 1.4f), Window(8f, 9.2f));
-        yield return new(outer, new(0.3f, 0.3f, z), y, 8.4f, Exterior, FirstHeight, true,
+        yield return new(Outer, new(0.3f, 0.3f, z), y, 8.4f, Exterior, FirstHeight, true,
             Window(1.5f, 2.7f), Window(6f, 7.2f));
-        yield return new(outer, new(12, 0.3f, z), y, 8.4f, Exterior, FirstHeight, true,
+        yield return new(Outer, new(12, 0.3f, z), y, 8.4f, Exterior, FirstHeight, true,
             Window(1.5f, 2.7f), Window(6f, 6.6f));
-        yield return new(inner, new(7.12f, 0.3f, z), y, 8.4f, Interior, FirstHeight, false,
+        yield return new(Inner, new(7.12f, 0.3f, z), y, 8.4f, Interior, FirstHeight, false,
             new Opening(OpeningKind.Void, 4.6f, 5.8f, 0, 2.1f), Door(7f, 7.8f));
-        yield return new(inner, new(7.12f, 4.28f, z), x, 4.58f, Interior, FirstHeight, false, Door(8f, 8.8f));
-        yield return new(inner, new(0.3f, 4.28f, z), x, 6.7f, Interior, FirstHeight, false, Door(5f, 5.8f));
-        yield return new(inner, new(4.02f, 4.4f, z), y, 4.3f, Interior, FirstHeight, false, Door(4.7f, 5.5f));
-        yield return new(inner, new(4.02f, 6f, z), x, 2.98f, Interior, FirstHeight, false);
+        yield return new(Inner, new(7.12f, 4.28f, z), x, 4.58f, Interior, FirstHeight, false, Door(8f, 8.8f));
+        yield return new(Inner, new(0.3f, 4.28f, z), x, 6.7f, Interior, FirstHeight, false, Door(5f, 5.8f));
+        yield return new(Inner, new(4.02f, 4.4f, z), y, 4.3f, Interior, FirstHeight, false, Door(4.7f, 5.5f));
+        yield return new(Inner, new(4.02f, 6f, z), x, 2.98f, Interior, FirstHeight, false);
     }
 
     static void AddWall(ModelBuilder model, string level, Wall wall)
