@@ -7,20 +7,22 @@ public sealed class Feedback2DUIController : PanelController<Feedback2DUIControl
 {
     public Feedback2DUIController()
     {
-        Panels = new()
-        {
-            [Feedback2DPanels.UpdatingFeedback] = Notice(Strings.UpdatingTitle, Strings.UpdatingText, Icon.RefreshCw, btnRetryUpdateFeedback),
-            [Feedback2DPanels.ProblemFeedback] = Notice(Strings.ProblemTitle, Strings.ProblemText, Icon.CircleAlert, CloseProblem),
-            [Feedback2DPanels.ManyAttemptsFeedback] = Notice(Strings.ManyAttemptsTitle, Strings.ManyAttemptsText, Icon.Clock, CloseManyAttempts),
-        };
-        foreach (var (panel, modal) in Panels)
-            Register(panel, modal.AddComponent(new PanelAnimation()));
+        Notices =
+        [
+            Panels.Add(Feedback2DPanels.UpdatingFeedback, Notice(Strings.UpdatingTitle, Strings.UpdatingText, Icon.RefreshCw, btnRetryUpdateFeedback)),
+            Panels.Add(Feedback2DPanels.ProblemFeedback, Notice(Strings.ProblemTitle, Strings.ProblemText, Icon.CircleAlert, CloseProblem)),
+            Panels.Add(Feedback2DPanels.ManyAttemptsFeedback, Notice(Strings.ManyAttemptsTitle, Strings.ManyAttemptsText, Icon.Clock, CloseManyAttempts)),
+        ];
+        Panels.RegisterWith(this);
         btnRetryUpdateFeedback.Clicked.Subscribe(this, () => Close(Feedback2DPanels.UpdatingFeedback));
         CloseProblem.Clicked.Subscribe(this, () => Close(Feedback2DPanels.ProblemFeedback));
         CloseManyAttempts.Clicked.Subscribe(this, () => Close(Feedback2DPanels.ManyAttemptsFeedback));
     }
 
-    public Dictionary<Feedback2DPanels, Modal> Panels { get; }
+    public PanelSet<Feedback2DPanels> Panels { get; } = new();
+
+    /// <summary>The notices, for the scene to place.</summary>
+    public IReadOnlyList<Modal> Notices { get; }
 
     public PanelAnimation UpdatingFeedback => this[Feedback2DPanels.UpdatingFeedback];
 

@@ -17,7 +17,7 @@ public static class ModelBounds
         var bounds = Bounds.Empty;
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
         {
-            if (renderer.IsActiveAndEnabled || (renderer.Enabled && renderer.Object.IsActiveInHierarchy))
+            if (renderer.Enabled && renderer.Object.IsActiveInHierarchy)
                 bounds = bounds.Including(renderer.Bounds);
         }
 

@@ -13,14 +13,15 @@ public static class ModelDownloader
     public static IEnumerator<Wait> DownloadModel(string uri, ZarnModel model, Action<byte[]?> onDowloadCompleted, Action<float> progressCallback)
     {
         using var client = new HttpClient(Device.Get<HttpMessageHandler>(), disposeHandler: false) { Timeout = Timeout.InfiniteTimeSpan };
-        var transfer = ModelTransfer.Start(client, uri, long.TryParse(model.FileSize, out var size) ? size : 0);
+        var transfer = Transfer.Start(
+            client, () => new HttpRequestMessage(HttpMethod.Get, uri), long.TryParse(model.FileSize, out var size) ? size : 0, Unzipper.LargestModel);
         while (!transfer.Done.IsCompleted)
         {
             progressCallback(transfer.Progress);
             yield return Wait.NextFrame;
         }
 
-        var body = transfer.Done.IsCompletedSuccessfully ? transfer.Done.GetAwaiter().GetResult() : null;
+        var body = transfer.Done.IsCompletedSuccessfully ? transfer.Done.GetAwaiter().GetResult().Body : null;
         if (body is null || !Device.IsOnline)
         {
             onDowloadCompleted(null);

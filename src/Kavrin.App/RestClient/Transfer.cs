@@ -8,21 +8,23 @@ internal sealed class Transfer
 {
     private const int BufferSize = 81920;
 
+    private readonly long _longest;
     private long _received;
-    private long? _length;
+    private long _length;
 
-    private Transfer()
-    {
-    }
+    private Transfer(long expectedLength, long longest) => (_length, _longest) = (expectedLength, longest);
 
     /// <summary>The share of the reply received so far, 0 to 1.</summary>
-    public float Progress => _length is > 0 and var length ? Math.Clamp((float)_received / length, 0, 1) : 0;
+    public float Progress =>
+        Interlocked.Read(ref _length) is > 0 and var length ? Math.Clamp((float)Interlocked.Read(ref _received) / length, 0, 1) : 0;
 
     public Task<TransferResult> Done { get; private set; } = Task.FromResult(new TransferResult(null, ""));
 
-    public static Transfer Start(HttpClient client, Func<HttpRequestMessage> message)
+    /// <param name="expectedLength">The size to count progress against until the reply says its own.</param>
+    /// <param name="longest">Beyond this a reply is taken for a fault rather than data.</param>
+    public static Transfer Start(HttpClient client, Func<HttpRequestMessage> message, long expectedLength = 0, long longest = Reply.LongestText)
     {
-        var transfer = new Transfer();
+        var transfer = new Transfer(expectedLength, longest);
         transfer.Done = Background.Run(() => transfer.Run(client, message));
         return transfer;
     }
@@ -55,13 +57,14 @@ internal sealed class Transfer
             using var reply = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             if (!reply.IsSuccessStatusCode)
                 return new(null, $"HTTP/{reply.Version} {(int)reply.StatusCode} {reply.ReasonPhrase}");
-            _length = reply.Content.Headers.ContentLength;
+            if (reply.Content.Headers.ContentLength is > 0 and var length)
+                Interlocked.Exchange(ref _length, length);
             using var body = new MemoryStream();
             await using var stream = await reply.Content.ReadAsStreamAsync().ConfigureAwait(false);
             var buffer = new byte[BufferSize];
             for (int read; (read = await stream.ReadAsync(buffer).ConfigureAwait(false)) > 0;)
             {
-                if (body.Length + read > Reply.LongestText)
+                if (body.Length + read > _longest)
                     return new(null, "Cannot read the reply: it is larger than any the app expects");
                 body.Write(buffer, 0, read);
                 Interlocked.Add(ref _received, read);

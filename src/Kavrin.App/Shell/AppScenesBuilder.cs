@@ -59,7 +59,7 @@ internal static class AppScenesBuilder
         home.View.Canvas.AddComponent(home);
         var feedback = new Feedback2DUIController();
         var notices = new Canvas("Service notices", 100);
-        notices.Add(feedback.Panels.Values);
+        notices.Add(feedback.Notices);
         notices.AddComponent(feedback);
         foreach (var component in new Component[] { new GetUserData(), new GetProjectsAndModels(), new ProjectController(), new LoginController() })
             scene.Add(new SceneObject(component.GetType().Name)).AddComponent(component);

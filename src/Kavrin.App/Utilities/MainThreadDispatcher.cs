@@ -17,9 +17,16 @@ public sealed class MainThreadDispatcher : Singleton<MainThreadDispatcher>
 
     public void Enqueue(Action action)
     {
+        bool wasEmpty;
         lock (_lock)
+        {
+            wasEmpty = _executionQueue.Count == 0;
             _executionQueue.Enqueue(action);
-        KeepFramesComing();
+        }
+
+        // One wake-up for a burst: a model queues thousands of set-ups at once.
+        if (wasEmpty)
+            KeepFramesComing();
     }
 
     /// <summary>Queues an action whose end, or exception, the task reports.</summary>
