@@ -17,6 +17,7 @@ public sealed class Stage : IDisposable
     public static readonly TimeSpan ConditionPoll = TimeSpan.FromSeconds(0.1);
 
     private readonly Dictionary<Type, object> _systems = [];
+    private readonly List<Func<bool>> _frameWants = [];
     private readonly SynchronizationContext? _outerContext = SynchronizationContext.Current;
     private readonly IDisplay _display;
     private readonly long _started;
@@ -87,6 +88,16 @@ public sealed class Stage : IDisposable
     internal T? Made<T>()
         where T : class => _systems.TryGetValue(typeof(T), out var system) ? (T)system : null;
 
+    /// <summary>
+    /// Keeps frames coming while the condition holds, for what changes of itself, such as a device that moves; the
+    /// returned handle ends it.
+    /// </summary>
+    public IDisposable WantFramesWhile(Func<bool> condition)
+    {
+        _frameWants.Add(condition);
+        return new FrameWant(this, condition);
+    }
+
     /// <summary>Asks whoever runs the frames to end the app after this one.</summary>
     public void Quit() => IsQuitRequested = true;
 
@@ -102,7 +113,7 @@ public sealed class Stage : IDisposable
     {
         var redraw = Made<Renderer>()?.RedrawDelay;
         if (Tweens.IsRunning || MainThread.HasContinuations || Scenes.HasOperations || Components.HasStarting ||
-            UiSystem.Current.NeedsRepaint || redraw == TimeSpan.Zero)
+            UiSystem.Current.NeedsRepaint || redraw == TimeSpan.Zero || _frameWants.Exists(static want => want()))
             return TimeSpan.Zero;
         var now = Clock.GetElapsedTime(_started).TotalSeconds;
         var resume = Routines.EarliestResume(now, ConditionPoll.TotalSeconds);
@@ -160,5 +171,10 @@ public sealed class Stage : IDisposable
             return;
         (ScreenSize, ScreenDensity) = (_display.Size, _display.Density);
         ScreenResized.Raise();
+    }
+
+    private sealed class FrameWant(Stage stage, Func<bool> condition) : IDisposable
+    {
+        public void Dispose() => stage._frameWants.Remove(condition);
     }
 }
