@@ -39,24 +39,25 @@ public sealed class DemoBackend : IAsyncLifetime
     /// <summary>A digital anchor on the model of <paramref name="ids"/>, as the app creates one; its server id.</summary>
     internal async Task<long> AddAnchorAsync(SignedIn caller, Ids ids, string name = "Corner")
     {
-        var reply = await Backend.PostAsync("addtoolsanchordata", AnchorForm(ids, name), multipart: true, caller);
+        var reply = await Backend.PostAsync("addtoolsanchordata", AnchorForm(ids.Model, ids.Project, name),
+            multipart: true, caller);
         return reply.Must("anchors")[0]!.Must("id").GetValue<long>();
     }
 
     /// <summary>The nine fields of an anchor, in the order and with the fixed values that the app sends.</summary>
-    internal static Dictionary<string, string> AnchorForm(Ids ids, string name,
+    internal static Dictionary<string, string> AnchorForm(long model, long project, string name,
         string position = """[{"pos":"1.235,2.000,-7.100","rot":"0,90,0"}]""", string type = "Anchor") => new()
-    {
-        ["fileid"] = ids.Model.ToString(CultureInfo.InvariantCulture),
-        ["projectid"] = ids.Project.ToString(CultureInfo.InvariantCulture),
-        ["public"] = "true",
-        ["publiceditable"] = "true",
-        ["name"] = name,
-        ["position"] = position,
-        ["device"] = "ar",
-        ["guid"] = Guid.NewGuid().ToString(),
-        ["type"] = type,
-    };
+        {
+            ["fileid"] = model.ToString(CultureInfo.InvariantCulture),
+            ["projectid"] = project.ToString(CultureInfo.InvariantCulture),
+            ["public"] = "true",
+            ["publiceditable"] = "true",
+            ["name"] = name,
+            ["position"] = position,
+            ["device"] = "ar",
+            ["guid"] = Guid.NewGuid().ToString(),
+            ["type"] = type,
+        };
 
     async Task<List<JsonNode>> ProjectsAsync(SignedIn caller) =>
         [.. (await Backend.GetAsync("getprojectdata", caller)).Must("projects").AsArray().Select(p => p!)];

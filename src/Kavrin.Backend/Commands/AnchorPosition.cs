@@ -48,8 +48,9 @@ static class AnchorPosition
     }
 
     // As every device reads it: "." for decimals whatever the language, and no blanks or digit grouping.
+    const NumberStyles Plain = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
     static bool IsNumber(string part) =>
-        double.TryParse(part, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
-            CultureInfo.InvariantCulture, out var number)
+        double.TryParse(part, Plain, CultureInfo.InvariantCulture, out var number)
         && double.IsFinite(number);
 }
