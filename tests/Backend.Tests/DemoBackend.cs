@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Kavrin.Backend.Tests;
@@ -15,10 +16,10 @@ public sealed class DemoBackend : IAsyncLifetime
     internal SignedIn Partner { get; private set; } = new(0, "");
 
     /// <summary>Ids that the manager may see, by the kind of id field that names them.</summary>
-    internal Ids Own { get; private set; } = new(0, 0, 0, 0, 0);
+    internal Ids Own { get; private set; } = new(0, 0, 0, 0, 0, 0);
 
     /// <summary>Ids of the partner company that the manager may not see.</summary>
-    internal Ids Foreign { get; private set; } = new(0, 0, 0, 0, 0);
+    internal Ids Foreign { get; private set; } = new(0, 0, 0, 0, 0, 0);
 
     public async Task InitializeAsync()
     {
@@ -31,7 +32,32 @@ public sealed class DemoBackend : IAsyncLifetime
             managersProjects.All(seen => (long?)seen["id"] != (long?)project["id"])
             && project.Must("projectFiles").AsArray().Count > 0);
         Foreign = await IdsAsync(Partner, unshared);
+        Own = Own with { Anchor = await AddAnchorAsync(Manager, Own) };
+        Foreign = Foreign with { Anchor = await AddAnchorAsync(Partner, Foreign) };
     }
+
+    /// <summary>A digital anchor on the model of <paramref name="ids"/>, as the app creates one; its server id.</summary>
+    internal async Task<long> AddAnchorAsync(SignedIn caller, Ids ids, string name = "Corner")
+    {
+        var reply = await Backend.PostAsync("addtoolsanchordata", AnchorForm(ids.Model, ids.Project, name),
+            multipart: true, caller);
+        return reply.Must("anchors")[0]!.Must("id").GetValue<long>();
+    }
+
+    /// <summary>The nine fields of an anchor, in the order and with the fixed values that the app sends.</summary>
+    internal static Dictionary<string, string> AnchorForm(long model, long project, string name,
+        string position = """[{"pos":"1.235,2.000,-7.100","rot":"0,90,0"}]""", string type = "Anchor") => new()
+        {
+            ["fileid"] = model.ToString(CultureInfo.InvariantCulture),
+            ["projectid"] = project.ToString(CultureInfo.InvariantCulture),
+            ["public"] = "true",
+            ["publiceditable"] = "true",
+            ["name"] = name,
+            ["position"] = position,
+            ["device"] = "ar",
+            ["guid"] = Guid.NewGuid().ToString(),
+            ["type"] = type,
+        };
 
     async Task<List<JsonNode>> ProjectsAsync(SignedIn caller) =>
         [.. (await Backend.GetAsync("getprojectdata", caller)).Must("projects").AsArray().Select(p => p!)];
@@ -42,7 +68,8 @@ public sealed class DemoBackend : IAsyncLifetime
         var company = user.Must("company_id").GetValue<long>();
         var companyData = await Backend.GetAsync("getcompanydata", caller, ("companyid", company.ToString()));
         return new Ids(company, caller.UserId, project.Must("id").GetValue<long>(),
-            project.Must("projectFiles")[0]!.Must("id").GetValue<long>(), companyData.Must("solutionid").GetValue<long>());
+            project.Must("projectFiles")[0]!.Must("id").GetValue<long>(), companyData.Must("solutionid").GetValue<long>(),
+            Anchor: 0);
     }
 
     public async Task DisposeAsync()
@@ -53,4 +80,4 @@ public sealed class DemoBackend : IAsyncLifetime
 }
 
 /// <summary>One id of each kind of record that a command's field can name.</summary>
-sealed record Ids(long Company, long User, long Project, long Model, long Solution);
+sealed record Ids(long Company, long User, long Project, long Model, long Solution, long Anchor);

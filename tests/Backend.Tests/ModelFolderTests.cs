@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Dapper;
 using Kavrin.Backend.Storage;
@@ -47,7 +48,11 @@ public sealed class ModelFolderTests : IDisposable
     {
         await using var backend = await TestBackend.StartAsync(options => options with { ModelFolders = [_models] });
         var manager = await backend.SignInAsync("manager@example.com");
-        var houseBefore = (await FilesAsync(backend, manager))[0];
+        var before = await FilesAsync(backend, manager);
+        var (houseBefore, shedBefore) = (before[0], before[1]);
+        // A model's anchors stay with it across restarts, and go with it when it goes.
+        var atTheDoor = await AddAnchorAsync(backend, manager, houseBefore);
+        await AddAnchorAsync(backend, manager, shedBefore);
         File.Delete(Path.Combine(_models, "shed.glb"));
         Write("house/model.glb", new byte[1500]);
         Write("barn.glb", new byte[80]);
@@ -58,6 +63,17 @@ public sealed class ModelFolderTests : IDisposable
         Assert.Equal(["House.ifc", "barn.glb"], files.Select(file => (string?)file["filename"]));
         Assert.Equal(((long)houseBefore.Must("id"), "1500", 2),
             ((long)files[0].Must("id"), (string?)files[0]["filesize"], (int)files[0].Must("version")));
+        var anchors = await backend.GetAsync("gettoolsanchordata", manager,
+            ("searchparam", "fileid"), ("valueparam", ((long)houseBefore.Must("id")).ToString(CultureInfo.InvariantCulture)));
+        Assert.Equal([atTheDoor], anchors.Must("anchors").AsArray().Select(anchor => (long)anchor!.Must("id")));
+        await using var connection = await new Database(Path.Combine(backend.Folder, "morvane.db")).OpenAsync();
+        Assert.Equal(1, await connection.ExecuteScalarAsync<long>("SELECT count(*) FROM anchors"));
+    }
+
+    static async Task<long> AddAnchorAsync(TestBackend backend, SignedIn caller, JsonNode file)
+    {
+        var form = DemoBackend.AnchorForm((long)file.Must("id"), (long)file.Must("projectid"), "Door");
+        return (long)(await backend.PostAsync("addtoolsanchordata", form, caller: caller)).Must("anchors")[0]!.Must("id");
     }
 
     static async Task<List<JsonNode>> FilesAsync(TestBackend backend, SignedIn caller)

@@ -88,10 +88,11 @@ sealed class TestBackend : IAsyncDisposable
         return await SendAsync(request);
     }
 
+    /// <summary>A write as the app sends it: the form, and perhaps keys of the command's own in the query.</summary>
     public async Task<JsonNode> PostAsync(string command, IEnumerable<KeyValuePair<string, string>> form,
-        bool multipart = false, SignedIn? caller = null)
+        bool multipart = false, SignedIn? caller = null, params (string Key, string Value)[] query)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, Query(command, caller, []))
+        using var request = new HttpRequestMessage(HttpMethod.Post, Query(command, caller, query))
         {
             Content = multipart ? Multipart(form) : new FormUrlEncodedContent(form),
         };

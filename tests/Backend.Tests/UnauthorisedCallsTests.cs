@@ -78,11 +78,23 @@ public sealed class UnauthorisedCallsTests(DemoBackend demo) : IClassFixture<Dem
         var command = CommandTable.Discover().Find(name) ?? throw new InvalidOperationException(name);
         var fields = command.Parameters.ToDictionary(parameter => parameter.Name,
             parameter => Value(parameter.Kind, demo.Own));
+        // A deletion is among the calls answered here, so each call that names an anchor gets one of its own.
+        foreach (var parameter in command.Parameters.Where(parameter => parameter.Kind == ParameterKind.AnchorId))
+            fields[parameter.Name] = Value(parameter.Kind, demo.Own with
+            {
+                Anchor = await demo.AddAnchorAsync(demo.Manager, demo.Own),
+            });
 
         var reply = await SendAsync(command, command.NeedsSession ? demo.Manager : null, fields);
 
         // The refusals above would be vacuous if the well-formed call were refused too.
-        string?[] refusals = [Replies.InvalidSession, Replies.AccessDenied, Replies.UnknownCommand, Replies.ServerFault];
+        string?[] refusals =
+        [
+            Replies.InvalidSession, Replies.AccessDenied, Replies.UnknownCommand, Replies.ServerFault,
+            .. fields.Where(field => command.Parameters.Any(parameter =>
+                    parameter.Name == field.Key && parameter.Kind == ParameterKind.AnchorId))
+                .Select(field => Replies.UnknownAnchor(long.Parse(field.Value, CultureInfo.InvariantCulture))),
+        ];
         Assert.DoesNotContain(reply is JsonObject envelope ? (string?)envelope["message"] : null, refusals);
         Assert.DoesNotContain("is missing or malformed", reply.ToJsonString(), StringComparison.Ordinal);
     }
@@ -101,6 +113,7 @@ public sealed class UnauthorisedCallsTests(DemoBackend demo) : IClassFixture<Dem
         ParameterKind.ProjectId => ids.Project.ToString(CultureInfo.InvariantCulture),
         ParameterKind.ModelId => ids.Model.ToString(CultureInfo.InvariantCulture),
         ParameterKind.SolutionId => ids.Solution.ToString(CultureInfo.InvariantCulture),
+        ParameterKind.AnchorId => ids.Anchor.ToString(CultureInfo.InvariantCulture),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "A new kind of field needs a value here."),
     };
 }

@@ -6,7 +6,9 @@ namespace Kavrin.Backend.Api;
 /// <summary>Whether the signed-in user may see the record that an id field names.</summary>
 static class AccessCheck
 {
-    public static async Task<bool> AllowsAsync(SqliteConnection connection, Session caller, ParameterKind kind, long id)
+    /// <summary>Null when the caller may see the record; otherwise the message of the refusal.</summary>
+    public static async Task<string?> RefusalAsync(SqliteConnection connection, Session caller, ParameterKind kind,
+        long id)
     {
         var sql = kind switch
         {
@@ -20,9 +22,22 @@ static class AccessCheck
                 """,
             ParameterKind.SolutionId =>
                 "SELECT EXISTS (SELECT 1 FROM companies WHERE id = @CompanyId AND solution_id = @Id)",
+            ParameterKind.AnchorId => """
+                SELECT EXISTS (SELECT 1 FROM anchors a JOIN models m ON m.id = a.model_id
+                               JOIN project_members pm ON pm.project_id = m.project_id
+                               WHERE a.id = @Id AND pm.user_id = @UserId)
+                """,
             _ => null,
         };
-        return sql is null
-            || await connection.ExecuteScalarAsync<bool>(sql, new { Id = id, caller.UserId, caller.CompanyId });
+        var parameters = new { Id = id, caller.UserId, caller.CompanyId };
+        if (sql is null || await connection.ExecuteScalarAsync<bool>(sql, parameters))
+            return null;
+        // The app edits an anchor that it could not save with the id 0: it must hear that the server has no such
+        // anchor, which it can act on, rather than that it may not touch it.
+        if (kind == ParameterKind.AnchorId
+            && !await connection.ExecuteScalarAsync<bool>("SELECT EXISTS (SELECT 1 FROM anchors WHERE id = @Id)",
+                parameters))
+            return Replies.UnknownAnchor(id);
+        return Replies.AccessDenied;
     }
 }

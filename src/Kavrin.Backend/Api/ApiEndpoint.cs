@@ -145,9 +145,14 @@ sealed class ApiEndpoint
             return string.IsNullOrEmpty(value) || value.Length > MaxTextLength ? Replies.Malformed(parameter.Name) : null;
         if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id))
             return Replies.Malformed(parameter.Name);
-        if (parameter.Kind != ParameterKind.Integer
-            && (session is null || !await AccessCheck.AllowsAsync(connection, session, parameter.Kind, id)))
-            return Replies.Error(Replies.AccessDenied);
+        if (parameter.Kind != ParameterKind.Integer)
+        {
+            var refusal = session is null
+                ? Replies.AccessDenied
+                : await AccessCheck.RefusalAsync(connection, session, parameter.Kind, id);
+            if (refusal is not null)
+                return Replies.Error(refusal);
+        }
         ids[parameter.Name] = id;
         return null;
     }

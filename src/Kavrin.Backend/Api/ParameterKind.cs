@@ -23,4 +23,8 @@ enum ParameterKind
 
     /// <summary>The solution of the signed-in user's company.</summary>
     SolutionId,
+
+    /// <summary>A digital anchor on a model that the signed-in user may see. An id that names no anchor, such as the
+    /// 0 of one the server never acknowledged, is refused as unknown rather than as forbidden.</summary>
+    AnchorId,
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Kavrin.Backend.Api;
@@ -11,6 +12,9 @@ static class Replies
     public const string UnknownCommand = "Unknown command.";
     public const string UnreadableForm = "The form could not be read.";
     public const string ServerFault = "The server could not complete the request.";
+
+    public static string UnknownAnchor(long id) =>
+        string.Create(CultureInfo.InvariantCulture, $"There is no anchor with the id {id} on the server.");
 
     public static JsonObject Success(JsonObject fields)
     {

@@ -73,6 +73,20 @@ static class Schema
             uploaded_at TEXT NOT NULL,
             updated_at TEXT NOT NULL,
             source_path TEXT);
+
+        -- AUTOINCREMENT so that the id of a deleted anchor never comes back: a device that still holds it must find
+        -- it gone, not standing somewhere else. An anchor goes with its model.
+        CREATE TABLE IF NOT EXISTS anchors (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            model_id INTEGER NOT NULL REFERENCES models(id) ON DELETE CASCADE,
+            created_user_id INTEGER NOT NULL REFERENCES users(id),
+            name TEXT NOT NULL,
+            position TEXT NOT NULL,
+            guid TEXT NOT NULL,
+            created_at TEXT NOT NULL,
+            updated_at TEXT NOT NULL);
+
+        CREATE INDEX IF NOT EXISTS anchors_of_model ON anchors (model_id, id);
         """;
 
     public static async Task CreateAsync(Database database)

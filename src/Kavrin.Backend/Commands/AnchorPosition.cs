@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Kavrin.Backend.Commands;
+
+/// <summary>The place of a digital anchor as the app sends it and every device reads it back: a JSON array holding
+/// one object whose "pos" and "rot" are texts of three numbers joined by commas, such as
+/// <c>[{"pos":"1.235,2.000,-7.100","rot":"0,90,0"}]</c>. The server keeps the text as sent, so it checks the shape
+/// on the way in: a text that another device cannot read would put that anchor at the origin there.</summary>
+static class AnchorPosition
+{
+    /// <summary>Ample for six numbers at full precision, and no more.</summary>
+    public const int MaxLength = 512;
+
+    /// <summary>Null when the text is a position; otherwise why it is not, for the reply.</summary>
+    public static string? Problem(string text)
+    {
+        if (text.Length > MaxLength)
+            return $"The position is longer than {MaxLength} characters.";
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException)
+        {
+            return "The position is not JSON.";
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() != 1
+                || root[0] is not { ValueKind: JsonValueKind.Object } place)
+                return "The position must be a list that holds one object.";
+            if (place.EnumerateObject().Count() != 2)
+                return "The position must hold \"pos\" and \"rot\" and nothing else.";
+            return Triple(place, "pos") ?? Triple(place, "rot");
+        }
+    }
+
+    static string? Triple(JsonElement place, string name)
+    {
+        var problem = $"The position's \"{name}\" must be a text of three numbers joined by commas.";
+        if (!place.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String)
+            return problem;
+        var parts = value.GetString()!.Split(',');
+        return parts.Length == 3 && parts.All(IsNumber) ? null : problem;
+    }
+
+    // As every device reads it: "." for decimals whatever the language, and no blanks or digit grouping.
+    const NumberStyles Plain = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
+    static bool IsNumber(string part) =>
+        double.TryParse(part, Plain, CultureInfo.InvariantCulture, out var number)
+        && double.IsFinite(number);
+}
