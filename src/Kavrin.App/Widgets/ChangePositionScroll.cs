@@ -9,12 +9,13 @@ namespace Kavrin.Widgets;
 /// <remarks>
 /// The cards are the row's children that are active when it starts, in their order; the row lies in an element that
 /// cuts it off, and moves by shifting it from where layout puts it. Making a solution active is the caller's: it is
-/// given the index of the card in view among <see cref="solutions"/>.
+/// given the index of the card in view among <see cref="solutions"/>, which are the cards that it built when all show.
 /// <code>
+/// var solutionCards = solutions.Select(SolutionCard).ToList();
 /// var row = new Row(spacing: 16).Containing(solutionCards);
 /// var scroll = area.AddComponent(new ChangePositionScroll(
 ///     row, solutionCards[0], next, previous, new AnimationCurve(new(0, 0), new(0.25f, 1, Eases.OutCubic)),
-///     activateSolution: index => solutionManager.ShowOnly(scroll.solutions[index])));
+///     activateSolution: index => ActivateOnly(solutions[index])));
 /// </code>
 /// </remarks>
 /// <param name="scrollToMove">The row that holds the cards.</param>

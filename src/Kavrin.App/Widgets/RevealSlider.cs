@@ -9,7 +9,7 @@ namespace Kavrin.Widgets;
 /// <code>
 /// var reveal = plan.AddComponent(new RevealSlider(
 ///     plan, sliderContainer, closeButton, sectionButton, floorSlider, positionMarker, zoomButtons, hint));
-/// workspace.Done.Subscribe(reveal, reveal.HideSlider);
+/// reveal.HideSlider();   // as the workspace tool does once a floor is chosen
 /// </code>
 /// </remarks>
 /// <param name="content_containerRT">The area whose height the slider fills.</param>

@@ -5,8 +5,8 @@ namespace Kavrin.Widgets;
 /// Each move starts from its own end, not from the width of the moment.
 /// <code>
 /// var tooltip = new Toggle(issue.Title, Icon.CircleAlert) { Width = 48 };
-/// tooltip.AddComponent(new TooltipAnimation(min: 48, max: 240, duration: Look.Motion));
-/// tooltip.OnChange(_ => tooltip.GetComponent&lt;TooltipAnimation&gt;()!.PlayTooltip());
+/// var animation = tooltip.AddComponent(new TooltipAnimation(min: 48, max: 240, duration: Look.Motion));
+/// tooltip.OnChange(_ => animation.PlayTooltip());
 /// </code>
 /// </remarks>
 /// <param name="min">The narrow width.</param>
