@@ -58,6 +58,8 @@ public sealed class CarouselSwipe(Grid gridLayoutGroup, IReadOnlyList<Element> e
 
     protected override void Start()
     {
+        if (elementsToSnap.Count == 0 || bulletsPoints.Count < elementsToSnap.Count)
+            throw new InvalidOperationException("A carousel needs at least one card, and a bullet for each card.");
         rtGrid = gridLayoutGroup.SelfAndAncestors().OfType<ScrollView>().FirstOrDefault()
             ?? throw new InvalidOperationException("A carousel's cards lie in a horizontal scroll view.");
         distanceToMove = gridLayoutGroup.MinCellWidth + gridLayoutGroup.Spacing;
@@ -76,7 +78,8 @@ public sealed class CarouselSwipe(Grid gridLayoutGroup, IReadOnlyList<Element> e
     {
         if (Pointer.WentDownThisFrame)
             StopAllRoutines();
-        if (!Pointer.WentUpThisFrame || UiSystem.Current.Selected is not null)
+        // One that could not start has nothing to snap.
+        if (rtGrid is null || !Pointer.WentUpThisFrame || UiSystem.Current.Selected is not null)
             return;
         var nearest = Math.Clamp(GetCloseElement(), 0, elementsToSnap.Count - 1);
         MoveToPosition(-distanceToMove * nearest);
