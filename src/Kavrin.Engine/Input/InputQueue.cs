@@ -9,6 +9,7 @@ namespace Kavrin.Engine.Input;
 public sealed class InputQueue
 {
     private readonly Queue<InputEvent> _events = [];
+    private int? _primaryFinger;
 
     public static InputQueue Current => Stage.Current.Shared<InputQueue>();
 
@@ -17,6 +18,10 @@ public sealed class InputQueue
     internal bool TouchBegan { get; private set; }
 
     internal Vector2 PointerPosition { get; private set; }
+
+    internal bool PrimaryWentDown { get; private set; }
+
+    internal bool PrimaryWentUp { get; private set; }
 
     internal HashSet<Key> KeysDown { get; } = [];
 
@@ -28,7 +33,7 @@ public sealed class InputQueue
 
     internal void Process()
     {
-        TouchBegan = false;
+        (TouchBegan, PrimaryWentDown, PrimaryWentUp) = (false, false, false);
         while (_events.TryDequeue(out var input))
         {
             try
@@ -79,6 +84,7 @@ public sealed class InputQueue
     private void Dispatch(InputEvent.Touch touch, PointerRouter pointer)
     {
         PointerPosition = touch.Position;
+        FollowPrimary(touch);
         var index = Touches.FindIndex(held => held.Finger == touch.Finger);
         if (touch.Phase == TouchPhase.Began && index < 0)
         {
@@ -103,5 +109,14 @@ public sealed class InputQueue
         }
 
         Gestures.Feed(touch, Touches);
+    }
+
+    /// <summary>The first finger to go down while none is held is the primary one, until it is lifted.</summary>
+    private void FollowPrimary(InputEvent.Touch touch)
+    {
+        if (touch.Phase == TouchPhase.Began && _primaryFinger is null)
+            (_primaryFinger, PrimaryWentDown) = (touch.Finger, true);
+        else if (touch.Phase is TouchPhase.Ended or TouchPhase.Cancelled && touch.Finger == _primaryFinger)
+            (_primaryFinger, PrimaryWentUp) = (null, true);
     }
 }

@@ -15,6 +15,9 @@ internal sealed class PointerRouter(UiSystem ui)
     private Vector2? _position;
     private Vector2 _pressedAt;
 
+    /// <summary>The control that the last press landed on and kept: one that lost it to a drag, as of a list, is not.</summary>
+    public Control? Selected { get; private set; }
+
     /// <summary>Tells whether the UI takes the touch.</summary>
     public bool Press(InputEvent.Touch touch)
     {
@@ -24,6 +27,7 @@ internal sealed class PointerRouter(UiSystem ui)
         var control = _hovered.OfType<Control>().FirstOrDefault();
         var pressed = _hovered;
         ui.Focus.FollowPress(control);
+        Selected = control is { Interactable: true } ? control : null;
         if (pressed is [])
             return false;
 
@@ -97,7 +101,10 @@ internal sealed class PointerRouter(UiSystem ui)
             _dragged = _pressed.FirstOrDefault(element => element.IsShown && element.WantsDrag(moved));
             from = _pressedAt;
             if (_dragged is not null && _dragged != _control)
+            {
+                Selected = null;
                 ReleaseControl();
+            }
         }
 
         if (_dragged is { IsShown: true } dragged)

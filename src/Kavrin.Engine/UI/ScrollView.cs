@@ -28,6 +28,9 @@ public class ScrollView : Element
 
     public Signal Scrolled { get; } = new();
 
+    /// <summary>Whether the user scrolls it, by wheel or drag; without, only code moves it, as stepping buttons do.</summary>
+    public bool AllowsUserScroll { get; set; } = true;
+
     /// <summary>How far it has been scrolled from the start.</summary>
     public float Offset
     {
@@ -56,6 +59,9 @@ public class ScrollView : Element
 
     public override void Add(Element child) => Content.Add(child);
 
+    /// <summary>Ends the glide of a list that was thrown, where it is, so that code can move it without a fight.</summary>
+    public void StopMotion() => _glide?.Cancel();
+
     /// <summary>Scrolls just far enough to show an element that lies in it.</summary>
     public void Reveal(Element element)
     {
@@ -66,10 +72,13 @@ public class ScrollView : Element
     }
 
     protected internal override bool WantsDrag(Vector2 direction) =>
-        Range > 0 && MathF.Abs(direction[Along]) >= MathF.Abs(direction[1 - Along]);
+        AllowsUserScroll && Range > 0 && MathF.Abs(direction[Along]) >= MathF.Abs(direction[1 - Along]);
 
     protected internal override void OnDrag(Vector2 point, Vector2 delta)
     {
+        // Forbidding it ends a drag in progress too.
+        if (!AllowsUserScroll)
+            return;
         _dragsBar ??= (point - delta)[1 - Along] > Size[1 - Along] - BarReach;
         var step = _dragsBar.Value ? delta[Along] * Range / MathF.Max(1, Size[Along] - BarLength) : -delta[Along];
         _lastDrag = (_dragsBar.Value ? 0 : step / MathF.Max(Time.Delta, 1 / 120f), Time.Now);
@@ -80,12 +89,14 @@ public class ScrollView : Element
     {
         _dragsBar = null;
         // Only a finger that was still moving throws the list; a cubic ease starts at three times its mean speed.
-        if (Time.Now - _lastDrag.At < 0.05)
+        if (AllowsUserScroll && Time.Now - _lastDrag.At < 0.05)
             _glide = Tween.Value(this, Offset, Offset + (_lastDrag.Speed * GlideSeconds / 3), GlideSeconds, to => Offset = to, Eases.OutCubic);
     }
 
     protected internal override bool OnWheel(float notches)
     {
+        if (!AllowsUserScroll)
+            return false;
         _glide?.Cancel();
         var before = Offset;
         Offset -= notches * WheelStep;

@@ -20,6 +20,12 @@ public sealed class UiSystem
     /// <summary>Whether anything has changed on screen since the UI was last painted.</summary>
     public bool NeedsRepaint => !_damage.IsEmpty;
 
+    /// <summary>
+    /// The control that the user is working with: the field that has the focus, or else the control that the last
+    /// press landed on and kept, while it can be used.
+    /// </summary>
+    public Control? Selected => Focus.Focused ?? (Pointer.Selected is { CanBeUsed: true } pressed ? pressed : null);
+
     internal PointerRouter Pointer { get; }
 
     internal FocusRouter Focus { get; }
