@@ -1,3 +1,5 @@
+using Kavrin.Desktop.Site;
+using Kavrin.Engine.Tracking;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Kavrin.Desktop.Storage;
@@ -60,7 +62,8 @@ public class TestStage : IDisposable
             })
             .AddSingleton<ISettingsStore>(_ => new FileSettingsStore(Path.Combine(DataFolder, "settings.json"), Log))
             .AddSingleton<ICredentialStore>(_ => new TestCredentialStore(Path.Combine(DataFolder, "credentials.json"), Log))
-            .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen());
+            .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen())
+            .AddSingleton<ITracking>(Site);
         configure?.Invoke(services);
         _services = services.BuildServiceProvider();
         Stage = new Stage(_services, scenes);
@@ -75,6 +78,9 @@ public class TestStage : IDisposable
     public TestLog Log { get; } = new();
 
     public TestDevice Device { get; }
+
+    /// <summary>The device's tracking, moved by the same motion as the window's keys and drags.</summary>
+    public SimulatedSite Site { get; } = TestSite.NewDevice();
 
     /// <summary>The device's web transport, which answers without a network.</summary>
     public TestWebHandler Web { get; } = new();
