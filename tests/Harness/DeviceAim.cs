@@ -1,5 +1,3 @@
-using Kavrin.Engine.Maths;
-
 namespace Kavrin.Harness;
 
 /// <summary>The turn, to the right and up in degrees, that brings the camera's line of sight onto a point.</summary>

@@ -1,9 +1,9 @@
-using Kavrin.Desktop.Site;
-using Kavrin.Engine.Tracking;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Kavrin.Desktop.Site;
 using Kavrin.Desktop.Storage;
 using Kavrin.Desktop.Windowing;
+using Kavrin.Engine.Tracking;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
