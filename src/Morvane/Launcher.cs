@@ -1,9 +1,12 @@
 using System.Runtime.InteropServices;
 using Kavrin.Desktop.Network;
+using Kavrin.Desktop.Site;
 using Kavrin.Desktop.Storage;
 using Kavrin.Desktop.Telemetry;
 using Kavrin.Desktop.Windowing;
 using Kavrin.Engine.Localization;
+using Kavrin.Engine.Tracking;
+using Kavrin.Samples;
 using Kavrin.Shell;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
@@ -98,13 +101,18 @@ internal static class Launcher
                 var dataFolder = Path.GetDirectoryName(Path.GetDirectoryName(device.Path)) ?? device.Path;
                 using var server = new Disposing(ServerConnection.Open(dataFolder, start, logs));
                 options.ApiHosts[options.Environment.ToString()] = server.Connection.Host;
+                var siteFolder = Path.Combine(dataFolder, "site");
+                if (SampleSite.Write(siteFolder))
+                    log.LogInformation("Wrote the simulated site in {Folder}", siteFolder);
+                var site = new SimulatedSite(siteFolder);
                 using var services = DeviceServices(device, window, flightMode, logs, log)
+                    .AddSingleton<ITracking>(site)
                     .AddDesktopTelemetry(device.Path, crashes, log)
                     .AddSingleton(server.Connection.Transport)
                     .AddSingleton<ICredentialStore>(DesktopCredentialStore.Open(device.Path, log))
                     .AddMorvaneApp(options).BuildServiceProvider();
                 using var stage = new Stage(services, MorvaneApp.Scenes);
-                new FrameLoop(window, flightMode).Run(stage);
+                new FrameLoop(window, flightMode, site).Run(stage);
                 log.LogInformation("Morvane AR ends");
                 return Succeeded;
             }

@@ -202,6 +202,29 @@ public sealed class AppDriver : TestStage
     /// <summary>Fails when a shown label's text is cut off or a shown control runs off the screen.</summary>
     public void CheckLayout() => LayoutCheck.Run();
 
+    /// <summary>Walks the device for that long, as held keys do: X right, Y up, Z forward as it faces.</summary>
+    public void Walk(Vector3 direction, double seconds, bool fast = false)
+    {
+        Site.Hold(direction, fast, 0);
+        Run(seconds);
+        Site.Hold(Vector3.Zero, false, 0);
+        Step();
+    }
+
+    /// <summary>Turns the device, as a right drag does: X to the right, Y up, in degrees.</summary>
+    public void Look(Vector2 degrees)
+    {
+        Site.Look(degrees);
+        Step();
+    }
+
+    /// <summary>Turns the device so that the screen's centre looks at the point, given in the session's space.</summary>
+    public AppDriver AimAt(Vector3 point)
+    {
+        Look(DeviceAim.Towards(Site.CameraPose, point));
+        return this;
+    }
+
     /// <summary>Runs frames until no background work is left and the screen holds still, and fails if it never does.</summary>
     public void RunUntilIdle(double seconds = 10)
     {

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Kavrin.Desktop.Site;
 using Kavrin.Desktop.Storage;
 using Kavrin.Desktop.Windowing;
+using Kavrin.Engine.Tracking;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
@@ -60,7 +62,8 @@ public class TestStage : IDisposable
             })
             .AddSingleton<ISettingsStore>(_ => new FileSettingsStore(Path.Combine(DataFolder, "settings.json"), Log))
             .AddSingleton<ICredentialStore>(_ => new TestCredentialStore(Path.Combine(DataFolder, "credentials.json"), Log))
-            .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen());
+            .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen())
+            .AddSingleton<ITracking>(Site);
         configure?.Invoke(services);
         _services = services.BuildServiceProvider();
         Stage = new Stage(_services, scenes);
@@ -75,6 +78,9 @@ public class TestStage : IDisposable
     public TestLog Log { get; } = new();
 
     public TestDevice Device { get; }
+
+    /// <summary>The device's tracking, moved by the same motion as the window's keys and drags.</summary>
+    public SimulatedSite Site { get; } = TestSite.NewDevice();
 
     /// <summary>The device's web transport, which answers without a network.</summary>
     public TestWebHandler Web { get; } = new();

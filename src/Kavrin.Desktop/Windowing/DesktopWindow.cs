@@ -109,6 +109,9 @@ public sealed unsafe class DesktopWindow : IDisplay, IClipboard, IAddressOpener,
 
     void ITextInput.End() => SDL_StopTextInput(Window);
 
+    /// <summary>A text field takes the keys: they type rather than walk.</summary>
+    public bool IsTyping => SDL_TextInputActive(Window);
+
     public void Dispose()
     {
         _surface.Dispose();

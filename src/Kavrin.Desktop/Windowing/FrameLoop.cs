@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Kavrin.Desktop.Network;
+using Kavrin.Desktop.Site;
 using Kavrin.Engine.Input;
 using Kavrin.Engine.Rendering;
 using SDL;
@@ -12,9 +13,10 @@ namespace Kavrin.Desktop.Windowing;
 /// Runs the app in the window: input in, a frame, the picture out, and then sleep until input comes or the app next
 /// needs a frame, so that a window left alone costs next to nothing.
 /// </summary>
-public sealed unsafe class FrameLoop(DesktopWindow window, FlightMode flightMode)
+public sealed unsafe class FrameLoop(DesktopWindow window, FlightMode flightMode, SimulatedSite? site = null)
 {
     private readonly PointerMapper _pointer = new();
+    private readonly DeviceKeys? _deviceKeys = site is null ? null : new(site);
     private readonly KeyCard _keyCard = new();
     private readonly TimeProvider _clock = TimeProvider.System;
     private bool _mustRedraw = true;
@@ -31,6 +33,9 @@ public sealed unsafe class FrameLoop(DesktopWindow window, FlightMode flightMode
         while (!stage.IsQuitRequested && !_isQuitAsked)
         {
             var started = _clock.GetTimestamp();
+            if (window.IsTyping)
+                _deviceKeys?.Release();
+            _deviceKeys?.Apply();
             stage.Frame();
             if (Compositor.Current.Draw(_mustRedraw))
                 window.Present();
@@ -124,7 +129,12 @@ public sealed unsafe class FrameLoop(DesktopWindow window, FlightMode flightMode
                 Enqueue(queue, _pointer.Leave());
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                _deviceKeys?.Release();
                 Enqueue(queue, _pointer.Cancel());
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION when (input.motion.state & SDL_MouseButtonFlags.SDL_BUTTON_RMASK) != 0
+                                                         && !_pointer.IsPressed:
+                _deviceKeys?.Drag(new(input.motion.xrel, input.motion.yrel));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 Enqueue(queue, _pointer.Move(new(input.motion.x, input.motion.y),
@@ -169,6 +179,8 @@ public sealed unsafe class FrameLoop(DesktopWindow window, FlightMode flightMode
 
         if (name is Key.F1 or Key.F2)
             return;
+        if (!window.IsTyping && name is Key.W or Key.A or Key.S or Key.D or Key.Q or Key.E or Key.Shift or Key.Z or Key.X)
+            _deviceKeys?.Press(name, key.down);
         queue.Enqueue(key.down
             ? new InputEvent.KeyDown(name, KeyMap.Modifiers(key.mod), key.repeat)
             : new InputEvent.KeyUp(name));

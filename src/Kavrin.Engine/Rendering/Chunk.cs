@@ -22,6 +22,8 @@ internal sealed class Chunk : IDisposable
     {
         (_gl, Members, Entries, Bounds) = (gl, data.Members, data.Entries, data.Bounds);
         (IsTransparent, IsClosed, TriangleCount) = (isTransparent, isClosed, data.Triangles.Length / 3);
+        // Its members were grouped by this, so the first speaks for all.
+        IsDepthOnly = data.Members is [var first, ..] && first.Material.IsDepthOnly;
         _vertexArray = gl.GenVertexArray();
         gl.BindVertexArray(_vertexArray);
         _vertices = Upload(BufferTargetARB.ArrayBuffer, MemoryMarshal.AsBytes(data.Vertices.AsSpan()));
@@ -53,6 +55,9 @@ internal sealed class Chunk : IDisposable
     public bool IsTransparent { get; }
 
     public bool IsClosed { get; }
+
+    /// <summary>Only hides what lies behind it: drawn first, into depth alone.</summary>
+    public bool IsDepthOnly { get; }
 
     public int TriangleCount { get; }
 

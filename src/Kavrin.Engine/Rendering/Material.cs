@@ -11,6 +11,9 @@ public sealed class Material
     /// <summary>The queue of what hides what behind it.</summary>
     public const int OpaqueQueue = 2000;
 
+    /// <summary>The queue of what only hides what lies behind it: drawn first, into depth alone, never seen itself.</summary>
+    public const int DepthOnlyQueue = 1000;
+
     /// <summary>The queue of what is drawn blended, after all that is opaque and back to front.</summary>
     public const int TransparentQueue = 3000;
 
@@ -51,6 +54,8 @@ public sealed class Material
     } = OpaqueQueue;
 
     internal bool IsTransparentQueue => RenderQueue >= TransparentQueue;
+
+    internal bool IsDepthOnly => RenderQueue < OpaqueQueue;
 
     internal float Opacity => GetFloat("_Opacity", 1);
 

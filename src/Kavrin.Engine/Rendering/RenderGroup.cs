@@ -81,7 +81,7 @@ internal sealed class RenderGroup(SceneObject root, int layer) : IDisposable
         var leaves = new List<(MeshRenderer[] Members, bool IsTransparent, bool IsClosed)>();
         var kinds = _members
             .Where(member => member.Mesh.TriangleCount > 0 && member.Mesh.Topology.IsValid)
-            .GroupBy(member => (member.Material.IsTransparentQueue, member.Mesh.Topology.IsClosed));
+            .GroupBy(member => (member.Material.IsTransparentQueue, member.Mesh.Topology.IsClosed, member.Material.IsDepthOnly));
         foreach (var kind in kinds)
         {
             var items = kind.Select(member => new Item(member, Center(member), member.Mesh.TriangleCount)).ToArray();

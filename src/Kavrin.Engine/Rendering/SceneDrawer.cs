@@ -89,9 +89,17 @@ internal sealed class SceneDrawer : IDisposable
         // Near first, so that the depth test spares the shading of much that lies behind.
         _seen.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         Use(Pass.Opaque);
+        _gl.ColorMask(false, false, false, false);
         foreach (var seen in _seen)
         {
-            if (!seen.Chunk.IsTransparent)
+            if (seen.Chunk.IsDepthOnly)
+                DrawTriangles(seen, flags);
+        }
+
+        _gl.ColorMask(true, true, true, true);
+        foreach (var seen in _seen)
+        {
+            if (!seen.Chunk.IsTransparent && !seen.Chunk.IsDepthOnly)
                 DrawTriangles(seen, flags);
         }
 
@@ -105,6 +113,8 @@ internal sealed class SceneDrawer : IDisposable
             _gl.Disable(EnableCap.CullFace);
             foreach (var seen in _seen)
             {
+                if (seen.Chunk.IsDepthOnly)
+                    continue;
                 SetModel(seen);
                 seen.Chunk.DrawEdges(flags);
             }
@@ -114,7 +124,7 @@ internal sealed class SceneDrawer : IDisposable
         _seen.Reverse();
         foreach (var seen in _seen)
         {
-            if (!seen.Chunk.IsTransparent && seen.Chunk.Faded == 0)
+            if ((!seen.Chunk.IsTransparent && seen.Chunk.Faded == 0) || seen.Chunk.IsDepthOnly)
                 continue;
             Use(seen.Chunk.IsTransparent ? Pass.Transparent : Pass.Faded);
             DrawTriangles(seen, flags);
@@ -124,7 +134,7 @@ internal sealed class SceneDrawer : IDisposable
         Use(Pass.Overlay);
         foreach (var seen in _seen)
         {
-            if (seen.Chunk.Selected > 0)
+            if (seen.Chunk.Selected > 0 && !seen.Chunk.IsDepthOnly)
                 DrawTriangles(seen, flags, onlySelected: true);
         }
     }

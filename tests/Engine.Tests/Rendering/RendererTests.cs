@@ -132,6 +132,23 @@ public sealed class RendererTests
     }
 
     [Fact]
+    public void A_depth_only_box_hides_what_lies_behind_it_and_shows_what_lies_before_it()
+    {
+        using var scene = new RenderScene();
+        scene.Camera.ClearColor = Grey;
+        var behind = scene.AddBox(new(0, 0, 9), Red);
+        var occluder = scene.AddBox(new(0, 0, 5), new Color(0.1f, 0.9f, 0.1f));
+        occluder.Material.RenderQueue = Material.DepthOnlyQueue;
+
+        var hidden = Centre(scene.Frame());
+        Assert.True(MathF.Abs(hidden.R - Grey.R) < 0.02f && MathF.Abs(hidden.G - Grey.G) < 0.02f, $"Only the clear colour: {hidden}");
+
+        behind.Object.LocalPosition = new(0, 0, 3);
+        behind.Object.LocalScale = new(0.5f);
+        Assert.True(IsRed(Centre(scene.Frame())));
+    }
+
+    [Fact]
     public void An_orthographic_camera_with_a_mask_draws_only_its_layer_into_its_target()
     {
         using var scene = new RenderScene();

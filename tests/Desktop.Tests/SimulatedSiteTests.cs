@@ -1,0 +1,125 @@
+using Kavrin.Desktop.Site;
+using Kavrin.Engine.Rendering;
+using Kavrin.Engine.Tracking;
+
+namespace Kavrin.Desktop.Tests;
+
+/// <summary>The simulated site finds what the camera looks at, after a moment, and gives every pose in the space of
+/// the session that it started.</summary>
+public sealed class SimulatedSiteTests : IDisposable
+{
+    private const float Frame = 1 / 30f;
+
+    private readonly TestStage _stage = new();
+    private readonly SimulatedSite _site;
+    private readonly Camera _camera;
+
+    public SimulatedSiteTests()
+    {
+        _site = _stage.Site;
+        var origin = _stage.Scene.Add(new SceneObject("Session Origin"));
+        var eye = SceneObject.Create("AR Camera", origin);
+        _camera = eye.AddComponent(new Camera());
+        _site.Start(_camera);
+        _site.IsDetectingPlanes = true;
+    }
+
+    [Fact]
+    public void A_plane_is_found_only_after_a_second_of_looking_then_grows_and_rays_hit_it_only_within_its_bounds()
+    {
+        var ahead = new Vector3(0, 0, 3);
+        _site.Look(DeviceAim.Towards(_site.CameraPose, ahead));
+        Advance(0.6f);
+        Assert.Empty(_site.Planes);
+
+        Advance(0.6f);
+        var ground = Assert.Single(_site.Planes);
+        Assert.Equal(PlaneAlignment.HorizontalUp, ground.Alignment);
+        var first = Area(ground);
+
+        _site.Look(new(25, 0));
+        Advance(2);
+        Assert.True(Area(ground) > first * 1.5f, $"Grew from {first} to {Area(ground)} m².");
+
+        var hits = new List<PlaneHit>();
+        _site.Raycast(Ray(_site.CameraPose.Position, ahead), hits);
+        var hit = Assert.Single(hits);
+        AssertNear(ahead, hit.Pose.Position, 0.01f);
+        hits.Clear();
+        _site.Raycast(Ray(_site.CameraPose.Position, new Vector3(0, 0, 30)), hits);
+        Assert.Empty(hits);
+    }
+
+    [Fact]
+    public void Each_session_has_its_own_origin_and_poses_agree_across_it()
+    {
+        var firstOrigin = _site.Origin;
+        AssertNear(new Vector3(0, SimulatedSite.EyeHeight, 0), _site.CameraPose.Position, 0.001f);
+        _site.Look(DeviceAim.Towards(_site.CameraPose, new Vector3(0, 0, 3)));
+        Advance(1.5f);
+        var hits = new List<PlaneHit>();
+        var camera = _site.CameraPose;
+        _site.Raycast(new Ray(camera.Position, camera.Forward), hits);
+        var hit = hits[0];
+        AssertNear(camera.Position + (camera.Forward * hit.Distance), hit.Pose.Position, 0.001f);
+        Assert.Equal(0, _site.Origin.Apply(hit.Pose.Position).Y, 0.001f);
+
+        var anchor = _site.AddAnchor(hit.Pose);
+        _site.Move(Vector3.UnitX, fast: true, seconds: 2);
+        Advance(1);
+        Assert.Equal(hit.Pose, anchor.Pose);
+
+        _site.Start(_camera);
+        Assert.Empty(_site.Planes);
+        Assert.NotEqual(firstOrigin.Position, _site.Origin.Position);
+        Assert.NotEqual(firstOrigin.Rotation, _site.Origin.Rotation);
+        AssertNear(new Vector3(0, SimulatedSite.EyeHeight, 0), _site.CameraPose.Position, 0.001f);
+    }
+
+    [Fact]
+    public void A_still_device_stops_asking_for_frames_once_what_it_sees_is_found_and_grown()
+    {
+        _site.Look(DeviceAim.Towards(_site.CameraPose, new Vector3(0, 0, 3)));
+        Assert.True(_site.IsChanging);
+        Advance(0.5f);
+        Assert.True(_site.IsChanging, "Still looking before the plane is found.");
+
+        Advance(5);
+        Assert.False(_site.IsChanging);
+
+        _site.Hold(Vector3.UnitZ, fast: false, roll: 0);
+        Advance(Frame);
+        Assert.True(_site.IsChanging);
+        _site.Hold(Vector3.Zero, fast: false, roll: 0);
+    }
+
+    public void Dispose()
+    {
+        _site.Stop();
+        _stage.Dispose();
+    }
+
+    private void Advance(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame)
+            _site.Advance(Frame);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
+
+    private static Ray Ray(Vector3 from, Vector3 to) => new(from, Vector3.Normalize(to - from));
+
+    private static float Area(TrackedPlane plane)
+    {
+        var corners = plane.Boundary;
+        var area = 0f;
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var (a, b) = (corners[i], corners[(i + 1) % corners.Count]);
+            area += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        return MathF.Abs(area) / 2;
+    }
+}
