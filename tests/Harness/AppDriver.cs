@@ -131,6 +131,14 @@ public sealed class AppDriver : TestStage
         Type(text);
     }
 
+    /// <summary>Taps the field and types in place of all that it holds.</summary>
+    public void ReplaceIn(string field, string text)
+    {
+        Tap(() => Reachable<TextField>(field), field);
+        Press(Key.A, Modifiers.Control);
+        Type(text);
+    }
+
     /// <summary>Presses a key and lets it go.</summary>
     public void Press(Key key, Modifiers modifiers = Modifiers.None)
     {
@@ -201,6 +209,23 @@ public sealed class AppDriver : TestStage
 
     /// <summary>Fails when a shown label's text is cut off or a shown control runs off the screen.</summary>
     public void CheckLayout() => LayoutCheck.Run();
+
+    /// <summary>Taps the scene at a point in pixels from the bottom left, where no control is.</summary>
+    public void TapScene(Vector2 pixels)
+    {
+        Assert.True(UiSystem.Current.HitTest(pixels) is null or { IgnoresPointer: true }, $"A control lies at {pixels}: {Sight.DescribeScreen()}");
+        Send(new InputEvent.Touch(0, TouchPhase.Began, pixels));
+        Send(new InputEvent.Touch(0, TouchPhase.Ended, pixels));
+    }
+
+    /// <summary>Holds a control down for that long, as a finger on a press-and-hold button does.</summary>
+    public void Hold(string text, double seconds)
+    {
+        var at = Sight.PixelsAt(Await(() => Reachable(text), text));
+        Send(new InputEvent.Touch(0, TouchPhase.Began, at));
+        Run(seconds);
+        Send(new InputEvent.Touch(0, TouchPhase.Ended, at));
+    }
 
     /// <summary>Walks the device for that long, as held keys do: X right, Y up, Z forward as it faces.</summary>
     public void Walk(Vector3 direction, double seconds, bool fast = false)

@@ -1,8 +1,6 @@
 using System.Text.Json;
 using Kavrin.Engine.Graphics;
-using Kavrin.Home;
 using Kavrin.Model;
-using Kavrin.Shell;
 using Kavrin.UserInformation;
 
 namespace Kavrin.Journeys;
@@ -44,6 +42,7 @@ public sealed class OpenModelJourney : IDisposable
         OpenEach(app, sample, Directory.GetDirectories(Path.Combine(_server!.DataFolder, "backend", "samples")));
         Open(app, sample, 0);
         app.Portrait();
+        JourneySteps.PlaceSample(app);
         app.Screenshot("sample-portrait");
         app.Landscape();
         app.Tap("Home");
@@ -62,6 +61,7 @@ public sealed class OpenModelJourney : IDisposable
         // In flight mode the stored copy opens all the same.
         app.Network = false;
         Open(app, sample, 1);
+        JourneySteps.PlaceInFreeArea(app);
         app.Screenshot("offline-services");
     }
 
@@ -76,8 +76,9 @@ public sealed class OpenModelJourney : IDisposable
             Open(app, project, i);
             Assert.True(LoadModelManager.Instance._currentZarnModel == model);
             ShouldMatch(ModelJson(folder).GetProperty("groundTruth"));
+            pictures[Path.GetFileName(folder)] = Picture();
+            JourneySteps.PlaceInFreeArea(app);
             app.Screenshot(Path.GetFileName(folder));
-            pictures[Path.GetFileName(folder)] = Kavrin.Engine.Rendering.Compositor.Current.Capture();
             app.Tap("Home");
             app.ShouldShow("Choose a project to see its models.");
         }
@@ -102,26 +103,38 @@ public sealed class OpenModelJourney : IDisposable
         return (double)differing / (a.Width * a.Height);
     }
 
-    private static void SignIn(AppDriver app)
-    {
-        app.TypeInto("name@company.com", "manager@example.com");
-        app.TypeInto("Your password", "morvane-demo");
-        app.Tap("Log In");
-        app.ShouldShow("Sample house");
-    }
+    private static void SignIn(AppDriver app) => JourneySteps.SignIn(app);
 
-    private static void Open(AppDriver app, ZarnProject project, int index)
+    private static void Open(AppDriver app, ZarnProject project, int index) => JourneySteps.Open(app, project, index);
+
+    /// <summary>The model as assembled, seen from a fixed place beside it by a camera of the test's own.</summary>
+    private static Picture Picture()
     {
-        app.Tap(project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
-        app.Tap("Select a model");
-        app.Tap(UiSystem.Current.ShownElements().OfType<DropdownRow>().ElementAt(index));
-        app.Tap("Open model");
-        app.RunUntil(() => Stage.Current.Scenes.Active.Index == (int)AppScenes.Scene3D, seconds: 120);
+        var models = LoadModelManager.Instance;
+        models.ModelAnchor!.IsActive = true;
+        using var target = new Kavrin.Engine.Rendering.OffscreenTarget(640, 400);
+        var eye = SceneObject.Create("Test camera");
+        var camera = eye.AddComponent(new Kavrin.Engine.Rendering.Camera
+        {
+            Target = target,
+            CullingMask = LayerMask.Of(Layers.LoadedModel),
+            ClearColor = Color.White,
+            Far = 2000,
+        });
+        var bounds = ModelBounds.GetBounds(models.LoadedModel!);
+        var direction = Vector3.Normalize(new Vector3(-0.6f, 0.45f, -1));
+        eye.Position = bounds.Center + (direction * (bounds.Extents.Length() * 2.2f));
+        eye.LocalRotation = Quaternion.LookRotation(-direction);
+        var picture = target.Capture();
+        eye.Destroy();
+        models.ModelAnchor.IsActive = false;
+        return picture;
     }
 
     private static void ShouldMatch(JsonElement truth)
     {
         var models = LoadModelManager.Instance;
+        models.ModelAnchor!.IsActive = true;
         Assert.True(truth.GetProperty("elementCount").GetInt32() == models.AllZarnElements.Count,
             $"elements {models.AllZarnElements.Count} meshes {models.ModelMeshElements.Count} triangles {models.PolygonsTotal} root {models.SiteModel?.Name} children {models.SiteModel?.Children.Count} first {(models.SiteModel is { Children.Count: > 0 } site ? site.Children[0].Name : "")}");
         Assert.Equal(truth.GetProperty("meshNodeCount").GetInt32(), models.ModelMeshElements.Count);
@@ -135,6 +148,7 @@ public sealed class OpenModelJourney : IDisposable
         var centre = models.BoundingBox!.Position;
         Assert.True(Vector3.Distance(bounds.Size, expectedMax - expectedMin) < 0.002f, $"size {bounds.Size} against {expectedMax - expectedMin}");
         Assert.True(Vector3.Distance(bounds.Center, centre) < 0.002f);
+        models.ModelAnchor.IsActive = false;
     }
 
     // Two folders may name the same IFC file, as a model and its compressed copy do; their sizes tell them apart.

@@ -8,4 +8,16 @@ public static class Layers
 
     /// <summary>The box around a loaded model, which placement drags by.</summary>
     public const int BoundingBox = 10;
+
+    /// <summary>What shows the planes that the device has found.</summary>
+    public const int Planes = 11;
+
+    /// <summary>The anchors' marks, which the rays that place them pass through.</summary>
+    public const int AnchorMarks = 12;
+
+    /// <summary>The guide arrow in front of the camera.</summary>
+    public const int Guide = 13;
+
+    /// <summary>What the physics rays of placement and the tools may meet by default: not the marks, planes or arrow.</summary>
+    public static LayerMask Default => LayerMask.All.Except(Planes, AnchorMarks, Guide);
 }

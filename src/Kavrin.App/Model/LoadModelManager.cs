@@ -84,6 +84,7 @@ public sealed class LoadModelManager : Singleton<LoadModelManager>
     public IEnumerator<Wait> PrepareLoadedModel(SceneObject root, ZarnModel model)
     {
         Register(root, model);
+        Shell.Solutions.SolutionManager.Existing?.Scene?.IsActive = true;
         yield return Wait.Until(() => MainThreadDispatcher.Instance.IsQueueEmpty);
         if (LoadedModel is not null)
             CreateModelBoundingBox(LoadedModel);

@@ -46,6 +46,7 @@ public sealed class ZarnMeshElement : Component
         }
 
         renderer.Material = material;
+        Tools.Opacity.OpacityToolController.OpacityUpdated.Subscribe(this, ModifiedOpacity);
         IsSetUp = true;
         yield return Wait.EndOfFrame;
     }

@@ -74,13 +74,5 @@ internal static class AppScenesBuilder
         }
     }
 
-    private static void Scene3D(Scene scene)
-    {
-        var camera = scene.Add(new SceneObject("Main Camera") { Tag = "MainCamera" });
-        camera.AddComponent(new Engine.Rendering.Camera { ClearColor = Look.Page });
-        var overview = camera.AddComponent(new Model.ModelOverview());
-        scene.Add<Tools.ToolManager>();
-        scene.Add<SaveIcons.SaveIconManager>();
-        SceneFrame.Add(scene, AppScenes.Scene3D, overview.Frame, canvases: Menus.Scene3DView.Build(new Menus.MenuManager()));
-    }
+    private static void Scene3D(Scene scene) => Scene3DBuilder.Build(scene);
 }

@@ -17,7 +17,10 @@ public sealed class ToolManager : Singleton<ToolManager>
     private const float ButtonPause = 0.6f;
 
     // The tools in their order of start-up; each joins here with the feature that builds it.
-    private static readonly (ToolType Type, string Name, Func<IToolController> Controller)[] Registry = [];
+    private static readonly (ToolType Type, string Name, Func<IToolController> Controller)[] Registry =
+    [
+        (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
+    ];
 
     private readonly Dictionary<ToolType, ToolData> _toolDataDict = [];
 

@@ -130,6 +130,22 @@ public sealed partial class SaveUserDataManager : Singleton<SaveUserDataManager>
             ForceSaveData(modelID);
     }
 
+    /// <summary>Reads the address again and keeps a good reply as the model's cached one; a failed one changes nothing.</summary>
+    public void UpdateData(string url, int modelID) =>
+        RestClient.APIRestClient.Instance.SendRequest(new(url, data =>
+        {
+            if (!RestClient.Reply.Read(data).IsSuccess)
+                return;
+            try
+            {
+                SaveData(url, data, modelID);
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Error in Update Data: " + OfflineCacheNames.UserKey(url));
+            }
+        }));
+
     /// <summary>Stores a reply in memory only; <see cref="ForceSaveData"/> writes the model's file later.</summary>
     public void AddSaveData(string cmd, string data, int modelID) =>
         Put(_modelDataSaved, OfflineCacheNames.ModelKey(cmd, modelID), data);

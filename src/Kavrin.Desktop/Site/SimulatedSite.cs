@@ -74,6 +74,12 @@ public sealed class SimulatedSite : ITracking
     /// <summary>The session's origin in the site's space, for a test that checks poses against the site.</summary>
     internal Pose Origin => _origin;
 
+    /// <summary>Where a point of the site lies in this session's space: what a user who knows the site sees.</summary>
+    public Vector3 InSession(Vector3 sitePoint) => _origin.Inverse().Apply(sitePoint);
+
+    /// <summary>A heading on the site, in degrees about the vertical, as this session measures it.</summary>
+    public float HeadingInSession(float siteHeading) => siteHeading - _origin.Rotation.Euler.Y;
+
     public void Start(Camera camera)
     {
         Stop();

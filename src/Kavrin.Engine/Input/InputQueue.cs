@@ -17,6 +17,8 @@ public sealed class InputQueue
 
     internal bool TouchBegan { get; private set; }
 
+    internal bool UiPressBegan { get; private set; }
+
     internal Vector2 PointerPosition { get; private set; }
 
     internal bool PrimaryWentDown { get; private set; }
@@ -33,7 +35,7 @@ public sealed class InputQueue
 
     internal void Process()
     {
-        (TouchBegan, PrimaryWentDown, PrimaryWentUp) = (false, false, false);
+        (TouchBegan, UiPressBegan, PrimaryWentDown, PrimaryWentUp) = (false, false, false, false);
         while (_events.TryDequeue(out var input))
         {
             try
@@ -90,7 +92,11 @@ public sealed class InputQueue
         {
             // A second finger belongs where the first one is.
             if (Touches.Count == 0 && pointer.Press(touch))
+            {
+                UiPressBegan = true;
                 return;
+            }
+
             Touches.Add(new(touch.Finger, touch.Position, touch.Position));
             TouchBegan = true;
         }

@@ -151,6 +151,10 @@ public partial class SceneObject(string name) : Owner
     public T? GetComponentInParent<T>()
         where T : class => GetComponent<T>() ?? Parent?.GetComponentInParent<T>();
 
+    /// <summary>The first component on this object or below it, active or not.</summary>
+    public T? GetComponentInChildren<T>()
+        where T : class => GetComponentsInChildren<T>().FirstOrDefault();
+
     /// <summary>The components on this object and all below it, active or not.</summary>
     public IEnumerable<T> GetComponentsInChildren<T>()
         where T : class

@@ -13,6 +13,9 @@ public sealed class PanelAnimation : Component
     /// <summary>Which way the panel's tween is going, or null when none runs.</summary>
     private bool? _goingOpen;
 
+    // What Settle last asked for, until it is done.
+    private bool? _wanted;
+
     public enum AnimationType
     {
         MoveLocal = 0,
@@ -67,6 +70,17 @@ public sealed class PanelAnimation : Component
 
     public bool IsOpen() => IsOpened;
 
+    /// <summary>
+    /// Opens or closes the panel, now or as soon as an animation that runs has ended, so that a close asked for while
+    /// the panel still opens, or an opening while it closes, is not lost as a plain <see cref="Close"/> would lose it.
+    /// </summary>
+    public void Settle(bool open)
+    {
+        _wanted = open;
+        if (_goingOpen is null)
+            Follow();
+    }
+
     public void Play()
     {
         if (IsOpened)
@@ -111,6 +125,7 @@ public sealed class PanelAnimation : Component
         _goingOpen = null;
         IsOpened = true;
         OnOpenCompletedCallback.Raise();
+        Follow();
     }
 
     public void OnCloseCompleted()
@@ -122,6 +137,18 @@ public sealed class PanelAnimation : Component
             Panel.IsActive = false;
         if (destroyOnClose)
             Panel.Destroy();
+        Follow();
+    }
+
+    private void Follow()
+    {
+        if (_wanted is not { } open || _goingOpen is not null)
+            return;
+        _wanted = null;
+        if (open)
+            Open();
+        else
+            Close();
     }
 
     protected override void Awake()

@@ -1,0 +1,69 @@
+using Kavrin.Shell.Panels;
+using Kavrin.Tools;
+
+namespace Kavrin.Placement;
+
+/// <summary>
+/// Leads the user to one object in the AR view: an arrow in front of the camera that turns every frame towards its
+/// target, with the guide panel shown while it does. The anchors, notes, issue and measure tools use it.
+/// </summary>
+public sealed class GPSController : Component
+{
+    /// <summary>The arrow in front of the camera.</summary>
+    public SceneObject? Flecha { get; init; }
+
+    public PanelAnimation? GpsPanel { get; init; }
+
+    /// <summary>What leads back to the tool that guided, once guiding is left.</summary>
+    public PanelAnimation? ReturnPanel { get; init; }
+
+    public SceneObject? Target { get; set; }
+
+    public bool IsActive { get; set; }
+
+    public bool IsUsable { get; set; }
+
+    public bool IsInitialized { get; set; }
+
+    public bool CanUseApi { get; set; }
+
+    public void Activate()
+    {
+        GpsPanel?.Open();
+        ReturnPanel?.Close();
+        Flecha?.IsActive = true;
+        IsActive = true;
+        ToolManager.Instance.pnlToolMenu?.Close();
+    }
+
+    public void Deactivate()
+    {
+        if (!IsActive)
+            return;
+        ReturnPanel?.Open();
+        Flecha?.IsActive = false;
+        Target = null;
+        GpsPanel?.Close();
+        IsActive = false;
+    }
+
+    public void CloseGPS()
+    {
+        Flecha?.IsActive = false;
+        Target = null;
+        GpsPanel?.Close();
+        IsActive = false;
+    }
+
+    protected override void Update()
+    {
+        if (Flecha is null || Target is not { IsDestroyed: false } target)
+            return;
+        var towards = target.Position - Flecha.Position;
+        if (towards.LengthSquared() < 1e-8f)
+            return;
+        var rotation = Quaternion.LookRotation(towards, Vector3.UnitY);
+        if (Flecha.Rotation != rotation)
+            Flecha.Rotation = rotation;
+    }
+}

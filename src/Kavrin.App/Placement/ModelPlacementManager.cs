@@ -1,0 +1,61 @@
+using Kavrin.Shell.Menus;
+using Kavrin.Shell.Panels;
+using Kavrin.Telemetry;
+using Kavrin.Tools;
+using Kavrin.Tools.Anchors;
+
+namespace Kavrin.Placement;
+
+/// <summary>The ways into placement, and whether the model stands placed, which the tools wait for.</summary>
+public sealed class ModelPlacementManager : Singleton<ModelPlacementManager>
+{
+    public bool ModelPlaced { get; set; }
+
+    public AnchorController? anchorController { get; init; }
+
+    public MenuManager? menuManager { get; init; }
+
+    /// <summary>The anchor choice that comes before placing.</summary>
+    public PanelAnimation? selectAnchorPanel { get; init; }
+
+    /// <summary>Goes on to placing with the anchor already chosen.</summary>
+    public Button? btnContinueAnchorMode { get; init; }
+
+    /// <summary>The tools when the model stands placed; otherwise the choice of the anchor to place it by.</summary>
+    public void FreeToolsButton()
+    {
+        if (anchorController?.CurrentAnchorState == AnchorController.AnchorState.Placed)
+        {
+            menuManager?.EnableToolsMenu();
+            Log.Info("Anchor already placed");
+            return;
+        }
+
+        if (AnchorDataManager.Instance.GetAnchorDataCount() == 0)
+            return;
+        selectAnchorPanel?.Settle(true);
+        DigitalAnchorsToolController.Instance.ActiveFromHome();
+        ToolManager.Instance.pnlToolMenu?.Close();
+        FBInit.Instance.SetTimeParameter("AnchorTime");
+    }
+
+    /// <summary>Places the model again by the anchor it was placed by.</summary>
+    public void RepositionAnchor()
+    {
+        if (anchorController is not { } controller)
+            return;
+        controller.CurrentAnchorState = AnchorController.AnchorState.NotPlaced;
+        controller.Enabled = false;
+        controller.Enabled = true;
+        FBInit.Instance.SetTimeParameter("AnchorTime");
+        menuManager?.DisableMainMenu();
+    }
+
+    protected override void Awake() => btnContinueAnchorMode?.Clicked.Subscribe(this, Continue);
+
+    private void Continue()
+    {
+        anchorController?.Enabled = true;
+        menuManager?.DisableMainMenu();
+    }
+}

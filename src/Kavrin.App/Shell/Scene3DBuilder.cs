@@ -1,0 +1,179 @@
+using Kavrin.Engine.Rendering;
+using Kavrin.Engine.Tracking;
+using Kavrin.Engine.Tweening;
+using Kavrin.Model;
+using Kavrin.Placement;
+using Kavrin.Shell.Menus;
+using Kavrin.Shell.SaveIcons;
+using Kavrin.Shell.Solutions;
+using Kavrin.Tools;
+using Kavrin.Tools.Anchors;
+
+namespace Kavrin.Shell;
+
+/// <summary>
+/// What the 3D scene holds: the AR session with its origin, camera and managers, placement, the anchors, the
+/// solutions, the tool registry and its tools, and the menus over the camera's view.
+/// </summary>
+internal static class Scene3DBuilder
+{
+    private const string SiteHintShown = "SiteHintShown";
+
+    public static void Build(Scene scene)
+    {
+        var origin = scene.Add(new SceneObject("AR Session Origin"));
+        var cameraObject = new SceneObject("AR Camera") { Tag = Camera.MainTag };
+        cameraObject.SetParent(origin, keepWorld: false);
+        var camera = cameraObject.AddComponent(new Camera { ClearColor = Look.Page, Near = 0.05f, Far = 50 });
+        origin.AddComponent(new ARRaycastManager { Camera = camera });
+        var anchorManager = origin.AddComponent(new ARAnchorManager());
+        origin.AddComponent(new ARPlaneManager { PlanePrefab = PlaneVisual.Create });
+        var occlusion = origin.AddComponent(new AROcclusionManager());
+        var session = scene.Add(new SceneObject("AR Session")).AddComponent(new ARSession { Camera = camera });
+        scene.Add(new SceneObject(nameof(ARManager))).AddComponent(new ARManager
+        {
+            Session = session,
+            Origin = origin,
+            OcclusionManager = occlusion,
+            AnchorManager = anchorManager,
+        });
+
+        var view = new Scene3DView(
+        [
+            (ToolType.ANCHOR, Tools.Anchors.Strings.Anchors, Icon.Anchor),
+        ]);
+        var coaching = new ARCoaching { scan = view.Scan, tap = view.Tap };
+        var placementPad = new AdjustmentPad(Placement.Strings.PadHint, Placement.Strings.Confirm);
+        var placing = new SceneObject(nameof(AnchorController)) { IsActive = false };
+        scene.Add(placing);
+        placing.AddComponent(coaching);
+        var controller = placing.AddComponent(new AnchorController { CoachingController = coaching, btnResetAnchor = view.CancelPlacement, Pad = placementPad });
+        controller.Enabled = false;
+        var menu = new MenuManager { coachingMenu = view.CoachingMenu, toolsMenu = view.ToolsMenu, anchorController = controller };
+        view.Canvas.AddComponent(menu);
+
+        var anchorsView = new AnchorsView(controller);
+        var placement = scene.Add(new SceneObject(nameof(ModelPlacementManager))).AddComponent(new ModelPlacementManager
+        {
+            anchorController = controller,
+            menuManager = menu,
+            selectAnchorPanel = anchorsView.List,
+        });
+        scene.Add(new SceneObject(nameof(AnchorDataManager))).AddComponent(new AnchorDataManager());
+
+        var arrow = GuideArrow(cameraObject);
+        var guide = scene.Add(new SceneObject(nameof(GPSController))).AddComponent(new GPSController
+        {
+            Flecha = arrow,
+            GpsPanel = view.GuidePanel,
+            ReturnPanel = view.ReturnPanel,
+        });
+
+        var solutions = new SceneObject("Solutions") { IsActive = false };
+        solutions.AddComponent(new SolutionSetup());
+        scene.Add(solutions);
+        var solutionManager = scene.Add(new SceneObject(nameof(SolutionManager))).AddComponent(new SolutionManager
+        {
+            Scene = solutions,
+            MenuButtons = view.MenuButtons,
+            ArToolsSolution = view.SolutionCards[0],
+            IssueTrackingSolution = view.SolutionCards[1],
+            ClashDetectionSolution = view.SolutionCards[2],
+            QRTrackingSolution = view.SolutionCards[3],
+        });
+        ChangePositionScroll? carousel = null;
+        carousel = view.Solutions.AddComponent(new ChangePositionScroll(
+            view.SolutionsRow, view.SolutionCards[0], view.NextSolution, view.PreviousSolution,
+            new AnimationCurve(new(0, 0), new(0.25f, 1, Eases.OutCubic)),
+            shown =>
+            {
+                foreach (var solution in solutionManager.SolutionsDict.Values)
+                    solution.IsActive = solution.SolutionObject == carousel!.solutions[shown];
+            }));
+
+        var tools = scene.Add(new SceneObject(nameof(ToolManager)));
+        tools.AddComponent(new ToolManager { pnlToolMenu = view.MainMenu, currentModelName = view.ModelName, _toolButtons = view.ToolButtons });
+        tools.AddComponent(new DigitalAnchorsToolController { View = anchorsView, _gpsController = guide });
+        var saveIcons = scene.Add<SaveIconManager>();
+        saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
+
+        Bind(view, menu, placement, controller, placementPad, guide, anchorsView);
+        var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
+        SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: session.Stop,
+            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas]);
+    }
+
+    private static void Bind(
+        Scene3DView view, MenuManager menu, ModelPlacementManager placement, AnchorController controller, AdjustmentPad pad,
+        GPSController guide, AnchorsView anchors)
+    {
+        view.Home.Clicked.Subscribe(menu, menu.BackTo2D);
+        view.PlaceAgain.Clicked.Subscribe(menu, placement.RepositionAnchor);
+        view.CancelPlacement.Clicked.Subscribe(menu, controller.CancelPlacement);
+        view.Place.Clicked.Subscribe(menu, placement.FreeToolsButton);
+        view.Occlusion.IsOn = true;
+        view.Occlusion.Reflect(isOn => view.Occlusion.Icon = isOn ? Icon.Eye : Icon.EyeOff);
+        view.Occlusion.Changed.Subscribe(menu, _ => ARManager.Instance.SwitchOcclusion());
+        view.ClearPlanes.Clicked.Subscribe(menu, ARManager.Instance.DeleteAllPlanes);
+        view.CloseTools.Clicked.Subscribe(menu, () =>
+        {
+            menu.DisableToolsMenu();
+            menu.EnableMainMenu();
+        });
+        view.DismissWelcome.Clicked.Subscribe(menu, () => HideWelcome(view));
+        pad.Confirm.Clicked.Subscribe(menu, controller.PlaceAnchor);
+        view.GuideDone.Clicked.Subscribe(menu, () =>
+        {
+            guide.CloseGPS();
+            anchors.List.Open();
+        });
+        view.ReturnLine.Clicked.Subscribe(menu, () =>
+        {
+            view.ReturnPanel.Close();
+            menu.EnableMainMenu();
+        });
+        // What the main menu says follows the placement: first placing the model, then its tools.
+        view.MainMenu.OnOpenCallback.Subscribe(menu, () =>
+        {
+            var placed = controller.CurrentAnchorState == AnchorController.AnchorState.Placed;
+            (view.Place.Text, view.Place.Icon) = placed ? (Strings.Tools, Icon.Wrench) : (Strings.PlaceModel, Icon.Anchor);
+            view.NextStep.Text = placed ? Strings.NextTools : Strings.NextPlace;
+        });
+    }
+
+    // The model stands only once placed; until then the site is all there is, and the main menu says how to begin.
+    private static void Opened(Scene3DView view, ARSession session)
+    {
+        session.Run();
+        LoadModelManager.Existing?.ModelAnchor?.IsActive = false;
+        if (UserInformation.ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } model)
+            view.ModelName.Text = model.FileName;
+        ToolManager.Instance.pnlToolMenu?.Open();
+        if (!Device.Settings.HasKey(SiteHintShown))
+            view.Welcome.IsActive = true;
+    }
+
+    private static void HideWelcome(Scene3DView view)
+    {
+        view.Welcome.IsActive = false;
+        Device.Settings.SetString(SiteHintShown, "True");
+    }
+
+    // An arrow ahead of the camera and a little below the centre, which turns towards what the user is guided to.
+    private static SceneObject GuideArrow(SceneObject camera)
+    {
+        var arrow = new SceneObject("Guide Arrow") { Layer = Layers.Guide, IsActive = false };
+        arrow.SetParent(camera, keepWorld: false);
+        arrow.LocalPosition = new(0, -0.12f, 0.5f);
+        var shape = new SceneObject("Shape") { Layer = Layers.Guide };
+        shape.SetParent(arrow, keepWorld: false);
+        shape.LocalEuler = new(90, 0, 0);
+        var orange = new Material(Look.Warning);
+        shape.AddComponent(new MeshRenderer(Shapes.Cone(16, 0.03f, 0.07f), orange));
+        var tail = new SceneObject("Tail") { Layer = Layers.Guide };
+        tail.SetParent(shape, keepWorld: false);
+        tail.LocalPosition = new(0, -0.06f, 0);
+        tail.AddComponent(new MeshRenderer(Shapes.Prism(12, 0.012f, 0.06f), orange));
+        return arrow;
+    }
+}

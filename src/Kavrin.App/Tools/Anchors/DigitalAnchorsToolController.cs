@@ -1,0 +1,423 @@
+using Kavrin.Engine.Input;
+using Kavrin.Engine.Physics;
+using Kavrin.Engine.Rendering;
+using Kavrin.Engine.Tracking;
+using Kavrin.Model;
+using Kavrin.Placement;
+using Kavrin.Shell.Notices;
+using Kavrin.Shell.Panels;
+
+namespace Kavrin.Tools.Anchors;
+
+/// <summary>
+/// The anchors tool: the model's named reference points, its own default one and those kept on the server. From its
+/// list the user creates, renames, moves and deletes anchors, or is guided to one; opened before the model is placed,
+/// the same list is where the anchor to place it by is chosen.
+/// </summary>
+public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolController>, IToolController
+{
+    public const string AnchorsName = "Anchors";
+    private const string MarkSuffix = " (Digital Anchor)";
+    private const string DefaultName = "Default Anchor";
+    private const int LongestName = 20;
+    private const float FlatEnough = 9;
+
+    private readonly List<PlaneHit> _hits = [];
+    private readonly Bindings _pad = new();
+    private LongPressGesture? longPressGesture;
+    private RotateGesture? rotateGesture;
+    private Routine? _placing;
+
+    public AnchorsView View { get; init; } = null!;
+
+    public AnchorAPI anchorAPI => field ??= Object.GetComponent<AnchorAPI>() ?? Object.AddComponent(new AnchorAPI { controller = this });
+
+    public GPSController? _gpsController { get; init; }
+
+    public LayerMask layerMasks { get; init; } = LayerMask.Of(Layers.LoadedModel);
+
+    public bool IsActive { get; set; }
+
+    public bool IsUsable { get; set; }
+
+    public bool IsInitialized { get; set; }
+
+    public bool CanUseApi { get; set; } = true;
+
+    public Signal OnToolDeactivated { get; } = new();
+
+    public Signal OnToolActivated { get; } = new();
+
+    public string _currentAnchorName { get; private set; } = "";
+
+    public SceneObject? _currentAnchorInstance { get; private set; }
+
+    public AnchorData? _currentAnchorData { get; private set; }
+
+    public Vector3 grabOffset { get; private set; }
+
+    public Vector3 firstPlaneHit { get; private set; }
+
+    public bool IsObjectGrabbed { get; private set; }
+
+    public SceneObject? AnchorsParent { get; private set; }
+
+    public List<PanelAnimation> openAnchorList { get; } = [];
+
+    private static Camera? _camera => ARManager.Instance.ARCamera;
+
+    private static ARRaycastManager? raycastManager => ARManager.Instance.RaycastManager;
+
+    public void Initialize()
+    {
+        CreateDefaultAnchor();
+        anchorAPI.GetAnchorData();
+    }
+
+    public void Activate()
+    {
+        View.ShowListButtons(fromHome: false);
+        View.List.Settle(true);
+        IsActive = true;
+        OnToolActivated.Raise();
+    }
+
+    public void Deactivate()
+    {
+        if (IsActive)
+        {
+            ToolManager.Instance.FeedbackToolSelected("");
+            DeleteGestures();
+            IsActive = false;
+            OnToolDeactivated.Raise();
+        }
+
+        View.List.Settle(false);
+    }
+
+    public void Reset() => AnchorDataManager.Instance.RemoveAllAnchorData();
+
+    /// <summary>Opens the list for choosing the anchor to place the model by.</summary>
+    public void ActiveFromHome()
+    {
+        View.ShowListButtons(fromHome: true);
+        View.List.Settle(true);
+        IsActive = true;
+    }
+
+    /// <summary>Closes the list that chose where to place the model; it was opened without the tool's events.</summary>
+    public void CloseFromHome()
+    {
+        IsActive = false;
+        View.List.Settle(false);
+    }
+
+    public void StartCreateNewAnchor()
+    {
+        View.SetSaveCaption(Strings.SaveAnchor);
+        var name = View.fieldNewName.Text;
+        if (CheckName(name, refuseBlank: false) is { } problem)
+        {
+            ErrorManager.Instance.ShowError("Error", problem);
+            return;
+        }
+
+        _currentAnchorName = name;
+        View.fieldNewName.Text = "";
+        View.NewAnchorPanel.Close();
+        CreateAnchor();
+    }
+
+    public void CreateAnchor()
+    {
+        CheckAnchorParent();
+        var mark = NewMark(_currentAnchorName);
+        SetListenersInAnchor(mark);
+        AnchorMark.Snapper(mark)?.Enabled = true;
+        var hit = _camera is { } camera ? Physics.Raycast(camera.ScreenPointToRay(Screen.Center), float.PositiveInfinity, layerMasks) : null;
+        mark.Position = hit?.Point ?? _camera?.Object.Position ?? Vector3.Zero;
+        _currentAnchorInstance = mark;
+        StartPlacing();
+    }
+
+    public void MoveAnchor(AnchorData anchor)
+    {
+        View.SetSaveCaption(Strings.SetDigitalAnchor);
+        if (anchor.AnchorMark is not { } mark)
+            return;
+        _currentAnchorInstance = mark;
+        Log.Info("anchor" + anchor.AnchorName);
+        SetListenersInAnchor(mark);
+        StartPlacing();
+    }
+
+    /// <summary>The save button: confirms the model's placement first, otherwise keeps the anchor that was set.</summary>
+    public void SetAnchor()
+    {
+        DeleteGestures();
+        if (AnchorController.Instance.CurrentAnchorState != AnchorController.AnchorState.Placed)
+        {
+            AnchorController.Instance.PlaceAnchor();
+            return;
+        }
+
+        if (_currentAnchorInstance is not { } mark)
+            return;
+        var anchors = AnchorDataManager.Instance;
+        if (anchors.AnchorDataByMark(mark) is { } existing)
+        {
+            AnchorMark.Adjustment(mark)?.PlacementAnchor();
+            AnchorMark.Snapper(mark)?.Enabled = false;
+            mark.SetParent(AnchorsParent);
+            mark.LocalEuler = new(0, mark.LocalEuler.Y, 0);
+            anchors.EditAnchorData(existing, existing.AnchorName, mark.LocalPosition, mark.LocalEuler);
+            anchorAPI.EditAnchorData(existing);
+        }
+        else
+        {
+            CheckAnchorParent();
+            mark.SetParent(AnchorsParent);
+            var anchor = new AnchorData(_currentAnchorName, anchors.GetNewIndex(), mark.LocalPosition, mark.LocalEuler);
+            AnchorMark.Adjustment(mark)?.PlacementAnchor();
+            AnchorMark.Snapper(mark)?.Enabled = false;
+            anchor.SetAnchorMark(mark);
+            anchors.AddAnchorData(anchor);
+            _currentAnchorData = anchor;
+            anchorAPI.CreatedNewAnchor(anchor);
+        }
+
+        _currentAnchorInstance = null;
+        ResetAllListeners();
+        View.Pad.PadPanel.Close();
+        View.List.Settle(true);
+        anchorAPI._refreshLock = false;
+    }
+
+    public void SetAnchorToGo(AnchorData anchor)
+    {
+        _currentAnchorData = anchor;
+        if (anchor.AnchorMark is not { } mark || _gpsController is null)
+            return;
+        Log.Info("AnchorMark: " + mark.Name);
+        _gpsController.Target = mark;
+        ToolManager.Instance.FeedbackToolSelected("");
+        DeleteGestures();
+        View.List.Settle(false);
+        _gpsController.Activate();
+    }
+
+    public void SetAnchorToRename(AnchorData anchor)
+    {
+        _currentAnchorData = anchor;
+        View.fieldChangeName.Text = anchor.AnchorName;
+        View._renameAnchor.Open();
+    }
+
+    public void SetAnchorToRemove(AnchorData anchor)
+    {
+        _currentAnchorData = anchor;
+        View._confirmDeleteAnchor.Open();
+    }
+
+    public void ConfirmRenameAnchor()
+    {
+        if (_currentAnchorData is not { } anchor)
+            return;
+        var name = View.fieldChangeName.Text;
+        if (CheckName(name, refuseBlank: true) is { } problem)
+        {
+            ErrorManager.Instance.ShowError("Error", problem);
+            return;
+        }
+
+        anchor.SetAnchorName(name);
+        View.fieldChangeName.Text = "";
+        anchorAPI.EditAnchorData(anchor);
+        View._renameAnchor.Close();
+        View.Selection.ShowName(anchor);
+    }
+
+    public void ConfirmRemoveAnchor()
+    {
+        if (_currentAnchorData is not { } anchor)
+            return;
+        AnchorDataManager.Instance.RemoveAnchorData(anchor);
+        openAnchorList.Clear();
+        anchorAPI.DeleteAnchorData(anchor);
+        View._confirmDeleteAnchor.Close();
+    }
+
+    public string? GetNewName() => View.fieldNewName.Text is { Length: > 0 } name ? name : null;
+
+    public string? GetReName() => View.fieldChangeName.Text is { Length: > 0 } name ? name : null;
+
+    public void CreateApiAnchor(string name, int id, Vector3 position, Vector3 rotation, DateTime editDate)
+    {
+        CheckAnchorParent();
+        var anchors = AnchorDataManager.Instance;
+        var anchor = new AnchorData(name, anchors.GetNewIndex(), position, rotation);
+        anchor.SetApiIndex(id);
+        var mark = NewMark(name + MarkSuffix);
+        mark.SetParent(AnchorsParent, keepWorld: false);
+        mark.LocalPosition = position;
+        var isGlb = ZarnModelType == UserInformation.FileTypes.GLB;
+        mark.LocalEuler = isGlb ? new(0, rotation.Y, 0) : rotation;
+        anchor.SetAnchorMark(mark);
+        anchor.SetEditDateTime(editDate);
+        anchors.AddAnchorData(anchor);
+    }
+
+    /// <summary>Gives the server's id to the anchor whose creation it answers, whatever row was chosen since.</summary>
+    public void SetAnchorApiId(AnchorData anchor, int id)
+    {
+        anchor.SetApiIndex(id);
+        if (_currentAnchorData == anchor)
+            _currentAnchorData = null;
+    }
+
+    public void SetTextInGoToARButton(Text text)
+    {
+        if (!text.IsEmpty)
+            View.GoToAR.Text = text;
+    }
+
+    public void PositionAnchor(Vector3 position) => _currentAnchorInstance?.Position = position;
+
+    private static UserInformation.FileTypes? ZarnModelType => UserInformation.ZarnPlayer.Instance.ZarnUser?.SelectedModel?.FileType;
+
+    private static Text? CheckName(string name, bool refuseBlank)
+    {
+        if (name.Length == 0 || (refuseBlank && string.IsNullOrWhiteSpace(name)))
+            return Errors._34_NameNotEmpty;
+        return name.Length >= LongestName ? Errors._35_NameLess20 : (Text?)null;
+    }
+
+    private void CreateDefaultAnchor()
+    {
+        var anchors = AnchorDataManager.Instance;
+        if (anchors.GetAnchorDataCount() > 0 || LoadModelManager.Instance.ModelBottom is not { } bottom)
+            return;
+        CheckAnchorParent();
+        var anchor = new AnchorData(DefaultName, anchors.GetNewIndex(), Vector3.Zero, Vector3.Zero);
+        var mark = NewMark(DefaultName + MarkSuffix);
+        mark.Position = bottom.Position;
+        mark.SetParent(AnchorsParent);
+        anchor.SetAnchorPosition(mark.LocalPosition, Vector3.Zero);
+        anchor.SetDefault(true);
+        anchor.SetAnchorMark(mark);
+        anchors.AddAnchorData(anchor);
+    }
+
+    private void CheckAnchorParent()
+    {
+        if (AnchorsParent is { IsDestroyed: false } || LoadModelManager.Instance.RootModel is not { } root)
+            return;
+        AnchorsParent = root.Children.FirstOrDefault(child => child.Name == AnchorsName) ?? SceneObject.Create(AnchorsName, root);
+        (AnchorsParent.LocalPosition, AnchorsParent.LocalRotation, AnchorsParent.LocalScale) = (Vector3.Zero, Quaternion.Identity, Vector3.One);
+    }
+
+    private static SceneObject NewMark(string name)
+    {
+        var mark = AnchorMark.Create(name);
+        var scale = LoadModelManager.Instance.ModelAnchor?.LocalScale.X ?? 1;
+        mark.LocalScale *= scale;
+        return mark;
+    }
+
+    private void StartPlacing()
+    {
+        _placing?.Stop();
+        _placing = StartRoutine(RoutinePlaceAnchor());
+    }
+
+    private IEnumerator<Wait> RoutinePlaceAnchor()
+    {
+        View.List.Settle(false);
+        View.tapToPlaceAnchorPanel.Open();
+        CreateGestures();
+        anchorAPI._refreshLock = true;
+        yield return Wait.Seconds(0.5f);
+        AnchorMark.Snapper(_currentAnchorInstance)?.Enabled = true;
+        while (_currentAnchorInstance is { IsDestroyed: false } mark)
+        {
+            yield return Wait.EndOfFrame;
+            if (_camera is { } camera && Physics.Raycast(camera.ScreenPointToRay(Screen.Center), float.PositiveInfinity, layerMasks) is { } hit &&
+                Vector3.Angle(hit.Normal, Vector3.UnitY) < FlatEnough)
+                mark.Position = hit.Point;
+            if (Touches.PressedUiThisFrame)
+                yield break;
+            if (!Touches.BeganThisFrame)
+                continue;
+            DeleteGestures();
+            AnchorMark.Adjustment(mark)?.Active();
+            View.tapToPlaceAnchorPanel.Close();
+            View.Pad.PadPanel.Open();
+            yield break;
+        }
+    }
+
+    private void SetListenersInAnchor(SceneObject mark)
+    {
+        ResetAllListeners();
+        if (AnchorMark.Adjustment(mark) is not { } adjustment)
+            return;
+        var pad = View.Pad;
+        pad.HandTo(adjustment);
+        _pad.Add(pad.SetDregreesInputField.EndEdit.Subscribe(this, _ => adjustment.AdjustDegrees()));
+        _pad.Add(pad.SetHeightInputField.EndEdit.Subscribe(this, _ => adjustment.AdjustHeight()));
+        _pad.Add(HoldBinding.Bind(pad.TopButton, this, () => adjustment.ForwardAnchor(true)));
+        _pad.Add(HoldBinding.Bind(pad.BottonButton, this, () => adjustment.ForwardAnchor(false)));
+        _pad.Add(HoldBinding.Bind(pad.RightButton, this, () => adjustment.LeftAnchor(false)));
+        _pad.Add(HoldBinding.Bind(pad.LeftButton, this, () => adjustment.LeftAnchor(true)));
+    }
+
+    private void ResetAllListeners() => _pad.Release();
+
+    private void CreateGestures()
+    {
+        DeleteGestures();
+        (longPressGesture, rotateGesture) = (new() { MinimumSeconds = 0 }, new());
+        longPressGesture.Listen(this, LongPressGestureCallback);
+        rotateGesture.Listen(this, RotateGestureCallback);
+    }
+
+    private void DeleteGestures()
+    {
+        longPressGesture?.Stop();
+        rotateGesture?.Stop();
+    }
+
+    private void LongPressGestureCallback()
+    {
+        if (longPressGesture is not { } press || _currentAnchorInstance is not { } mark || raycastManager is not { } rays)
+            return;
+        switch (press.State)
+        {
+            case GestureState.Began when rays.Raycast(press.Focus, _hits):
+                firstPlaneHit = _hits[0].Pose.Position;
+                if (_camera is { } camera && Physics.Raycast(camera.ScreenPointToRay(press.Focus), float.PositiveInfinity, layerMasks) is not null)
+                {
+                    grabOffset = new(mark.Position.X - firstPlaneHit.X, 0, mark.Position.Z - firstPlaneHit.Z);
+                    IsObjectGrabbed = true;
+                }
+
+                break;
+            case GestureState.Executing when IsObjectGrabbed && rays.Raycast(press.Focus, _hits):
+                mark.Position = _hits[0].Pose.Position + grabOffset;
+                break;
+            case GestureState.Ended or GestureState.Failed:
+                IsObjectGrabbed = false;
+                break;
+        }
+    }
+
+    private void RotateGestureCallback()
+    {
+        if (rotateGesture is not { State: GestureState.Executing } rotate || !ModelPlacementManager.Instance.ModelPlaced)
+            return;
+        _currentAnchorInstance?.Rotate(0, -rotate.DeltaRadians * 57.29578f, 0);
+        Log.Info("Rotando en digital anchor");
+    }
+
+    protected override void Start() => View.Bind(this);
+}

@@ -1,0 +1,48 @@
+using System.Text.Json;
+using Kavrin.Desktop.Networking;
+
+namespace Kavrin.Journeys;
+
+/// <summary>A colleague on another device, who works on the same back end through its commands.</summary>
+internal sealed class Colleague : IDisposable
+{
+    private readonly HttpClient _client;
+    private readonly string _token;
+    private readonly int _id;
+
+    public Colleague(TestServer server, string email)
+    {
+        _client = new HttpClient(ServerTransport.Create(server.RootCertificatePath, server.Host))
+        {
+            BaseAddress = new Uri($"https://{server.Host}/public/api.php"),
+        };
+        var signedIn = Post("?cmd=auth", new() { ["email"] = email, ["password"] = "morvane-demo" });
+        (_token, _id) = (signedIn.GetProperty("token").GetString()!, signedIn.GetProperty("userid").GetInt32());
+    }
+
+    public void Dispose() => _client.Dispose();
+
+    /// <summary>Sends a command as this colleague and gives its successful reply.</summary>
+    public JsonElement Send(string command, string query, Dictionary<string, string>? form = null)
+    {
+        var address = $"?cmd={command}&token={_token}&userid={_id}{query}";
+        if (form is not null)
+            return Post(address, form);
+        using var reply = _client.GetAsync(address).GetAwaiter().GetResult();
+        return Read(reply);
+    }
+
+    private JsonElement Post(string address, Dictionary<string, string> form)
+    {
+        using var content = new FormUrlEncodedContent(form);
+        using var reply = _client.PostAsync(address, content).GetAwaiter().GetResult();
+        return Read(reply);
+    }
+
+    private static JsonElement Read(HttpResponseMessage reply)
+    {
+        var root = JsonDocument.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult()).RootElement.Clone();
+        Assert.True(root.GetProperty("result").GetString() == "success", root.ToString());
+        return root;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text.Json;
+using Kavrin.Home;
+using Kavrin.Placement;
+using Kavrin.Shell;
+using Kavrin.UserInformation;
+
+namespace Kavrin.Journeys;
+
+/// <summary>The steps that many journeys share: signing in, opening a model, and placing the sample house on its site.</summary>
+internal static class JourneySteps
+{
+    public static void SignIn(AppDriver app, string email = "manager@example.com")
+    {
+        app.TypeInto("name@company.com", email);
+        app.TypeInto("Your password", "morvane-demo");
+        app.Tap("Log In");
+        app.ShouldShow("Sample house");
+    }
+
+    public static ZarnProject Project(string name) => ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Single(found => found.Name == name);
+
+    public static void Open(AppDriver app, ZarnProject project, int index)
+    {
+        app.Tap(project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
+        app.Tap("Select a model");
+        app.Tap(UiSystem.Current.ShownElements().OfType<DropdownRow>().ElementAt(index));
+        app.Tap("Open model");
+        app.RunUntil(() => Stage.Current.Scenes.Active.Index == (int)AppScenes.Scene3D, seconds: 120);
+    }
+
+    /// <summary>The painted cross where the sample house's default anchor belongs, and the heading at which the house
+    /// stands on its built part, both in this session's space.</summary>
+    public static (Vector3 Cross, float Heading) Cross(AppDriver app)
+    {
+        using var site = JsonDocument.Parse(File.ReadAllText(Path.Combine(TestSite.Folder, "site.json")));
+        var cross = site.RootElement.GetProperty("cross");
+        var position = cross.GetProperty("position");
+        var point = new Vector3(position.GetProperty("x").GetSingle(), position.GetProperty("y").GetSingle(), position.GetProperty("z").GetSingle());
+        return (app.Site.InSession(point), app.Site.HeadingInSession(cross.GetProperty("modelHeading").GetSingle()));
+    }
+
+    /// <summary>Chooses the default anchor, looks at the cross until the floor is found there, and taps.</summary>
+    public static Vector3 StartPlacing(AppDriver app) => StartPlacing(app, Cross(app).Cross);
+
+    /// <summary>Chooses the default anchor, walks up to the point and looks at it until the floor is found there.</summary>
+    public static Vector3 StartPlacing(AppDriver app, Vector3 point)
+    {
+        app.Tap("Place the model");
+        app.ShouldShow("Default Anchor");
+        app.Tap("Choose this anchor");
+        app.Tap("Place the model here");
+        app.ShouldShow("Point the device at the ground and move it slowly until the floor shows");
+        WalkTowards(app, point, 2.5f);
+        app.AimAt(point);
+        app.RunUntil(() => ARManager.Instance.PlanesFound(), seconds: 10);
+        app.ShouldShow("Aim the mark where the model belongs, then tap");
+        app.Run(1.5);
+        return point;
+    }
+
+    /// <summary>The middle of the site's free area, which takes any model, in this session's space.</summary>
+    public static Vector3 FreeArea(AppDriver app)
+    {
+        using var site = JsonDocument.Parse(File.ReadAllText(Path.Combine(TestSite.Folder, "site.json")));
+        var position = site.RootElement.GetProperty("freeArea").GetProperty("position");
+        return app.Site.InSession(new(position.GetProperty("x").GetSingle(), position.GetProperty("y").GetSingle(), position.GetProperty("z").GetSingle()));
+    }
+
+    /// <summary>Places the open model in the site's free area as it stands, and steps back to see the whole of it.</summary>
+    public static void PlaceInFreeArea(AppDriver app)
+    {
+        var point = StartPlacing(app, FreeArea(app));
+        app.TapScene(Screen.Center);
+        app.Tap("Confirm");
+        app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
+        var bounds = Model.ModelBounds.GetBounds(Model.LoadModelManager.Instance.LoadedModel!);
+        app.AimAt(point);
+        app.Walk(-Vector3.UnitZ, Math.Min(bounds.Extents.Length() * 1.5, 30) / 1.4);
+        app.AimAt(bounds.Center);
+        app.RunUntilIdle();
+    }
+
+    /// <summary>Walks up to the point until it lies that far ahead on the ground.</summary>
+    public static void WalkTowards(AppDriver app, Vector3 point, float distance)
+    {
+        app.AimAt(point);
+        var camera = app.Site.CameraPose.Position;
+        var away = new Vector2(point.X - camera.X, point.Z - camera.Z).Length();
+        if (away > distance)
+            app.Walk(Vector3.UnitZ, (away - distance) / 1.4);
+    }
+
+    /// <summary>Places the sample house on its built part, turned by a typed heading, and confirms.</summary>
+    public static void PlaceSample(AppDriver app)
+    {
+        StartPlacing(app);
+        app.TapScene(Screen.Center);
+        var (_, heading) = Cross(app);
+        app.ReplaceIn("Heading", heading.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        app.Press(Key.Enter);
+        app.Tap("Confirm");
+        app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
+    }
+}

@@ -1,0 +1,82 @@
+using Kavrin.Model;
+using Kavrin.Placement;
+
+namespace Kavrin.Journeys;
+
+/// <summary>A site engineer stands the sample house on its site: chooses the anchor, finds the floor, aims at the
+/// painted cross, turns the house onto its built part, confirms, walks inside, and then places it again and cancels.</summary>
+public sealed class PlacementJourney : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+    private readonly TestServer _server = new();
+    private readonly AppDriver _app;
+
+    public PlacementJourney() => _app = new(new() { DataFolder = _data.Path, Server = _server });
+
+    public void Dispose()
+    {
+        _app.Dispose();
+        _server.Dispose();
+        _data.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_house_stands_where_the_user_aimed_and_a_cancelled_reposition_leaves_it_there(bool portrait)
+    {
+        var app = _app;
+        if (portrait)
+            app.Portrait();
+        JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.ShouldShow("Stand where the model belongs, then place it");
+        app.Screenshot("site");
+        app.Tap("Close");
+
+        var aimed = JourneySteps.StartPlacing(app);
+        app.Screenshot("placing");
+        var point = AnchorController.Instance.AnchorInstance!.Position;
+        Assert.True(Vector3.Distance(point, aimed) < 0.01f, $"The anchor's point stands at {point}, the user aimed at {aimed}.");
+
+        app.TapScene(Screen.Center);
+        app.ShouldShow("Confirm");
+        var (_, heading) = JourneySteps.Cross(app);
+        app.ReplaceIn("Heading", heading.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        app.Press(Key.Enter);
+        var mark = AnchorController.Instance.AnchorInstance!;
+        Assert.True(MathF.Abs(Space.DeltaAngle(mark.Euler.Y, heading)) < 0.06f, $"The mark faces {mark.Euler.Y}, not the typed {heading}.");
+        app.Hold("Move forward", 0.1);
+        app.Hold("Move back", 0.1);
+        app.Screenshot("adjusting");
+        app.Tap("Confirm");
+        app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
+        var models = LoadModelManager.Instance;
+        var placed = models.ModelAnchor!.Pose;
+        Assert.True(Vector3.Distance(models.ModelBottom!.Position, aimed) < 0.02f, "The model's bottom centre is not on the cross.");
+        app.ShouldShow("Walk through the model, or open a tool");
+
+        // Seen from across the yard, the house stands on its built part; then the user walks in.
+        app.AimAt(aimed);
+        app.Walk(-Vector3.UnitZ, 7);
+        app.AimAt(aimed + new Vector3(0, 2, 0));
+        app.RunUntilIdle();
+        app.Screenshot("placed");
+        app.Walk(Vector3.UnitZ, 6.5);
+        app.Look(new(60, 0));
+        app.RunUntilIdle();
+        app.Screenshot("inside");
+
+        // Placing again and cancelling gives back the confirmed pose, opaque and open to the tools.
+        app.Tap("Place again");
+        app.ShouldShow("Cancel");
+        Assert.False(ModelPlacementManager.Instance.ModelPlaced);
+        app.Run(2);
+        app.Tap("Cancel");
+        app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
+        Assert.Equal(AnchorController.AnchorState.Placed, AnchorController.Instance.CurrentAnchorState);
+        Assert.True(Vector3.Distance(models.ModelAnchor.Position, placed.Position) < 1e-4f);
+        Assert.All(models.ModelMeshElements.Take(50), piece => Assert.True(piece.GetComponent<ZarnMeshElement>()!._meshCollider!.Enabled));
+        app.Screenshot("cancelled");
+    }
+}
