@@ -49,7 +49,8 @@ internal static class JourneySteps
         app.ShouldShow("Default Anchor");
         app.Tap("Choose this anchor");
         app.Tap("Place the model here");
-        app.ShouldShow("Point the device at the ground and move it slowly until the floor shows");
+        if (!ARManager.Instance.PlanesFound())
+            app.ShouldShow("Point the device at the ground and move it slowly until the floor shows");
         WalkTowards(app, point, 2.5f);
         app.AimAt(point);
         app.RunUntil(() => ARManager.Instance.PlanesFound(), seconds: 10);

@@ -34,6 +34,13 @@ public sealed class PlacementJourney : IDisposable
         app.Screenshot("site");
         app.Tap("Close");
 
+        // Cancelled before any placement was confirmed, the model goes and the way to place it is offered again.
+        JourneySteps.StartPlacing(app);
+        app.Tap("Cancel");
+        app.ShouldShow("Place the model");
+        Assert.False(LoadModelManager.Instance.ModelAnchor!.IsActive);
+        Assert.Equal(AnchorController.AnchorState.NotPlaced, AnchorController.Instance.CurrentAnchorState);
+
         var aimed = JourneySteps.StartPlacing(app);
         app.Screenshot("placing");
         var point = AnchorController.Instance.AnchorInstance!.Position;

@@ -91,18 +91,18 @@ public sealed class AnchorController : Singleton<AnchorController>
         ToolManager.Instance.DeactivateAllTools();
         Enabled = false;
         OpacityToolController.UpdateMaterialAll(1);
-        Pad?.PadPanel.Close();
+        Pad?.PadPanel.Settle(false);
         FBInit.Instance.SendTimeParameter("AnchorTime");
     }
 
     public void CancelPlacement()
     {
-        Pad?.PadPanel.Close();
+        Pad?.PadPanel.Settle(false);
         RestoreModel();
         if (Vector3.DistanceSquared(lastPosition, Vector3.Zero) < 9.9999994e-11f)
         {
             CurrentAnchorState = AnchorState.NotPlaced;
-            ToolManager.Instance.pnlToolMenu?.Open();
+            ToolManager.Instance.pnlToolMenu?.Settle(true);
             Model.ModelAnchor?.IsActive = false;
         }
         else
@@ -260,7 +260,7 @@ public sealed class AnchorController : Singleton<AnchorController>
         CoachingController?.EndCoaching();
         SetFar(PlacedFar);
         CurrentAnchorState = AnchorState.Editing;
-        Pad?.PadPanel.Open();
+        Pad?.PadPanel.Settle(true);
         SetColliders(true);
         Enabled = false;
     }

@@ -163,13 +163,13 @@ public sealed class AnchorControllerModel : Component
     public void ShowDegreesMenu()
     {
         UpdateDegrees();
-        DegreePanel?.Open();
+        DegreePanel?.Settle(true);
     }
 
     public void ShowHeightMenu()
     {
         UpdateHeight();
-        HeightPanel?.Open();
+        HeightPanel?.Settle(true);
     }
 
     public void UpdateDegrees()

@@ -28,7 +28,8 @@ public static class AnchorMark
         head.AddComponent(new MeshRenderer(Shapes.Prism(12, 0.04f, 0.06f), new Material(Pin)));
 
         var adjusting = SceneObject.Create("Adjusting", mark);
-        adjusting.Layer = Layers.AnchorMarks;
+        // A little above the floor it lies on, so that the floor does not show through it.
+        (adjusting.Layer, adjusting.LocalPosition) = (Layers.AnchorMarks, new(0, 0.006f, 0));
         adjusting.AddComponent(new MeshRenderer(Shapes.Ring(32, Size * 0.42f, Size / 2), new Material(Look.Accent)));
         var arrow = SceneObject.Create("Heading", adjusting);
         (arrow.Layer, arrow.LocalPosition) = (Layers.AnchorMarks, new(0, 0.002f, 0));

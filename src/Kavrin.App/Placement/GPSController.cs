@@ -29,21 +29,21 @@ public sealed class GPSController : Component
 
     public void Activate()
     {
-        GpsPanel?.Open();
-        ReturnPanel?.Close();
+        GpsPanel?.Settle(true);
+        ReturnPanel?.Settle(false);
         Flecha?.IsActive = true;
         IsActive = true;
-        ToolManager.Instance.pnlToolMenu?.Close();
+        ToolManager.Instance.pnlToolMenu?.Settle(false);
     }
 
     public void Deactivate()
     {
         if (!IsActive)
             return;
-        ReturnPanel?.Open();
+        ReturnPanel?.Settle(true);
         Flecha?.IsActive = false;
         Target = null;
-        GpsPanel?.Close();
+        GpsPanel?.Settle(false);
         IsActive = false;
     }
 
@@ -51,7 +51,7 @@ public sealed class GPSController : Component
     {
         Flecha?.IsActive = false;
         Target = null;
-        GpsPanel?.Close();
+        GpsPanel?.Settle(false);
         IsActive = false;
     }
 

@@ -35,7 +35,7 @@ public sealed class ModelPlacementManager : Singleton<ModelPlacementManager>
             return;
         selectAnchorPanel?.Settle(true);
         DigitalAnchorsToolController.Instance.ActiveFromHome();
-        ToolManager.Instance.pnlToolMenu?.Close();
+        ToolManager.Instance.pnlToolMenu?.Settle(false);
         FBInit.Instance.SetTimeParameter("AnchorTime");
     }
 

@@ -125,11 +125,11 @@ internal static class Scene3DBuilder
         view.GuideDone.Clicked.Subscribe(menu, () =>
         {
             guide.CloseGPS();
-            anchors.List.Open();
+            anchors.List.Settle(true);
         });
         view.ReturnLine.Clicked.Subscribe(menu, () =>
         {
-            view.ReturnPanel.Close();
+            view.ReturnPanel.Settle(false);
             menu.EnableMainMenu();
         });
         // What the main menu says follows the placement: first placing the model, then its tools.
@@ -148,7 +148,7 @@ internal static class Scene3DBuilder
         LoadModelManager.Existing?.ModelAnchor?.IsActive = false;
         if (UserInformation.ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } model)
             view.ModelName.Text = model.FileName;
-        ToolManager.Instance.pnlToolMenu?.Open();
+        ToolManager.Instance.pnlToolMenu?.Settle(true);
         if (!Device.Settings.HasKey(SiteHintShown))
             view.Welcome.IsActive = true;
     }

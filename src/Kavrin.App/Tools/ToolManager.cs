@@ -40,7 +40,7 @@ public sealed class ToolManager : Singleton<ToolManager>
         DeactivateAllTools();
         controller.Activate();
         FeedbackToolSelected(name);
-        pnlToolMenu?.Close();
+        pnlToolMenu?.Settle(false);
     }
 
     public void DeactivateAllTools()
@@ -152,18 +152,18 @@ public sealed class ToolManager : Singleton<ToolManager>
         DeactiveAllToolsButtons();
         OpenTool(tool.instance, tool.name);
         FBInit.Instance.OpenTool(tool.classType.Name);
-        pnlToolMenu?.Close();
+        pnlToolMenu?.Settle(false);
     }
 
     private void OnActivated(ToolData tool)
     {
-        pnlToolMenu?.Close();
+        pnlToolMenu?.Settle(false);
         tool.instance.IsActive = true;
     }
 
     private void OnDeactivated(ToolData tool)
     {
-        pnlToolMenu?.Open();
+        pnlToolMenu?.Settle(true);
         tool.instance.IsActive = false;
     }
 

@@ -55,6 +55,27 @@ public sealed class PanelAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_settled_close_during_the_opening_and_open_during_the_closing_are_kept()
+    {
+        var (panel, animation) = Add(new PanelAnimation { Duration = 0.2f });
+        animation.Settle(true);
+        _stage.Step();
+        animation.Settle(false);
+        _stage.Run(0.5);
+        Assert.False(animation.IsOpened);
+        Assert.False(panel.IsActive);
+
+        animation.Settle(true);
+        _stage.Run(0.5);
+        animation.Settle(false);
+        _stage.Step();
+        animation.Settle(true);
+        _stage.Run(0.5);
+        Assert.True(animation.IsOpened);
+        Assert.True(panel.IsActive);
+    }
+
+    [Fact]
     public void A_delayed_opening_raises_its_event_at_once_and_tweens_later()
     {
         var (panel, animation) = Add(new PanelAnimation { SetDelayOnOpen = true, Duration = 0.2f });

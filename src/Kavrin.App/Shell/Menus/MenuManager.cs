@@ -24,13 +24,13 @@ public sealed class MenuManager : Singleton<MenuManager>
         coachingMenu?.Close();
     }
 
-    public void EnableToolsMenu() => toolsMenu?.Open();
+    public void EnableToolsMenu() => toolsMenu?.Settle(true);
 
-    public void DisableToolsMenu() => toolsMenu?.Close();
+    public void DisableToolsMenu() => toolsMenu?.Settle(false);
 
-    public void EnableMainMenu() => ToolManager.Instance.pnlToolMenu?.Open();
+    public void EnableMainMenu() => ToolManager.Instance.pnlToolMenu?.Settle(true);
 
-    public void DisableMainMenu() => ToolManager.Instance.pnlToolMenu?.Close();
+    public void DisableMainMenu() => ToolManager.Instance.pnlToolMenu?.Settle(false);
 
     /// <summary>Goes back to the home screen; the 3D scene is loaded anew as it is left.</summary>
     public void BackTo2D()

@@ -96,14 +96,14 @@ public sealed class AnchorsView
         CreateNewAnchorButton.Clicked.Subscribe(tool, () =>
         {
             fieldNewName.Text = "";
-            NewAnchorPanel.Open();
+            NewAnchorPanel.Settle(true);
         });
         ClosePanelButton.Clicked.Subscribe(tool, tool.Deactivate);
         _panel.OnBack = ClosePanelButton.Click;
         BackToHomeButton.Clicked.Subscribe(tool, () =>
         {
             tool.CloseFromHome();
-            ToolManager.Instance.pnlToolMenu?.Open();
+            ToolManager.Instance.pnlToolMenu?.Settle(true);
         });
         GoToAR.Clicked.Subscribe(tool, () =>
         {

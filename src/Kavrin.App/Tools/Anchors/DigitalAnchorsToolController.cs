@@ -124,7 +124,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
 
         _currentAnchorName = name;
         View.fieldNewName.Text = "";
-        View.NewAnchorPanel.Close();
+        View.NewAnchorPanel.Settle(false);
         CreateAnchor();
     }
 
@@ -188,7 +188,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
 
         _currentAnchorInstance = null;
         ResetAllListeners();
-        View.Pad.PadPanel.Close();
+        View.Pad.PadPanel.Settle(false);
         View.List.Settle(true);
         anchorAPI._refreshLock = false;
     }
@@ -210,13 +210,13 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
     {
         _currentAnchorData = anchor;
         View.fieldChangeName.Text = anchor.AnchorName;
-        View._renameAnchor.Open();
+        View._renameAnchor.Settle(true);
     }
 
     public void SetAnchorToRemove(AnchorData anchor)
     {
         _currentAnchorData = anchor;
-        View._confirmDeleteAnchor.Open();
+        View._confirmDeleteAnchor.Settle(true);
     }
 
     public void ConfirmRenameAnchor()
@@ -233,7 +233,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
         anchor.SetAnchorName(name);
         View.fieldChangeName.Text = "";
         anchorAPI.EditAnchorData(anchor);
-        View._renameAnchor.Close();
+        View._renameAnchor.Settle(false);
         View.Selection.ShowName(anchor);
     }
 
@@ -244,7 +244,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
         AnchorDataManager.Instance.RemoveAnchorData(anchor);
         openAnchorList.Clear();
         anchorAPI.DeleteAnchorData(anchor);
-        View._confirmDeleteAnchor.Close();
+        View._confirmDeleteAnchor.Settle(false);
     }
 
     public string? GetNewName() => View.fieldNewName.Text is { Length: > 0 } name ? name : null;
@@ -333,7 +333,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
     private IEnumerator<Wait> RoutinePlaceAnchor()
     {
         View.List.Settle(false);
-        View.tapToPlaceAnchorPanel.Open();
+        View.tapToPlaceAnchorPanel.Settle(true);
         CreateGestures();
         anchorAPI._refreshLock = true;
         yield return Wait.Seconds(0.5f);
@@ -350,8 +350,8 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
                 continue;
             DeleteGestures();
             AnchorMark.Adjustment(mark)?.Active();
-            View.tapToPlaceAnchorPanel.Close();
-            View.Pad.PadPanel.Open();
+            View.tapToPlaceAnchorPanel.Settle(false);
+            View.Pad.PadPanel.Settle(true);
             yield break;
         }
     }
