@@ -57,7 +57,7 @@ internal static class Scene3DBuilder
         {
             anchorController = controller,
             menuManager = menu,
-            selectAnchorPanel = anchorsView.List,
+            selectAnchorPanel = anchorsView.anchorsViewer,
         });
         scene.Add(new SceneObject(nameof(AnchorDataManager))).AddComponent(new AnchorDataManager());
 
@@ -125,7 +125,7 @@ internal static class Scene3DBuilder
         view.GuideDone.Clicked.Subscribe(menu, () =>
         {
             guide.CloseGPS();
-            anchors.List.Settle(true);
+            anchors.anchorsViewer.Settle(true);
         });
         view.ReturnLine.Clicked.Subscribe(menu, () =>
         {

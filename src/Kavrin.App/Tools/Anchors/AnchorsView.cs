@@ -29,7 +29,7 @@ public sealed class AnchorsView
         _panel.Add(_rows);
         _panel.Add(new Row(12) { CreateNewAnchorButton.Grown(), BackToHomeButton.Grown() });
         _panel.Add(GoToAR);
-        List = _panel.AddComponent(new PanelAnimation());
+        anchorsViewer = _panel.AddComponent(new PanelAnimation());
         Selection = _panel.AddComponent(new SelectAnchor
         {
             anchorController = placement,
@@ -60,11 +60,15 @@ public sealed class AnchorsView
 
     public Canvas Canvas { get; }
 
-    public PanelAnimation List { get; }
+    /// <summary>The list of the anchors.</summary>
+    public PanelAnimation anchorsViewer { get; }
 
     public SelectAnchor Selection { get; }
 
     public AdjustmentPad Pad { get; }
+
+    /// <summary>Saves the anchor being set; its caption says which kind of save it is.</summary>
+    public Button btnSave_Set => Pad.Confirm;
 
     public Button GoToAR { get; }
 
@@ -122,7 +126,7 @@ public sealed class AnchorsView
         _rename.CloseButton?.Clicked.Subscribe(tool, _renameAnchor.Close);
         _confirmDelete.Clicked.Subscribe(tool, tool.ConfirmRemoveAnchor);
         _delete.CloseButton?.Clicked.Subscribe(tool, _confirmDeleteAnchor.Close);
-        Pad.Confirm.Clicked.Subscribe(tool, tool.SetAnchor);
+        btnSave_Set.Clicked.Subscribe(tool, tool.SetAnchor);
     }
 
     /// <summary>Shows the list's buttons of the tool, or only the way back when the list chooses where to place the model.</summary>
@@ -133,5 +137,5 @@ public sealed class AnchorsView
         BackToHomeButton.IsActive = fromHome;
     }
 
-    public void SetSaveCaption(Text caption) => Pad.Confirm.Text = caption;
+    public void SetSaveCaption(Text caption) => btnSave_Set.Text = caption;
 }

@@ -77,7 +77,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
     public void Activate()
     {
         View.ShowListButtons(fromHome: false);
-        View.List.Settle(true);
+        View.anchorsViewer.Settle(true);
         IsActive = true;
         OnToolActivated.Raise();
     }
@@ -92,7 +92,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
             OnToolDeactivated.Raise();
         }
 
-        View.List.Settle(false);
+        View.anchorsViewer.Settle(false);
     }
 
     public void Reset() => AnchorDataManager.Instance.RemoveAllAnchorData();
@@ -101,7 +101,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
     public void ActiveFromHome()
     {
         View.ShowListButtons(fromHome: true);
-        View.List.Settle(true);
+        View.anchorsViewer.Settle(true);
         IsActive = true;
     }
 
@@ -109,7 +109,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
     public void CloseFromHome()
     {
         IsActive = false;
-        View.List.Settle(false);
+        View.anchorsViewer.Settle(false);
     }
 
     public void StartCreateNewAnchor()
@@ -189,7 +189,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
         _currentAnchorInstance = null;
         ResetAllListeners();
         View.Pad.PadPanel.Settle(false);
-        View.List.Settle(true);
+        View.anchorsViewer.Settle(true);
         anchorAPI._refreshLock = false;
     }
 
@@ -202,7 +202,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
         _gpsController.Target = mark;
         ToolManager.Instance.FeedbackToolSelected("");
         DeleteGestures();
-        View.List.Settle(false);
+        View.anchorsViewer.Settle(false);
         _gpsController.Activate();
     }
 
@@ -332,7 +332,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
 
     private IEnumerator<Wait> RoutinePlaceAnchor()
     {
-        View.List.Settle(false);
+        View.anchorsViewer.Settle(false);
         View.tapToPlaceAnchorPanel.Settle(true);
         CreateGestures();
         anchorAPI._refreshLock = true;
