@@ -38,10 +38,7 @@ internal static class Scene3DBuilder
             AnchorManager = anchorManager,
         });
 
-        var view = new Scene3DView(
-        [
-            (ToolType.ANCHOR, Tools.Anchors.Strings.Anchors, Icon.Anchor),
-        ]);
+        var view = new Scene3DView(ToolMenu.Entries);
         var coaching = new ARCoaching { scan = view.Scan, tap = view.Tap };
         var placementPad = new AdjustmentPad(Placement.Strings.PadHint, Placement.Strings.Confirm);
         var placing = new SceneObject(nameof(AnchorController)) { IsActive = false };

@@ -14,7 +14,7 @@ namespace Kavrin.Tools.Anchors;
 /// list the user creates, renames, moves and deletes anchors, or is guided to one; opened before the model is placed,
 /// the same list is where the anchor to place it by is chosen.
 /// </summary>
-public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolController>, IToolController
+public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchorsToolController>
 {
     public const string AnchorsName = "Anchors";
     private const string MarkSuffix = " (Digital Anchor)";
@@ -36,18 +36,6 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
 
     public LayerMask layerMasks { get; init; } = LayerMask.Of(Layers.LoadedModel);
 
-    public bool IsActive { get; set; }
-
-    public bool IsUsable { get; set; }
-
-    public bool IsInitialized { get; set; }
-
-    public bool CanUseApi { get; set; } = true;
-
-    public Signal OnToolDeactivated { get; } = new();
-
-    public Signal OnToolActivated { get; } = new();
-
     public string _currentAnchorName { get; private set; } = "";
 
     public SceneObject? _currentAnchorInstance { get; private set; }
@@ -68,13 +56,13 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
 
     private static ARRaycastManager? raycastManager => ARManager.Instance.RaycastManager;
 
-    public void Initialize()
+    public override void Initialize()
     {
         CreateDefaultAnchor();
         anchorAPI.GetAnchorData();
     }
 
-    public void Activate()
+    public override void Activate()
     {
         View.ShowListButtons(fromHome: false);
         View.anchorsViewer.Settle(true);
@@ -82,7 +70,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
         OnToolActivated.Raise();
     }
 
-    public void Deactivate()
+    public override void Deactivate()
     {
         if (IsActive)
         {
@@ -95,7 +83,7 @@ public sealed class DigitalAnchorsToolController : Singleton<DigitalAnchorsToolC
         View.anchorsViewer.Settle(false);
     }
 
-    public void Reset() => AnchorDataManager.Instance.RemoveAllAnchorData();
+    public override void Reset() => AnchorDataManager.Instance.RemoveAllAnchorData();
 
     /// <summary>Opens the list for choosing the anchor to place the model by.</summary>
     public void ActiveFromHome()
