@@ -102,4 +102,14 @@ internal static class JourneySteps
         app.Tap("Confirm");
         app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
     }
+
+    /// <summary>Whether the model is the one of that folder of models: two folders may name the same IFC file, as a
+    /// model and its compressed copy do, and their sizes tell them apart.</summary>
+    public static bool IsOf(string folder, ZarnModel model) =>
+        File.Exists(Path.Combine(folder, "model.glb"))
+        && ModelJson(folder).GetProperty("fileName").GetString() == model.StoredFileName
+        && new FileInfo(Path.Combine(folder, "model.glb")).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) == model.FileSize;
+
+    /// <summary>The description of a folder of models, with its ground truth.</summary>
+    public static JsonElement ModelJson(string folder) => JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "model.json"))).RootElement;
 }

@@ -152,10 +152,7 @@ public sealed class OpenModelJourney : IDisposable
     }
 
     // Two folders may name the same IFC file, as a model and its compressed copy do; their sizes tell them apart.
-    private static bool IsFolderOf(string folder, ZarnModel model) =>
-        File.Exists(Path.Combine(folder, "model.glb"))
-        && ModelJson(folder).GetProperty("fileName").GetString() == model.StoredFileName
-        && new FileInfo(Path.Combine(folder, "model.glb")).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) == model.FileSize;
+    private static bool IsFolderOf(string folder, ZarnModel model) => JourneySteps.IsOf(folder, model);
 
-    private static JsonElement ModelJson(string folder) => JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "model.json"))).RootElement;
+    private static JsonElement ModelJson(string folder) => JourneySteps.ModelJson(folder);
 }
