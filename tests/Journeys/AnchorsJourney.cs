@@ -65,6 +65,15 @@ public sealed class AnchorsJourney : IDisposable
         app.RunUntil(() => ServerAnchor(entrance.AnchorApiIndex, model)?.GetProperty("position").GetString() is { } text &&
             text == AnchorPosition.Write(entrance.Position, entrance.Rotation, model));
 
+        // Guided to it by the arrow, and back to the list.
+        app.Tap(Row(entrance).btnFold);
+        app.Tap(Row(entrance).btnGo);
+        app.ShouldShow("Follow the arrow to the anchor");
+        Assert.Equal(entrance.AnchorMark, DigitalAnchorsToolController.Instance._gpsController!.Target);
+        app.Screenshot("guided");
+        app.Tap("Done");
+        app.ShouldShow("New anchor");
+
         app.Tap(Row(entrance).btnFold);
         app.Tap(Row(entrance).btnChangeName);
         app.ReplaceIn("For example Entrance", "Front door");

@@ -63,6 +63,16 @@ public sealed class PlacementJourney : IDisposable
         Assert.True(Vector3.Distance(models.ModelBottom!.Position, aimed) < 0.02f, "The model's bottom centre is not on the cross.");
         app.ShouldShow("Walk through the model, or open a tool");
 
+        // The site's structure hides the model behind it until the user says otherwise.
+        app.Tap("Hide the tools");
+        Assert.True(app.Site.IsOcclusionOn);
+        app.Tap("The site hides the model behind it");
+        Assert.False(app.Site.IsOcclusionOn);
+        app.Tap("The site hides the model behind it");
+        Assert.True(app.Site.IsOcclusionOn);
+        app.Tap("Tools");
+        app.ShouldShow("Anchors");
+
         // Seen from across the yard, the house stands on its built part; then the user walks in.
         app.AimAt(aimed);
         app.Walk(-Vector3.UnitZ, 7);

@@ -177,6 +177,14 @@ public sealed class AnchorController : Singleton<AnchorController>
     // Placement starts each time the controller is enabled while its object is active.
     protected override void OnEnable()
     {
+        if (AnchorDataManager.Instance.SelectedAnchor?.AnchorMark is not { IsDestroyed: false })
+        {
+            // Nothing to place the model by: placing waits for an anchor to be chosen.
+            Log.Info("No anchor is chosen to place the model by");
+            Enabled = false;
+            return;
+        }
+
         _raycaster = ARManager.Instance.RaycastManager;
         Model.ModelAnchor?.IsActive = true;
         btnResetAnchor?.IsActive = true;

@@ -161,12 +161,12 @@ internal static class Scene3DBuilder
     {
         var arrow = new SceneObject("Guide Arrow") { Layer = Layers.Guide, IsActive = false };
         arrow.SetParent(camera, keepWorld: false);
-        arrow.LocalPosition = new(0, -0.12f, 0.5f);
+        arrow.LocalPosition = new(0, -0.16f, 0.55f);
         var shape = new SceneObject("Shape") { Layer = Layers.Guide };
         shape.SetParent(arrow, keepWorld: false);
         shape.LocalEuler = new(90, 0, 0);
         var orange = new Material(Look.Warning);
-        shape.AddComponent(new MeshRenderer(Shapes.Cone(16, 0.03f, 0.07f), orange));
+        shape.AddComponent(new MeshRenderer(Shapes.Cone(16, 0.022f, 0.06f), orange));
         var tail = new SceneObject("Tail") { Layer = Layers.Guide };
         tail.SetParent(shape, keepWorld: false);
         tail.LocalPosition = new(0, -0.06f, 0);

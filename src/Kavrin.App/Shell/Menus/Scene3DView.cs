@@ -75,7 +75,8 @@ internal sealed class Scene3DView
         GuideLine = new Pill(Strings.FollowArrow, Icon.Navigation);
         GuideDone = Button.Secondary(Strings.Done, () => { }, Icon.Check);
         var guide = new Column(8) { GuideLine, GuideDone.Set(done => done.AlignX = Align.Center) };
-        (guide.AlignX, guide.AlignY, guide.Margin, guide.IsActive) = (Align.Center, Align.End, 16, false);
+        // At the top, clear of the tools menu, which stays while the tool that guides is open.
+        (guide.AlignX, guide.AlignY, guide.Margin, guide.IsActive) = (Align.Center, Align.Start, new Insets(16, 76, 16, 0), false);
         GuidePanel = guide.AddComponent(new PanelAnimation());
         ReturnLine = Pill(Strings.BackToTools, Icon.ArrowLeft).Set(button => (button.AlignX, button.AlignY, button.Margin, button.IsActive) = (Align.Center, Align.End, 16, false));
         ReturnPanel = ReturnLine.AddComponent(new PanelAnimation());
