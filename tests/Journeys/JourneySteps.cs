@@ -19,12 +19,12 @@ internal static class JourneySteps
 
     public static ZarnProject Project(string name) => ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Single(found => found.Name == name);
 
-    public static void Open(AppDriver app, ZarnProject project, int index)
+    public static void Open(AppDriver app, ZarnProject project, int index, bool inSpanish = false)
     {
         app.Tap(project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
-        app.Tap("Select a model");
+        app.Tap(inSpanish ? "Selecciona un modelo" : "Select a model");
         app.Tap(UiSystem.Current.ShownElements().OfType<DropdownRow>().ElementAt(index));
-        app.Tap("Open model");
+        app.Tap(inSpanish ? "Abrir modelo" : "Open model");
         app.RunUntil(() => Stage.Current.Scenes.Active.Index == (int)AppScenes.Scene3D, seconds: 120);
     }
 

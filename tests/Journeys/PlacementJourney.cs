@@ -96,4 +96,37 @@ public sealed class PlacementJourney : IDisposable
         Assert.All(models.ModelMeshElements.Take(50), piece => Assert.True(piece.GetComponent<ZarnMeshElement>()!._meshCollider!.Enabled));
         app.Screenshot("cancelled");
     }
+
+    [Fact]
+    public void In_Spanish_every_step_of_placing_says_what_to_do_and_fits()
+    {
+        var app = _app;
+        app.Tap("English");
+        app.Tap("Spanish");
+        app.TypeInto("nombre@empresa.com", "manager@example.com");
+        app.TypeInto("Tu contraseña", "morvane-demo");
+        app.Tap(app.Find<Button>("Iniciar sesión"));
+        app.ShouldShow("Sample house");
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0, inSpanish: true);
+        app.ShouldShow("Sitúate donde va el modelo y colócalo");
+        app.Screenshot("site-es");
+        app.Tap("Colocar el modelo");
+        app.Tap("Elegir esta ancla");
+        app.Portrait();
+        app.Screenshot("anchors-es-portrait");
+        app.Landscape();
+        app.Tap("Colocar el modelo aquí");
+        var (cross, _) = JourneySteps.Cross(app);
+        JourneySteps.WalkTowards(app, cross, 2.5f);
+        app.AimAt(cross);
+        app.ShouldShow("Apunta la marca donde va el modelo y toca", seconds: 10);
+        app.TapScene(Screen.Center);
+        app.ShouldShow("Confirmar");
+        app.Portrait();
+        app.Screenshot("pad-es-portrait");
+        app.Landscape();
+        app.Tap("Confirmar");
+        app.ShouldShow("Recorre el modelo o abre una herramienta");
+        app.Screenshot("placed-es");
+    }
 }

@@ -118,6 +118,12 @@ internal static class Scene3DBuilder
             menu.EnableMainMenu();
         });
         view.DismissWelcome.Clicked.Subscribe(menu, () => HideWelcome(view));
+        // Once the user places the model, the hints of placing take the welcome's place.
+        view.CoachingMenu.OnOpenCallback.Subscribe(menu, () =>
+        {
+            if (view.Welcome.IsActive)
+                HideWelcome(view);
+        });
         pad.Confirm.Clicked.Subscribe(menu, controller.PlaceAnchor);
         view.GuideDone.Clicked.Subscribe(menu, () =>
         {
