@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Kavrin.Engine.Devices;
-using Kavrin.Engine.Input;
 using Kavrin.Engine.Rendering;
 using Kavrin.Engine.UI;
 using Kavrin.Harness;
