@@ -2,13 +2,14 @@
 # Measures Morvane AR, installing and building first what is missing: a table on standard error, one line of JSON on
 # standard output. Alone it measures the shell: the time from start to the first frame, and the CPU that a window
 # left alone uses; without a display it starts a virtual one. Given a model folder, it measures the load, the frames,
-# the picks, opacity and memory of that model in a fresh process that draws off screen.
+# the picks, opacity and memory of that model in a fresh process that draws off screen, and then the whole app's
+# frame with the model placed on the site, looked at from inside and carried.
 set -euo pipefail
 source "$(dirname "$0")/scripts/prepare.sh"
 
 usage() {
   echo "Usage: ./bench.sh    measures the start and the idle window of the app" >&2
-  echo "       ./bench.sh MODEL_FOLDER [--eye=x,y,z] [--copies N]    measures a model: load, frames, picks, opacity, memory" >&2
+  echo "       ./bench.sh MODEL_FOLDER [--eye=x,y,z] [--copies N]    measures a model: load, frames, picks, opacity, memory, the app's frame" >&2
   exit 2
 }
 

@@ -5,6 +5,7 @@ using Kavrin.Engine.Gltf;
 using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
 using Kavrin.Model;
+using static Kavrin.Bench.Statistics;
 
 // Measures the app's own import, assembly, renderer and physics on one model: a table on standard error, one line of
 // JSON on standard output.
@@ -20,7 +21,7 @@ const int Frames = 60;
 const float ElevationDegrees = 20;
 var figures = new List<(string Name, double Value, string Unit)>();
 
-using var scene = new ModelScene();
+var scene = new ModelScene();
 var fileType = ModelScene.FileTypeOf(options.Folder);
 var glb = File.ReadAllBytes(Path.Combine(options.Folder, "model.glb"));
 var before = Resident();
@@ -32,6 +33,7 @@ try
 catch (Exception exception) when (exception is GltfException or InvalidDataException)
 {
     Console.Error.WriteLine($"{options.Folder}/model.glb does not load: {exception.Message}");
+    scene.Dispose();
     return 1;
 }
 
@@ -98,6 +100,11 @@ Renderer.Current.DrawNow(atRest: false);
 var opacityMs = Stopwatch.GetElapsedTime(opacity).TotalMilliseconds;
 var translucent = Enumerable.Range(0, 5).Select(_ => scene.FrameAt(Orbit(30), centre)).ToList();
 
+// The process runs one app at a time: the bare scene goes before the whole app comes.
+var (elements, pieces, triangles) = (scene.Elements, scene.Pieces.Count, scene.Triangles);
+scene.Dispose();
+var app = AppFrames.Measure(options.Folder, eye, Frames);
+
 figures.Add(("load_ms", loadMs, "ms"));
 figures.Add(("frame_outside_ms", Median(outside), "ms"));
 figures.Add(("frame_inside_ms", Median(inside), "ms"));
@@ -108,24 +115,19 @@ figures.Add(("pick_hits", hits, ""));
 figures.Add(("opacity_ms", opacityMs, "ms"));
 figures.Add(("frame_translucent_ms", Median(translucent), "ms"));
 figures.Add(("memory_mb", memoryMb, "MiB"));
-figures.Add(("elements", scene.Elements, ""));
-figures.Add(("mesh_objects", scene.Pieces.Count, ""));
-figures.Add(("triangles", scene.Triangles, ""));
+figures.AddRange(app);
+figures.Add(("elements", elements, ""));
+figures.Add(("mesh_objects", pieces, ""));
+figures.Add(("triangles", triangles, ""));
 figures.Add(("copies", options.Copies, ""));
-figures.Add(("load_us_per_element", 1000 * loadMs / Math.Max(1, scene.Elements), "µs"));
-figures.Add(("memory_kb_per_element", 1024 * memoryMb / Math.Max(1, scene.Elements), "KiB"));
+figures.Add(("load_us_per_element", 1000 * loadMs / Math.Max(1, elements), "µs"));
+figures.Add(("memory_kb_per_element", 1024 * memoryMb / Math.Max(1, elements), "KiB"));
 
 Console.Error.WriteLine($"{Path.GetFileName(Path.TrimEndingDirectorySeparator(options.Folder))}, eye {eye.X:0.##},{eye.Y:0.##},{eye.Z:0.##}");
 foreach (var (name, value, unit) in figures)
     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-24} {value,12:0.###} {unit}"));
 Console.WriteLine("{" + string.Join(",", figures.Select(f => string.Create(CultureInfo.InvariantCulture, $"\"{f.Name}\":{Math.Round(f.Value, 3)}"))) + "}");
 return 0;
-
-static double Median(List<double> values)
-{
-    var sorted = values.Order().ToList();
-    return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
-}
 
 static long Resident()
 {
