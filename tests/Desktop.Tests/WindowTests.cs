@@ -1,54 +1,158 @@
 using System.Diagnostics;
+using Kavrin.Widgets;
 
 namespace Kavrin.Desktop.Tests;
 
 /// <summary>The built app in a real window, driven as a user would drive it.</summary>
 public sealed class WindowTests
 {
+    // The layout guarantees the places of the controls at one size of the window.
+    private const int Width = 1280;
+    private const int Height = 800;
+
+    // Where the pill of "Aim the mark where the model belongs, then tap" begins at that size; the hint before it, to
+    // look at the ground, is longer and begins further left.
+    private const int TapHintEdge = 434;
+
     private static readonly TimeSpan LongestRun = TimeSpan.FromSeconds(60);
 
     [SkippableFact]
-    public void The_app_opens_a_window_takes_clicks_and_keys_keeps_its_device_and_ends_cleanly_when_it_is_closed()
+    public void The_app_opens_a_window_places_the_sample_house_by_clicks_keys_and_drags_keeps_its_device_and_ends_cleanly_when_it_is_closed()
     {
         Skip.IfNot(VirtualDisplay.IsInstalled, "Xvfb is not installed.");
         using var display = VirtualDisplay.Start();
         using var data = new TemporaryFolder();
         using var app = StartApp(display, data.Path);
 
-        var window = ulong.Parse(display.Run("xdotool", "search", "--sync", "--name", "^Morvane AR$").Split('\n')[0]);
-        display.Run("xdotool", "mousemove", "--window", $"{window}", "640", "400", "click", "1");
-        display.Run("xdotool", "type", "--delay", "20", "hola");
-        display.Run("xdotool", "key", "F1", "F2", "F2", "F1");
-        using (var second = StartApp(display, data.Path))
+        var device = Path.Combine(data.Path, "devices", "main");
+        WindowUser user;
+        try
         {
-            Assert.True(second.WaitForExit(LongestRun), "A second app on the same device did not give way.");
-            Assert.NotEqual(0, second.ExitCode);
-            Assert.Contains("--device NAME", second.StandardError.ReadToEnd(), StringComparison.Ordinal);
+            var window = ulong.Parse(display.Run("xdotool", "search", "--sync", "--name", "^Morvane AR$").Split('\n')[0]);
+            user = new WindowUser(display, window, device);
+            user.WaitForLog("First frame after");
+            user.Keys("F1", "F2", "F2", "F1");
+            user.WaitForLog("Flight mode off");
+            user.WaitUntilStill();
+            user.Screenshot("sign-in");
+
+            PlaceSampleHouse(user);
+
+            using (var second = StartApp(display, data.Path))
+            {
+                if (!second.WaitForExit(LongestRun))
+                {
+                    second.Kill();
+                    Assert.Fail("A second app on the same device did not give way.");
+                }
+
+                Assert.NotEqual(0, second.ExitCode);
+                Assert.Contains("--device NAME", second.StandardError.ReadToEnd(), StringComparison.Ordinal);
+            }
+
+            display.RequestClose(window);
+
+            Assert.True(app.WaitForExit(LongestRun), "The app did not end after its window was asked to close.");
+        }
+        finally
+        {
+            // A step that failed leaves the app running: it goes with the test that started it.
+            if (!app.HasExited)
+                app.Kill();
         }
 
-        display.RequestClose(window);
-
-        if (!app.WaitForExit(LongestRun))
-        {
-            app.Kill();
-            Assert.Fail("The app did not end after its window was asked to close.");
-        }
-
-        var logs = Path.Combine(data.Path, "devices", "main", "logs");
-        var log = string.Concat(Directory.GetFiles(logs, "morvane-*.log").Select(File.ReadAllText));
+        var log = user.Log;
         Assert.True(app.ExitCode == 0, $"Exit code {app.ExitCode}: {app.StandardError.ReadToEnd()}\n{log}");
-        Assert.Contains("First frame after", log, StringComparison.Ordinal);
         Assert.Contains("Flight mode on", log, StringComparison.Ordinal);
-        Assert.Contains("Flight mode off", log, StringComparison.Ordinal);
-        Assert.Equal("", File.ReadAllText(Path.Combine(logs, "errors.log")));
-        Assert.True(File.Exists(Path.Combine(data.Path, "devices", "main", "device.lock")));
+        Assert.Equal("", File.ReadAllText(Path.Combine(device, "logs", "errors.log")));
+        Assert.True(File.Exists(Path.Combine(device, "device.lock")));
     }
+
+    /// <summary>
+    /// Signs in, opens the sample house, chooses its default anchor, looks down until the floor is found, taps and
+    /// confirms. The places clicked are where the layout puts the controls in a landscape window of
+    /// <see cref="Width"/> by <see cref="Height"/>.
+    /// </summary>
+    private static void PlaceSampleHouse(WindowUser user)
+    {
+        user.Click(950, 170);
+        user.Type("manager@example.com");
+        user.Click(930, 276);
+        user.Type("morvane-demo");
+        user.Click(950, 344);
+        user.WaitForLog("getprojectdata: success");
+        user.WaitUntilStill();
+        user.Screenshot("home");
+
+        user.ClickAndSettle(758, 382);
+        user.ClickAndSettle(640, 414);
+        user.ClickAndSettle(615, 468);
+        user.Screenshot("model-chosen");
+        user.Click(640, 478);
+        user.WaitForLog("Model Loaded - Sample_House_Architecture.ifc");
+        user.WaitForLog("gettoolsanchordata: success");
+        user.WaitUntilStill();
+        user.Screenshot("site");
+
+        // The pill of how to look and walk, closed so that the hints of placing show.
+        user.ClickAndSettle(872, 107);
+        user.ClickAndSettle(640, 760);
+        user.ClickAndSettle(900, 212);
+        user.Screenshot("anchor-chosen");
+        user.ClickAndSettle(1060, 336);
+        user.Screenshot("placing");
+
+        // Looking down a little less than 40 degrees puts the ground some two metres ahead in view. The device may
+        // have found the floor already, while the user chose the anchor: then the hint to tap shows at once.
+        user.LookBy(Width / 2, Height / 2, 0, 150);
+        WindowUser.WaitFor("the hint to aim and tap, which shows once a floor is found", () => Math.Abs(HintLeftEdge(user.Shot()) - TapHintEdge) <= 3);
+        user.WaitUntilStill();
+        user.Screenshot("floor-found");
+
+        user.Click(Width / 2, Height / 2);
+        WindowUser.WaitFor("the adjustment pad with its Confirm button", () => Near(user.Shot()[420, 744], Look.Accent));
+        user.WaitUntilStill();
+        user.Screenshot("adjusting");
+
+        // Confirming a placement, and nothing else, ends the timing of placing that the usage analytics keep.
+        user.Click(640, 744);
+        user.WaitForEvent("AnchorTime");
+        user.WaitUntilStill();
+        user.Screenshot("placed");
+    }
+
+    /// <summary>Where the hint pill at the top of the 3D scene begins, or -1 when none shows there.</summary>
+    /// <remarks>The pill's colour lies over the scene with some of the scene through it, so its pixels are dark blue
+    /// grey whatever is behind; a run of them marks its edge.</remarks>
+    private static int HintLeftEdge(WindowShot shot)
+    {
+        const int Row = 98;
+        const int Run = 12;
+        var overlay = Look.Overlay;
+        var behind = 1 - overlay.A;
+        bool IsPill(Color pixel) =>
+            Between(pixel.R, overlay.R * overlay.A, behind) && Between(pixel.G, overlay.G * overlay.A, behind) && Between(pixel.B, overlay.B * overlay.A, behind);
+        static bool Between(float value, float least, float range) => value >= least - 0.01f && value <= least + range + 0.01f;
+
+        var run = 0;
+        for (var x = 0; x < shot.Width / 2; x++)
+        {
+            run = IsPill(shot[x, Row]) ? run + 1 : 0;
+            if (run == Run)
+                return x - Run + 1;
+        }
+
+        return -1;
+    }
+
+    private static bool Near(Color pixel, Color expected) =>
+        MathF.Abs(pixel.R - expected.R) < 0.03f && MathF.Abs(pixel.G - expected.G) < 0.03f && MathF.Abs(pixel.B - expected.B) < 0.03f;
 
     private static Process StartApp(VirtualDisplay display, string data)
     {
         var executable = Path.Combine(TestFolders.Repository, "artifacts", "bin", "Morvane", "release", "Morvane.dll");
         Assert.True(File.Exists(executable), $"{executable} has not been built.");
-        var start = new ProcessStartInfo("dotnet", [executable, "--data", data])
+        var start = new ProcessStartInfo("dotnet", [executable, "--data", data, "--size", $"{Width}x{Height}"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
