@@ -75,47 +75,47 @@ public sealed class WindowTests
     /// </summary>
     private static void PlaceSampleHouse(WindowUser user)
     {
-        user.Click(950, 170);
+        user.Click(At.Email);
         user.Type("manager@example.com");
-        user.Click(930, 276);
+        user.Click(At.Password);
         user.Type("morvane-demo");
-        user.Click(950, 344);
+        user.Click(At.LogIn);
         user.WaitForLog("getprojectdata: success");
         user.WaitUntilStill();
         user.Screenshot("home");
 
-        user.ClickAndSettle(758, 382);
-        user.ClickAndSettle(640, 414);
-        user.ClickAndSettle(615, 468);
+        user.ClickAndSettle(At.OpenSampleHouse);
+        user.ClickAndSettle(At.SelectAModel);
+        user.ClickAndSettle(At.FirstModel);
         user.Screenshot("model-chosen");
-        user.Click(640, 478);
+        user.Click(At.OpenModel);
         user.WaitForLog("Model Loaded - Sample_House_Architecture.ifc");
         user.WaitForLog("gettoolsanchordata: success");
         user.WaitUntilStill();
         user.Screenshot("site");
 
         // The pill of how to look and walk, closed so that the hints of placing show.
-        user.ClickAndSettle(872, 107);
-        user.ClickAndSettle(640, 760);
-        user.ClickAndSettle(900, 212);
+        user.ClickAndSettle(At.CloseLookPill);
+        user.ClickAndSettle(At.PlaceTheModel);
+        user.ClickAndSettle(At.ChooseDefaultAnchor);
         user.Screenshot("anchor-chosen");
-        user.ClickAndSettle(1060, 336);
+        user.ClickAndSettle(At.PlaceTheModelHere);
         user.Screenshot("placing");
 
         // Looking down a little less than 40 degrees puts the ground some two metres ahead in view. The device may
         // have found the floor already, while the user chose the anchor: then the hint to tap shows at once.
-        user.LookBy(Width / 2, Height / 2, 0, 150);
+        user.LookBy(At.Centre, 0, 150);
         WindowUser.WaitFor("the hint to aim and tap, which shows once a floor is found", () => Math.Abs(HintLeftEdge(user.Shot()) - TapHintEdge) <= 3);
         user.WaitUntilStill();
         user.Screenshot("floor-found");
 
-        user.Click(Width / 2, Height / 2);
-        WindowUser.WaitFor("the adjustment pad with its Confirm button", () => Near(user.Shot()[420, 744], Look.Accent));
+        user.Click(At.Centre);
+        WindowUser.WaitFor("the adjustment pad with its Confirm button", () => Near(user.Shot()[At.ConfirmFill.X, At.ConfirmFill.Y], Look.Accent));
         user.WaitUntilStill();
         user.Screenshot("adjusting");
 
         // Confirming a placement, and nothing else, ends the timing of placing that the usage analytics keep.
-        user.Click(640, 744);
+        user.Click(At.Confirm);
         user.WaitForEvent("AnchorTime");
         user.WaitUntilStill();
         user.Screenshot("placed");
@@ -143,6 +143,33 @@ public sealed class WindowTests
         }
 
         return -1;
+    }
+
+    /// <summary>The controls' places in the window, named as they read on screen.</summary>
+    private static class At
+    {
+        public static readonly (int X, int Y) Email = (950, 170);
+        public static readonly (int X, int Y) Password = (930, 276);
+        public static readonly (int X, int Y) LogIn = (950, 344);
+
+        /// <summary>"Open" on the card of "Sample house".</summary>
+        public static readonly (int X, int Y) OpenSampleHouse = (758, 382);
+        public static readonly (int X, int Y) SelectAModel = (640, 414);
+        public static readonly (int X, int Y) FirstModel = (615, 468);
+        public static readonly (int X, int Y) OpenModel = (640, 478);
+
+        /// <summary>The close button of the pill that tells how to look and walk.</summary>
+        public static readonly (int X, int Y) CloseLookPill = (872, 107);
+        public static readonly (int X, int Y) PlaceTheModel = (640, 760);
+
+        /// <summary>The round toggle of the row of "Default Anchor".</summary>
+        public static readonly (int X, int Y) ChooseDefaultAnchor = (900, 212);
+        public static readonly (int X, int Y) PlaceTheModelHere = (1060, 336);
+        public static readonly (int X, int Y) Centre = (Width / 2, Height / 2);
+        public static readonly (int X, int Y) Confirm = (640, 744);
+
+        /// <summary>A pixel of the Confirm button's fill, clear of its label.</summary>
+        public static readonly (int X, int Y) ConfirmFill = (420, 744);
     }
 
     private static bool Near(Color pixel, Color expected) =>

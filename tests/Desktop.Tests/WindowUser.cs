@@ -30,14 +30,14 @@ internal sealed class WindowUser(VirtualDisplay display, ulong window, string de
         return shot;
     }
 
-    public void Click(int x, int y) => display.Run("xdotool", "mousemove", "--window", $"{window}", $"{x}", $"{y}", "click", "1");
+    public void Click((int X, int Y) at) => display.Run("xdotool", "mousemove", "--window", $"{window}", $"{at.X}", $"{at.Y}", "click", "1");
 
     /// <summary>Clicks, waits until the window shows the answer, and lets it settle.</summary>
-    public WindowShot ClickAndSettle(int x, int y)
+    public WindowShot ClickAndSettle((int X, int Y) at)
     {
         var before = WaitUntilStill();
-        Click(x, y);
-        WaitFor($"the window to answer a click at {x}, {y}", () => !Shot().Matches(before));
+        Click(at);
+        WaitFor($"the window to answer a click at {at.X}, {at.Y}", () => !Shot().Matches(before));
         return WaitUntilStill();
     }
 
@@ -46,8 +46,9 @@ internal sealed class WindowUser(VirtualDisplay display, ulong window, string de
     public void Keys(params string[] keys) => display.Run("xdotool", ["key", .. keys]);
 
     /// <summary>Drags with the right button, which looks around, in a few steps as a hand would.</summary>
-    public void LookBy(int x, int y, int right, int down)
+    public void LookBy((int X, int Y) from, int right, int down)
     {
+        var (x, y) = from;
         const int Steps = 5;
         string[] moves = [.. Enumerable.Range(1, Steps).SelectMany(step =>
             new[] { "mousemove", "--window", $"{window}", $"{x + (right * step / Steps)}", $"{y + (down * step / Steps)}" })];
