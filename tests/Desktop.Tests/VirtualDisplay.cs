@@ -7,6 +7,7 @@ namespace Kavrin.Desktop.Tests;
 internal sealed partial class VirtualDisplay : IDisposable
 {
     private const int ClientMessage = 33;
+    private const int ZPixmap = 2;
 
     private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(30);
 
@@ -75,6 +76,32 @@ internal sealed partial class VirtualDisplay : IDisposable
         }
     }
 
+    /// <summary>What the window shows now, as the X server holds it.</summary>
+    public WindowShot Capture(ulong window)
+    {
+        var display = XOpenDisplay(Name);
+        Assert.True(display != 0, $"Display {Name} cannot be opened.");
+        try
+        {
+            var attributes = new XWindowAttributes();
+            Assert.NotEqual(0, XGetWindowAttributes(display, (nuint)window, ref attributes));
+            var image = XGetImage(display, (nuint)window, 0, 0, (uint)attributes.Width, (uint)attributes.Height, nuint.MaxValue, ZPixmap);
+            Assert.True(image != 0, $"Window {window} cannot be read.");
+            try
+            {
+                return WindowShot.FromImage(image);
+            }
+            finally
+            {
+                _ = XDestroyImage(image);
+            }
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
     public void Dispose()
     {
         _server.Kill();
@@ -95,6 +122,15 @@ internal sealed partial class VirtualDisplay : IDisposable
     private static partial int XSendEvent(nint display, nuint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, ref XClientMessageEvent message);
 
     [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowAttributes(nint display, nuint window, ref XWindowAttributes attributes);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDestroyImage(nint image);
+
+    [LibraryImport("libX11.so.6")]
     private static partial int XFlush(nint display);
 
     [LibraryImport("libX11.so.6")]
@@ -113,5 +149,15 @@ internal sealed partial class VirtualDisplay : IDisposable
         public int Format;
         public nint Data0;
         public nint Data1;
+    }
+
+    // Only the size is read; the rest is room for what Xlib writes after it.
+    [StructLayout(LayoutKind.Sequential, Size = 136)]
+    private struct XWindowAttributes
+    {
+        public int X;
+        public int Y;
+        public int Width;
+        public int Height;
     }
 }

@@ -7,7 +7,7 @@ namespace Kavrin.Harness;
 /// The pictures of one journey, numbered in the order they were taken. The folder is emptied the first time a run of the
 /// tests uses it, so that it never mixes pictures of two runs, and a journey that restarts the app numbers on.
 /// </summary>
-internal sealed partial class ScreenshotFolder
+public sealed partial class ScreenshotFolder
 {
     // The test runner's state, not the app's: it lasts as long as the run of tests.
     private static readonly HashSet<string> Emptied = [];
