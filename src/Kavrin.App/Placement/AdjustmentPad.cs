@@ -84,6 +84,19 @@ public sealed class AdjustmentPad
         adjustment.UpdateHeight();
     }
 
+    /// <summary>Has the pad's arrows and typed values drive that mark alone, on behalf of the owner, until released.</summary>
+    public void Drive(AnchorControllerModel adjustment, Component owner, Bindings bindings)
+    {
+        bindings.Release();
+        HandTo(adjustment);
+        bindings.Add(SetDregreesInputField.EndEdit.Subscribe(owner, _ => adjustment.AdjustDegrees()));
+        bindings.Add(SetHeightInputField.EndEdit.Subscribe(owner, _ => adjustment.AdjustHeight()));
+        bindings.Add(HoldBinding.Bind(TopButton, owner, () => adjustment.ForwardAnchor(true)));
+        bindings.Add(HoldBinding.Bind(BottonButton, owner, () => adjustment.ForwardAnchor(false)));
+        bindings.Add(HoldBinding.Bind(RightButton, owner, () => adjustment.LeftAnchor(false)));
+        bindings.Add(HoldBinding.Bind(LeftButton, owner, () => adjustment.LeftAnchor(true)));
+    }
+
     private static EventButton Hold(Icon icon, Text description) =>
         new(icon: icon) { Description = description, Width = 48, Height = 48, Colors = Button.Secondary("", () => { }).Colors };
 

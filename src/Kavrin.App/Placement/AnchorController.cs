@@ -48,13 +48,10 @@ public sealed class AnchorController : Singleton<AnchorController>
 
     public Pose placementPose { get; private set; } = Pose.Identity;
 
-    public Vector3 grabOffset { get; private set; }
-
-    public Vector3 firstPlaneHit { get; private set; }
-
-    public bool IsObjectGrabbed { get; private set; }
-
     public LayerMask dragToMoveLayer { get; init; } = LayerMask.Of(Layers.LoadedModel, Layers.BoundingBox);
+
+    /// <summary>The drag of the placed model, which must start on the model.</summary>
+    public PlaneDrag Drag => field ??= new(dragToMoveLayer);
 
     /// <summary>Where the model's pivot stood when placement was last confirmed; zero when it never was.</summary>
     public Vector3 lastPosition { get; private set; }
@@ -212,13 +209,7 @@ public sealed class AnchorController : Singleton<AnchorController>
         {
             var pad = Pad ?? throw new InvalidOperationException("the placement has no pad");
             var adjustment = AnchorMark.Adjustment(AnchorInstance) ?? throw new InvalidOperationException("the mark has no fine adjustment");
-            pad.HandTo(adjustment);
-            _pad.Add(pad.SetDregreesInputField.EndEdit.Subscribe(this, _ => adjustment.AdjustDegrees()));
-            _pad.Add(pad.SetHeightInputField.EndEdit.Subscribe(this, _ => adjustment.AdjustHeight()));
-            _pad.Add(HoldBinding.Bind(pad.TopButton, this, () => adjustment.ForwardAnchor(true)));
-            _pad.Add(HoldBinding.Bind(pad.BottonButton, this, () => adjustment.ForwardAnchor(false)));
-            _pad.Add(HoldBinding.Bind(pad.RightButton, this, () => adjustment.LeftAnchor(false)));
-            _pad.Add(HoldBinding.Bind(pad.LeftButton, this, () => adjustment.LeftAnchor(true)));
+            pad.Drive(adjustment, this, _pad);
         }
         catch (InvalidOperationException failure)
         {
@@ -282,27 +273,8 @@ public sealed class AnchorController : Singleton<AnchorController>
 
     private void OnLongPress()
     {
-        if (_longPress is not { } press || !ModelPlacementManager.Instance.ModelPlaced || _raycaster is null || Model.ModelAnchor is not { } pivot)
-            return;
-        switch (press.State)
-        {
-            case GestureState.Began when _raycaster.Raycast(press.Focus, _hits):
-                firstPlaneHit = _hits[0].Pose.Position;
-                if (ARManager.Instance.ARCamera is { } camera &&
-                    Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(press.Focus), float.PositiveInfinity, dragToMoveLayer) is not null)
-                {
-                    grabOffset = new(pivot.Position.X - firstPlaneHit.X, 0, pivot.Position.Z - firstPlaneHit.Z);
-                    IsObjectGrabbed = true;
-                }
-
-                break;
-            case GestureState.Executing when IsObjectGrabbed && _raycaster.Raycast(press.Focus, _hits):
-                pivot.Position = _hits[0].Pose.Position + grabOffset;
-                break;
-            case GestureState.Ended or GestureState.Failed:
-                IsObjectGrabbed = false;
-                break;
-        }
+        if (_longPress is { } press && ModelPlacementManager.Instance.ModelPlaced && Model.ModelAnchor is { } pivot)
+            Drag.Follow(press, pivot);
     }
 
     private static void SetFar(float far) => ARManager.Instance.ARCamera?.Far = far;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kavrin.Engine.Input;
-using Kavrin.Engine.Tracking;
 using Kavrin.Shell.Panels;
 
 namespace Kavrin.Placement;
@@ -19,10 +18,8 @@ public sealed class AnchorControllerModel : Component
 
     private readonly LongPressGesture _longPress = new() { MinimumSeconds = 0.4f };
     private readonly RotateGesture _rotate = new();
-    private readonly List<PlaneHit> _hits = [];
     private readonly Bindings _adjustment = new();
     private readonly Bindings _ownControls = new();
-    private ARRaycastManager? _raycaster;
 
     public TextField? DegreesInputfield { get; set; }
 
@@ -65,11 +62,8 @@ public sealed class AnchorControllerModel : Component
 
     public LayerMask dragToMoveLayer { get; init; } = Model.Layers.Default;
 
-    public Vector3 grabOffset { get; private set; }
-
-    public Vector3 firstPlaneHit { get; private set; }
-
-    public bool IsObjectGrabbed { get; private set; }
+    /// <summary>The drag of the mark, which must start on one of <see cref="dragToMoveLayer"/>.</summary>
+    public PlaneDrag Drag => field ??= new(dragToMoveLayer);
 
     public void Active()
     {
@@ -199,7 +193,6 @@ public sealed class AnchorControllerModel : Component
         Height = 0;
         UpdateHeight();
         UpdateDegrees();
-        _raycaster = ARManager.Instance.RaycastManager;
         _ownControls.Add(HoldBinding.Bind(TopButton, this, () => ForwardAnchor(true)));
         _ownControls.Add(HoldBinding.Bind(BottonButton, this, () => ForwardAnchor(false)));
         _ownControls.Add(HoldBinding.Bind(RightButton, this, () => LeftAnchor(false)));
@@ -230,27 +223,7 @@ public sealed class AnchorControllerModel : Component
 
     private void OnLongPress()
     {
-        if (!ModelPlacementManager.Instance.ModelPlaced || _raycaster is null)
-            return;
-        switch (_longPress.State)
-        {
-            case GestureState.Began when _raycaster.Raycast(_longPress.Focus, _hits):
-                firstPlaneHit = _hits[0].Pose.Position;
-                if (ARManager.Instance.ARCamera is { } camera &&
-                    Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(_longPress.Focus), float.PositiveInfinity, dragToMoveLayer) is not null)
-                {
-                    var at = AnchorInstance.Position;
-                    grabOffset = new(at.X - firstPlaneHit.X, 0, at.Z - firstPlaneHit.Z);
-                    IsObjectGrabbed = true;
-                }
-
-                break;
-            case GestureState.Executing when IsObjectGrabbed && _raycaster.Raycast(_longPress.Focus, _hits):
-                AnchorInstance.Position = _hits[0].Pose.Position + grabOffset;
-                break;
-            case GestureState.Ended or GestureState.Failed:
-                IsObjectGrabbed = false;
-                break;
-        }
+        if (ModelPlacementManager.Instance.ModelPlaced)
+            Drag.Follow(_longPress, AnchorInstance);
     }
 }

@@ -1,7 +1,6 @@
 using Kavrin.Engine.Input;
 using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
-using Kavrin.Engine.Tracking;
 using Kavrin.Model;
 using Kavrin.Placement;
 using Kavrin.Shell.Notices;
@@ -22,7 +21,6 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
     private const int LongestName = 20;
     private const float FlatEnough = 9;
 
-    private readonly List<PlaneHit> _hits = [];
     private readonly Bindings _pad = new();
     private LongPressGesture? longPressGesture;
     private RotateGesture? rotateGesture;
@@ -42,19 +40,14 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
 
     public AnchorData? _currentAnchorData { get; private set; }
 
-    public Vector3 grabOffset { get; private set; }
-
-    public Vector3 firstPlaneHit { get; private set; }
-
-    public bool IsObjectGrabbed { get; private set; }
+    /// <summary>The drag of the mark being placed, which must start on the model.</summary>
+    public PlaneDrag Drag => field ??= new(layerMasks);
 
     public SceneObject? AnchorsParent { get; private set; }
 
     public List<PanelAnimation> openAnchorList { get; } = [];
 
     private static Camera? _camera => ARManager.Instance.ARCamera;
-
-    private static ARRaycastManager? raycastManager => ARManager.Instance.RaycastManager;
 
     public override void Initialize()
     {
@@ -349,14 +342,7 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
         ResetAllListeners();
         if (AnchorMark.Adjustment(mark) is not { } adjustment)
             return;
-        var pad = View.Pad;
-        pad.HandTo(adjustment);
-        _pad.Add(pad.SetDregreesInputField.EndEdit.Subscribe(this, _ => adjustment.AdjustDegrees()));
-        _pad.Add(pad.SetHeightInputField.EndEdit.Subscribe(this, _ => adjustment.AdjustHeight()));
-        _pad.Add(HoldBinding.Bind(pad.TopButton, this, () => adjustment.ForwardAnchor(true)));
-        _pad.Add(HoldBinding.Bind(pad.BottonButton, this, () => adjustment.ForwardAnchor(false)));
-        _pad.Add(HoldBinding.Bind(pad.RightButton, this, () => adjustment.LeftAnchor(false)));
-        _pad.Add(HoldBinding.Bind(pad.LeftButton, this, () => adjustment.LeftAnchor(true)));
+        View.Pad.Drive(adjustment, this, _pad);
     }
 
     private void ResetAllListeners() => _pad.Release();
@@ -377,26 +363,8 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
 
     private void LongPressGestureCallback()
     {
-        if (longPressGesture is not { } press || _currentAnchorInstance is not { } mark || raycastManager is not { } rays)
-            return;
-        switch (press.State)
-        {
-            case GestureState.Began when rays.Raycast(press.Focus, _hits):
-                firstPlaneHit = _hits[0].Pose.Position;
-                if (_camera is { } camera && Physics.Raycast(camera.ScreenPointToRay(press.Focus), float.PositiveInfinity, layerMasks) is not null)
-                {
-                    grabOffset = new(mark.Position.X - firstPlaneHit.X, 0, mark.Position.Z - firstPlaneHit.Z);
-                    IsObjectGrabbed = true;
-                }
-
-                break;
-            case GestureState.Executing when IsObjectGrabbed && rays.Raycast(press.Focus, _hits):
-                mark.Position = _hits[0].Pose.Position + grabOffset;
-                break;
-            case GestureState.Ended or GestureState.Failed:
-                IsObjectGrabbed = false;
-                break;
-        }
+        if (longPressGesture is { } press && _currentAnchorInstance is { } mark)
+            Drag.Follow(press, mark);
     }
 
     private void RotateGestureCallback()
