@@ -94,8 +94,13 @@ public sealed class LoadModelManager : Singleton<LoadModelManager>
     /// <summary>Registers the federated model's elements and pieces beside the main model's, and goes back to the scene.</summary>
     public IEnumerator<Wait> PrepareFederateModel(SceneObject root, ZarnModel model)
     {
+        // A model not yet placed hangs hidden; its pieces are set up as a main model's are, out of sight on the loading screen.
+        var anchor = ModelAnchor;
+        var wasShown = anchor?.IsActive ?? true;
+        anchor?.IsActive = true;
         Register(root, model);
         yield return Wait.Until(() => MainThreadDispatcher.Instance.IsQueueEmpty);
+        anchor?.IsActive = wasShown;
         SwichtTo3DScene();
     }
 
