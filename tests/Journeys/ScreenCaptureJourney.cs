@@ -48,6 +48,11 @@ public sealed class ScreenCaptureJourney : IDisposable
         var (dark, seen) = (withMenus[x, y], withoutMenus[x, y]);
         Assert.True(Lightness(dark) < 0.3f && Lightness(seen) - Lightness(dark) > 0.15f, $"At the pill: {dark} with the menus, {seen} without.");
         app.ShouldShow("Models");
+
+        // The menus stand beside each other over the placed model in either shape of the window.
+        JourneySteps.PlaceSample(app);
+        app.RunUntilIdle();
+        app.Screenshot(width > height ? "landscape" : "portrait");
     }
 
     private static float Lightness(Color color) => (color.R + color.G + color.B) / 3;

@@ -16,10 +16,11 @@ internal sealed class Scene3DView
     public Scene3DView(IReadOnlyList<(ToolType Type, Text Name, Icon Icon)> tools)
     {
         Home = Pill(Strings.Home, Icon.ChevronLeft);
-        ModelName = new Label("") { Style = Look.Strong, Foreground = Color.White, AllowsEllipsis = true, MaxWidth = 260 };
+        ModelName = new Label("") { Style = Look.Strong, Foreground = Color.White, AllowsEllipsis = true, MaxWidth = 180 };
         Home.Add(ModelName);
         PlaceAgain = Pill(Strings.PlaceAgain, Icon.Move3d);
-        Models = Pill(Model.Change.Strings.Models, Icon.Layers);
+        // A round button beside the way home, so that the top row still fits a narrow portrait screen.
+        Models = new Button(icon: Icon.Layers) { Description = Model.Change.Strings.Models, Width = 44, Height = 44, Colors = OverlayColors, Radius = 22 };
         FederateSolution = new Button("Federated Models") { Colors = OverlayColors, Width = SolutionWidth, AlignY = Align.Center };
         SolutionCards = [.. SolutionNames.Select(SolutionCard), FederateSolution];
         SolutionsRow = new Row(0);
