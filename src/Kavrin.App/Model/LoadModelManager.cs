@@ -60,7 +60,49 @@ public sealed class LoadModelManager : Singleton<LoadModelManager>
 
     public float CurrentWidth { get; set; }
 
+    /// <summary>The model of the main load, by whose stored origin every federated model is placed.</summary>
+    public ZarnModel? MainModel { get; private set; }
+
     public void SetCurrentModel(ZarnModel model) => _currentZarnModel = model;
+
+    /// <summary>
+    /// Where a federated model's root lies under the main root: the models share a coordinate system, and each was
+    /// moved by its own stored origin, so the difference of the two origins, in scene axes (X negated), puts it in place.
+    /// </summary>
+    public static Vector3 FederatedPosition(Vector3d main, Vector3d federated) =>
+        new((float)(federated.x - main.x), (float)(main.y - federated.y), (float)(main.z - federated.z));
+
+    /// <summary>Places a federated root under the main root, unturned and at full size there, then registers it.</summary>
+    public void PrepareFederatedModel(SceneObject root, ZarnModel model)
+    {
+        if (RootModel is not { IsDestroyed: false } main || MainModel is null)
+        {
+            Log.Error("There is no model to federate " + model.FileName + " into.");
+            root.Destroy();
+            Shell.Loading.LoadingSceneManager.Instance.SetError("01x Internal error, try again");
+            return;
+        }
+
+        root.SetParent(main, keepWorld: false);
+        root.LocalPosition = FederatedPosition(MainModel.OffsetPosition, model.OffsetPosition);
+        root.LocalRotation = Quaternion.Identity;
+        root.LocalScale = Vector3.One;
+        root.Layer = Layers.LoadedModel;
+        StartRoutine(PrepareFederateModel(root, model));
+    }
+
+    /// <summary>Registers the federated model's elements and pieces beside the main model's, and goes back to the scene.</summary>
+    public IEnumerator<Wait> PrepareFederateModel(SceneObject root, ZarnModel model)
+    {
+        // A model not yet placed hangs hidden; its pieces are set up as a main model's are, out of sight on the loading screen.
+        var anchor = ModelAnchor;
+        var wasShown = anchor?.IsActive ?? true;
+        anchor?.IsActive = true;
+        Register(root, model);
+        yield return Wait.Until(() => MainThreadDispatcher.Instance.IsQueueEmpty);
+        anchor?.IsActive = wasShown;
+        SwichtTo3DScene();
+    }
 
     public IEnumerator<Wait> PrepareMainModel(SceneObject root, ZarnModel model)
     {
@@ -72,6 +114,7 @@ public sealed class LoadModelManager : Singleton<LoadModelManager>
         }
 
         Log.Info("Model Loaded - " + root.Name);
+        MainModel = model;
         (ModelMeshElements, PolygonsTotal) = ([], 0);
         CompleteModel = SceneObject.Create("Complete Model");
         RootModel = root;

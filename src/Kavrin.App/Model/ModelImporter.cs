@@ -69,7 +69,7 @@ public sealed class ModelImporter : Singleton<ModelImporter>
             yield break;
         }
 
-        SceneObject root;
+        SceneObject? root = null;
         try
         {
             var file = load.GetAwaiter().GetResult();
@@ -78,6 +78,8 @@ public sealed class ModelImporter : Singleton<ModelImporter>
                 root.SetParent(wrapper);
             if (file.SceneCount == 0 || file.Instantiate(0, root).Count == 0)
             {
+                // A half-built root would stay beside the standing model of a federation, or in the loading scene.
+                root.Destroy();
                 OnImportError("07x Error preparing geometry");
                 yield break;
             }
@@ -91,6 +93,7 @@ public sealed class ModelImporter : Singleton<ModelImporter>
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
             Log.Exception(exception);
+            root?.Destroy();
             OnImportError("06x Error creating geometry");
         }
     }

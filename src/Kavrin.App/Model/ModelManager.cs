@@ -13,6 +13,12 @@ public sealed class ModelManager : Singleton<ModelManager>
 {
     public ZarnModel? _currentZarnModel { get; private set; }
 
+    /// <summary>Set while the load under way joins the model to the loaded one; cleared when that load ends, well or not.</summary>
+    public bool _isFederated { get; private set; }
+
+    /// <summary>Raised with the model when a federation ends without the model in the scene.</summary>
+    public Signal<ZarnModel> FederationFailed { get; } = new();
+
     public float DownloadProgress
     {
         get;
@@ -44,20 +50,44 @@ public sealed class ModelManager : Singleton<ModelManager>
     {
         Loading.SetLoadingText("Load data");
         _currentZarnModel = model;
-        StartRoutine(ModelLoader.CheckIfModelExists(model) ? ReadModelFromDisk(model) : DownloadModel(model));
+        StartRoutine(Load(model, _isFederated));
+    }
+
+    /// <summary>Joins a second model of the project to the loaded one, under its root.</summary>
+    public void LoadFederatedModel(ZarnModel model)
+    {
+        _isFederated = true;
+        LoadModel(model);
     }
 
     public void OnError(string errorCode) => Loading.SetError(errorCode);
 
-    private static IEnumerator<Wait> ReadModelFromDisk(ZarnModel model)
+    // Whatever step fails, a federation that ends without its model leaves no trace, so that the next load is a plain
+    // one and the model can be chosen again; the loading screen's way back then leads to the model still standing.
+    private IEnumerator<Wait> Load(ZarnModel model, bool federated)
+    {
+        var imported = false;
+        var chain = ModelLoader.CheckIfModelExists(model)
+            ? ReadModelFromDisk(model, federated, () => imported = true)
+            : DownloadModel(model, federated, () => imported = true);
+        yield return Wait.For(chain);
+        if (!federated || imported)
+            yield break;
+        _isFederated = false;
+        Log.Warning("The model " + model.FileName + " could not be federated.");
+        Loading.BackScene = Shell.AppScenes.Scene3D;
+        FederationFailed.Raise(model);
+    }
+
+    private IEnumerator<Wait> ReadModelFromDisk(ZarnModel model, bool federated, Action imported)
     {
         Loading.SetLoadingText("Reading model");
         byte[]? data = null;
         yield return Wait.For(ModelLoader.LoadModelAsync(model, bytes => data = bytes));
-        yield return Wait.For(ImportModel(model, data));
+        yield return Wait.For(ImportModel(model, data, federated, imported));
     }
 
-    private IEnumerator<Wait> DownloadModel(ZarnModel model)
+    private IEnumerator<Wait> DownloadModel(ZarnModel model, bool federated, Action imported)
     {
         DownloadProgress = 0;
         var (done, archive) = (false, (byte[]?)null);
@@ -91,25 +121,37 @@ public sealed class ModelManager : Singleton<ModelManager>
         }
 
         Loading.SetLoadingText("Saving model");
-        var import = StartRoutine(ImportModel(model, data));
+        var import = StartRoutine(ImportModel(model, data, federated, imported));
         yield return Wait.NextFrame;
         _ = ModelLoader.SaveModel(data, model);
         yield return Wait.For(import);
     }
 
-    private static IEnumerator<Wait> ImportModel(ZarnModel model, byte[]? data)
+    private IEnumerator<Wait> ImportModel(ZarnModel model, byte[]? data, bool federated, Action imported)
     {
         Loading.SetLoadingText("Importing model");
-        // The tree of an earlier visit went with the 3D scene; only a federation finds one standing.
-        var wrapper = LoadModelManager.Existing?.LoadedModel is { IsDestroyed: false } loaded ? loaded : null;
-        yield return Wait.For(ModelImporter.Instance.ImportModel(model, data, wrapper, root => OnModelImported(root, model)));
+        // Only a federation puts the new root beside the standing one; a main load never builds under an old tree.
+        var wrapper = federated && LoadModelManager.Existing?.LoadedModel is { IsDestroyed: false } loaded ? loaded : null;
+        yield return Wait.For(ModelImporter.Instance.ImportModel(model, data, wrapper, root =>
+        {
+            imported();
+            OnModelImported(root, model, federated);
+        }));
     }
 
-    private static void OnModelImported(SceneObject root, ZarnModel model)
+    private void OnModelImported(SceneObject root, ZarnModel model, bool federated)
     {
         Loading.SetLoadingText("Generating geometry");
         var models = LoadModelManager.Instance;
         models.SetCurrentModel(model);
-        models.StartRoutine(models.PrepareMainModel(root, model));
+        if (federated)
+        {
+            _isFederated = false;
+            models.PrepareFederatedModel(root, model);
+        }
+        else
+        {
+            models.StartRoutine(models.PrepareMainModel(root, model));
+        }
     }
 }

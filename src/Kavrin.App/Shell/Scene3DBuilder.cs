@@ -2,6 +2,7 @@ using Kavrin.Engine.Rendering;
 using Kavrin.Engine.Tracking;
 using Kavrin.Engine.Tweening;
 using Kavrin.Model;
+using Kavrin.Model.Change;
 using Kavrin.Placement;
 using Kavrin.Shell.Menus;
 using Kavrin.Shell.SaveIcons;
@@ -77,6 +78,7 @@ internal static class Scene3DBuilder
             IssueTrackingSolution = view.SolutionCards[1],
             ClashDetectionSolution = view.SolutionCards[2],
             QRTrackingSolution = view.SolutionCards[3],
+            btnFederate = view.FederateSolution,
         });
         ChangePositionScroll? carousel = null;
         carousel = view.Solutions.AddComponent(new ChangePositionScroll(
@@ -94,10 +96,13 @@ internal static class Scene3DBuilder
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
 
+        var models = new ModelsView();
+        view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
+
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
-        SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: session.Stop,
-            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas]);
+        SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
+            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, models.Canvas]);
     }
 
     private static void Bind(
@@ -145,15 +150,25 @@ internal static class Scene3DBuilder
     }
 
     // The model stands only once placed; until then the site is all there is, and the main menu says how to begin.
+    // Back from a federation, the session and the placement go on as they were.
     private static void Opened(Scene3DView view, ARSession session)
     {
-        session.Run();
-        LoadModelManager.Existing?.ModelAnchor?.IsActive = false;
+        if (!session.IsRunning)
+            session.Run();
+        if (!ModelPlacementManager.Instance.ModelPlaced)
+            LoadModelManager.Existing?.ModelAnchor?.IsActive = false;
         if (UserInformation.ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } model)
             view.ModelName.Text = model.FileName;
         ToolManager.Instance.pnlToolMenu?.Settle(true);
         if (!Device.Settings.HasKey(SiteHintShown))
             view.Welcome.IsActive = true;
+    }
+
+    // A federation passes through the loading screen while the device goes on tracking the site.
+    private static void Closed(ARSession session)
+    {
+        if (!SceneSwitcher.Instance.isFederating)
+            session.Stop();
     }
 
     private static void HideWelcome(Scene3DView view)

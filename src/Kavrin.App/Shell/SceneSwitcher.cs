@@ -1,5 +1,7 @@
+using Kavrin.Model;
 using Kavrin.Shell.Loading;
 using Kavrin.Telemetry;
+using Kavrin.UserInformation;
 
 namespace Kavrin.Shell;
 
@@ -9,6 +11,10 @@ namespace Kavrin.Shell;
 /// </summary>
 public sealed class SceneSwitcher : Singleton<SceneSwitcher>
 {
+    // Time for the loading screen to cover the 3D scene, and for a changed scene to be loaded anew, before the load.
+    private const float ChangeDelay = 2;
+    private const float FederateDelay = 1;
+
     private static SceneManager Scenes => Stage.Current.Scenes;
 
     /// <summary>The setups of the loading, 2D and 3D scenes, at their build index less one.</summary>
@@ -40,6 +46,37 @@ public sealed class SceneSwitcher : Singleton<SceneSwitcher>
         Log.Info("Scene 3D unloaded");
         yield return Wait.For(Scenes.LoadAsync((int)AppScenes.Scene3D));
         Log.Info("Scene 3D loaded");
+    }
+
+    /// <summary>Replaces the shown model by another of the project: the old tree goes at once, the 3D scene starts afresh.</summary>
+    public void ChangeModel(ZarnModel model)
+    {
+        LoadModelManager.Existing?.DestroyCompleteModel();
+        StartRoutine(ChangeModelRoutine(model));
+    }
+
+    public IEnumerator<Wait> ChangeModelRoutine(ZarnModel model)
+    {
+        ZarnPlayer.Instance.ZarnUser?.SelectedModel = model;
+        StartRoutine(SwitchToScene(AppScenes.LoadingScene));
+        yield return Wait.Seconds(ChangeDelay);
+        if (ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } selected)
+            ModelManager.Instance.LoadModel(selected);
+    }
+
+    /// <summary>Adds another model of the project to the shown one; the 3D scene, its placement and tools stay.</summary>
+    public void FederateModel(ZarnModel model)
+    {
+        isFederating = true;
+        StartRoutine(FederateModelRoutine(model));
+    }
+
+    /// <summary>The federated model joins the loaded one and does not become the selected model.</summary>
+    public IEnumerator<Wait> FederateModelRoutine(ZarnModel model)
+    {
+        StartRoutine(SwitchToScene(AppScenes.LoadingScene));
+        yield return Wait.Seconds(FederateDelay);
+        ModelManager.Instance.LoadFederatedModel(model);
     }
 
     /// <summary>Moves an object, with all under it, into the loaded scene of that build index.</summary>

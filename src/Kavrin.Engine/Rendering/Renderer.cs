@@ -27,6 +27,9 @@ public sealed class Renderer : IDisposable
     private GL? _gl;
     private SceneDrawer? _drawer;
     private bool _hasChanged = true;
+
+    // The view shows one scene's cameras: another active scene, even one without any camera, is another view.
+    private Scene? _drawnScene;
     private bool _isRestPending;
     private long _drawnMoving;
 
@@ -176,7 +179,7 @@ public sealed class Renderer : IDisposable
     private void DrawView(bool atRest)
     {
         Prepare();
-        var scene = Stage.Current.Scenes.Active;
+        var scene = _drawnScene = Stage.Current.Scenes.Active;
         var cameras = _cameras.Where(camera => camera.Target is null && camera.Object.Scene == scene)
             .OrderBy(camera => camera.Depth).ToArray();
         _view.Begin(Gl, Math.Max(1, Screen.Width), Math.Max(1, Screen.Height), atRest);
@@ -195,7 +198,7 @@ public sealed class Renderer : IDisposable
     private bool HasChanged()
     {
         FollowMoves();
-        if (_hasChanged || _view.Size != (Math.Max(1, Screen.Width), Math.Max(1, Screen.Height)))
+        if (_hasChanged || _drawnScene != Stage.Current.Scenes.Active || _view.Size != (Math.Max(1, Screen.Width), Math.Max(1, Screen.Height)))
             return true;
         foreach (var camera in _cameras)
         {

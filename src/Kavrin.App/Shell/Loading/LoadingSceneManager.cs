@@ -42,6 +42,17 @@ public sealed class LoadingSceneManager : Singleton<LoadingSceneManager>
         }
     }
 
+    /// <summary>Where the way back leads: home, or after a failed federation the model that still stands.</summary>
+    public AppScenes BackScene
+    {
+        get;
+        set
+        {
+            field = value;
+            btnBack?.Text = value == AppScenes.Scene3D ? Strings.BackToModel : Strings.BackToProjects;
+        }
+    } = AppScenes.Scene2D;
+
     public void SetLoadingText(Text text) => loadingText?.Text = text;
 
     /// <summary>Shows the coded error and reports it, with the model that was being loaded, to the operators.</summary>
@@ -56,6 +67,8 @@ public sealed class LoadingSceneManager : Singleton<LoadingSceneManager>
         btnBack?.Clicked.Subscribe(this, () =>
         {
             ErrorString = "";
-            StartRoutine(SceneSwitcher.Instance.SwitchToScene(AppScenes.Scene2D));
+            var back = BackScene;
+            BackScene = AppScenes.Scene2D;
+            StartRoutine(SceneSwitcher.Instance.SwitchToScene(back));
         });
 }

@@ -16,10 +16,13 @@ internal sealed class Scene3DView
     public Scene3DView(IReadOnlyList<(ToolType Type, Text Name, Icon Icon)> tools)
     {
         Home = Pill(Strings.Home, Icon.ChevronLeft);
-        ModelName = new Label("") { Style = Look.Strong, Foreground = Color.White, AllowsEllipsis = true, MaxWidth = 260 };
+        ModelName = new Label("") { Style = Look.Strong, Foreground = Color.White, AllowsEllipsis = true, MaxWidth = 180 };
         Home.Add(ModelName);
         PlaceAgain = Pill(Strings.PlaceAgain, Icon.Move3d);
-        SolutionCards = [.. SolutionNames.Select(SolutionCard)];
+        // A round button beside the way home, so that the top row still fits a narrow portrait screen.
+        Models = new Button(icon: Icon.Layers) { Description = Model.Change.Strings.Models, Width = 44, Height = 44, Colors = OverlayColors, Radius = 22 };
+        FederateSolution = new Button("Federated Models") { Colors = OverlayColors, Width = SolutionWidth, AlignY = Align.Center };
+        SolutionCards = [.. SolutionNames.Select(SolutionCard), FederateSolution];
         SolutionsRow = new Row(0);
         foreach (var card in SolutionCards)
             SolutionsRow.Add(card);
@@ -31,7 +34,7 @@ internal sealed class Scene3DView
         (Solutions.Background, Solutions.Radius, Solutions.MinHeight, Solutions.Padding, Solutions.AlignY) = (Look.Overlay, 22, 44, new(2, 2), Align.Center);
         MenuButtons = new Row(12) { Solutions, PlaceAgain }.Set(row => (row.AlignX, row.IsActive) = (Align.End, false));
         CancelPlacement = Pill(Strings.CancelPlacement, Icon.X).Set(button => (button.AlignX, button.IsActive) = (Align.End, false));
-        var top = new Row(12) { Home, new Element().Grown(), MenuButtons, CancelPlacement }.Set(row => (row.AlignY, row.Margin) = (Align.Start, 16));
+        var top = new Row(12) { Home, Models, new Element().Grown(), MenuButtons, CancelPlacement }.Set(row => (row.AlignY, row.Margin) = (Align.Start, 16));
 
         Scan = new Pill(Strings.CoachScan, Icon.Scan) { IsActive = false };
         Tap = new Pill(Strings.CoachTap, Icon.Pointer) { IsActive = false };
@@ -89,6 +92,12 @@ internal sealed class Scene3DView
     public Canvas Canvas { get; }
 
     public Button Home { get; }
+
+    /// <summary>Opens the project's other models, to change to one or federate one.</summary>
+    public Button Models { get; }
+
+    /// <summary>The card of the solution "Federated Models", which opens the federation.</summary>
+    public Button FederateSolution { get; }
 
     public Label ModelName { get; }
 
