@@ -13,7 +13,7 @@ public sealed class OpacityView
     public OpacityView()
     {
         opacitySlider.SetValueWithoutNotify(1);
-        opacitySlider.Description = Strings.Title;
+        opacitySlider.Description = Strings.Amount;
         _panel.Add(selectedObjectName);
         _panel.Add(new Row(8) { _less, opacitySlider.Grown(), _more });
         _panel.Add(selectAllButton);
