@@ -67,8 +67,15 @@ public sealed partial class InspectJourney
         var fromBottom = Capture(app);
         Assert.True(Share(bottom, p => Difference(fromBottom[p.X, p.Y], solid[p.X, p.Y]) > Changed) > 0.7f, "The cut from the bottom left the footings.");
         Assert.True(Share(top, p => Difference(fromBottom[p.X, p.Y], solid[p.X, p.Y]) < Changed) > 0.9f, "The cut from the bottom took the roof.");
-        app.Tap("Top");
+        // From either side the plus button moves the knob the same way on screen, and uncovers more of the house.
+        var cut = section.CrossSectionSlider;
+        var knob = cut.KnobAt(cut.Fraction).X;
         app.Tap("Show more of the model");
+        Assert.True(cut.KnobAt(cut.Fraction).X > knob && cut.Fraction < 0.5f, $"From the bottom, plus left the cut at {cut.Fraction:0.00}.");
+        app.Tap("Top");
+        knob = cut.KnobAt(cut.Fraction).X;
+        app.Tap("Show more of the model");
+        Assert.True(cut.KnobAt(cut.Fraction).X > knob, "From the top, plus moved the knob the other way.");
         var cutAt = section.CrossSectionSlider.Fraction;
         Assert.Equal(0.6f, cutAt, 3);
         app.Tap(section.View.CrossSectionSlider.SelfAndAncestors().OfType<ToolPanel>().First().CloseButton);
