@@ -6,7 +6,7 @@ namespace Kavrin.Tools.Section;
 /// and binds them to the tool.</summary>
 public sealed class SectionView
 {
-    private static readonly Icon[] AxisIcons =
+    private static readonly Icon[] _axisIcons =
         [Icon.ArrowUpFromLine, Icon.ArrowDownFromLine, Icon.ArrowRightFromLine, Icon.ArrowLeftFromLine, Icon.ArrowUpRight, Icon.ArrowDownLeft];
 
     private readonly ToolPanel _panel = new(Strings.Title, Icon.Scissors);
@@ -39,7 +39,7 @@ public sealed class SectionView
 
     public IconView SaveStatus => _panel.SaveStatus;
 
-    public static Icon IconOf(SectionAxis axis) => AxisIcons[axis.IconIndex];
+    public static Icon IconOf(SectionAxis axis) => _axisIcons[axis.IconIndex];
 
     public void Bind(SectionToolController tool)
     {
