@@ -47,6 +47,8 @@ public sealed class ZarnMeshElement : Component
 
         renderer.Material = material;
         Tools.Opacity.OpacityToolController.OpacityUpdated.Subscribe(this, ModifiedOpacity);
+        Tools.Section.SectionToolController.SectionUpdated.Subscribe(this, OnSectionUpdated);
+        Tools.Scale.ScaleToolController.ScaleUpdated.Subscribe(this, OnScaleUpdated);
         IsSetUp = true;
         yield return Wait.EndOfFrame;
     }
@@ -80,10 +82,12 @@ public sealed class ZarnMeshElement : Component
 
     public void Show() => Object.IsActive = true;
 
+    /// <summary>Cuts the piece at a position along a world axis, keeping the side towards which the normal points.</summary>
     public void OnSectionUpdated(float value, Vector3 plane)
     {
-        Material?.SetFloat("_CutPos", value);
-        Material?.SetVector("_PlaneNormal", new(plane, 0));
+        var (normal, offset) = CutPlane.Keeping(value, plane);
+        Material?.SetFloat("_CutPos", offset);
+        Material?.SetVector("_PlaneNormal", new(normal, 0));
     }
 
     public void OnScaleUpdated(bool enable) => _meshCollider?.Enabled = enable;

@@ -9,6 +9,9 @@ using Kavrin.Shell.SaveIcons;
 using Kavrin.Shell.Solutions;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
+using Kavrin.Tools.Opacity;
+using Kavrin.Tools.Scale;
+using Kavrin.Tools.Section;
 
 namespace Kavrin.Shell;
 
@@ -93,8 +96,15 @@ internal static class Scene3DBuilder
         var tools = scene.Add(new SceneObject(nameof(ToolManager)));
         tools.AddComponent(new ToolManager { pnlToolMenu = view.MainMenu, currentModelName = view.ModelName, _toolButtons = view.ToolButtons });
         tools.AddComponent(new DigitalAnchorsToolController { View = anchorsView, _gpsController = guide });
+        var (opacityView, sectionView, scaleView) = (new OpacityView(), new SectionView(), new ScaleView());
+        tools.AddComponent(new OpacityToolController { View = opacityView });
+        tools.AddComponent(new SectionToolController { View = sectionView });
+        tools.AddComponent(new ScaleToolController { View = scaleView });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.OPACITY, [opacityView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.SECTION, [sectionView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.SCALE, [scaleView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -102,7 +112,7 @@ internal static class Scene3DBuilder
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
-            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, models.Canvas]);
+            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas]);
     }
 
     private static void Bind(

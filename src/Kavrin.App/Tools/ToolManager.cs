@@ -19,6 +19,9 @@ public sealed class ToolManager : Singleton<ToolManager>
     // The tools in their order of start-up; each joins here with the feature that builds it.
     private static readonly (ToolType Type, string Name, Func<IToolController> Controller)[] Registry =
     [
+        (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),
+        (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),
+        (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
     ];
 

@@ -5,6 +5,9 @@ public static class ToolMenu
 {
     public static IReadOnlyList<(ToolType Type, Text Label, Icon Icon)> Entries { get; } =
     [
+        (ToolType.OPACITY, Strings.Opacity, Icon.Blend),
+        (ToolType.SECTION, Strings.Section, Icon.Scissors),
+        (ToolType.SCALE, Strings.Scale, Icon.Scaling),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
     ];
 }

@@ -27,6 +27,9 @@ public class Slider : Control
 
     public bool WholeNumbers { get; init; }
 
+    /// <summary>Shows the maximum at the left, or at the top: the slider turned half a turn.</summary>
+    public bool IsReversed { get; set => SetLook(ref field, value); }
+
     public float Value
     {
         get => _value;
@@ -59,15 +62,19 @@ public class Slider : Control
     }
 
     /// <summary>Where the knob is at a fraction of the range, in the element's own space.</summary>
-    public Vector2 KnobAt(float fraction) => Axis == Axis.Horizontal
-        ? new(float.Lerp(KnobRadius, Size.X - KnobRadius, fraction), Size.Y / 2)
-        : new(Size.X / 2, float.Lerp(Size.Y - KnobRadius, KnobRadius, fraction));
+    public Vector2 KnobAt(float fraction)
+    {
+        var along = IsReversed ? 1 - fraction : fraction;
+        return Axis == Axis.Horizontal
+            ? new(float.Lerp(KnobRadius, Size.X - KnobRadius, along), Size.Y / 2)
+            : new(Size.X / 2, float.Lerp(Size.Y - KnobRadius, KnobRadius, along));
+    }
 
     protected internal override void OnDrag(Vector2 point, Vector2 delta) => MoveKnobTo(point);
 
     protected internal override bool OnKey(Key key, Modifiers modifiers)
     {
-        var direction = key switch { Key.Right or Key.Up => 1, Key.Left or Key.Down => -1, _ => 0 };
+        var direction = key switch { Key.Right or Key.Up => 1, Key.Left or Key.Down => -1, _ => 0 } * (IsReversed ? -1 : 1);
         Value += direction * (WholeNumbers ? 1 : (Max - Min) / KeySteps);
         return direction != 0;
     }
