@@ -8,6 +8,7 @@ using Kavrin.Shell.SaveIcons;
 using Kavrin.Shell.Solutions;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
+using Kavrin.Tools.Info;
 
 namespace Kavrin.Shell;
 
@@ -90,14 +91,17 @@ internal static class Scene3DBuilder
 
         var tools = scene.Add(new SceneObject(nameof(ToolManager)));
         tools.AddComponent(new ToolManager { pnlToolMenu = view.MainMenu, currentModelName = view.ModelName, _toolButtons = view.ToolButtons });
+        var infoView = new InformationView();
+        tools.AddComponent(new InformationToolController { View = infoView });
         tools.AddComponent(new DigitalAnchorsToolController { View = anchorsView, _gpsController = guide });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
 
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: session.Stop,
-            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas]);
+            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas]);
     }
 
     private static void Bind(
