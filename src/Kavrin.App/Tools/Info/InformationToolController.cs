@@ -178,7 +178,7 @@ public sealed class InformationToolController : ToolController<InformationToolCo
         if (Info.AllPropertiesList.Count == 0)
             View.FiltersContent.Add(Label.Muted(Strings.NoSets));
         View.FilterProgress.IsActive = false;
-        View.LoadingFilterPanel.Settle(false);
+        View.LoadingFilterPanel.IsActive = false;
     }
 
     protected override void Start()

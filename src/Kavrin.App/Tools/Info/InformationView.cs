@@ -8,6 +8,9 @@ namespace Kavrin.Tools.Info;
 /// </summary>
 public sealed class InformationView
 {
+    // The list scrolls within the modal, so that its buttons stay in sight however many sets the model has.
+    private const float FilterListHeight = 336;
+
     private readonly ToolPanel _panel = new(Strings.Title, Icon.Info);
     private readonly Modal _filters = new(Strings.FilterTitle, Icon.ListFilter, closable: true);
     private readonly Pill _hint = new(Strings.TapHint, Icon.Pointer) { AlignX = Align.Start, AlignY = Align.Start, Margin = new Insets(16, 76, 16, 0), IsActive = false };
@@ -29,12 +32,11 @@ public sealed class InformationView
         _filters.Add(Label.Muted(Strings.FilterHint));
         _filters.Add(_loadingFilters);
         _filters.Add(FilterProgress);
-        _filters.Add(FiltersContent);
+        _filters.Add(new ScrollView { FiltersContent }.Set(scroll => scroll.MaxHeight = FilterListHeight));
         CheckButton = Button.Secondary(Strings.UncheckAll, () => { });
         ApplyButton = Button.Primary(Strings.Apply, () => { }, Icon.Check);
         _filters.Add(new Row(12) { CheckButton.Grown(), ApplyButton.Grown() });
         filterToolPanel = _filters.AddComponent(new PanelAnimation());
-        LoadingFilterPanel = _loadingFilters.AddComponent(new PanelAnimation());
         ChangesUpdatedFilterPanel = _sent.AddComponent(new PanelAnimation());
         Canvas = new Canvas("Information", 20) { _hint, _panel, _sent, _filters };
     }
@@ -45,7 +47,8 @@ public sealed class InformationView
 
     public PanelAnimation filterToolPanel { get; }
 
-    public PanelAnimation LoadingFilterPanel { get; }
+    /// <summary>The notice that shows until the filter's rows are made.</summary>
+    public Label LoadingFilterPanel => _loadingFilters;
 
     public PanelAnimation ChangesUpdatedFilterPanel { get; }
 
