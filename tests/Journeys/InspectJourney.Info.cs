@@ -3,6 +3,7 @@ using Kavrin.Engine.Physics;
 using Kavrin.Model;
 using Kavrin.Tools.Info;
 using Kavrin.UserInformation;
+using Kavrin.Utilities;
 
 namespace Kavrin.Journeys;
 
@@ -92,6 +93,28 @@ public sealed partial class InspectJourney
         var reloaded = LoadModelManager.Instance.AllZarnElements[wall.IFCGlobalId];
         again.RunUntil(() => reloaded.Properties.GetValueOrDefault(InformationToolController.EditableSet)?.GetValueOrDefault("Status") == "Built");
         Assert.Equal("Laura", reloaded.Properties[InformationToolController.EditableSet]["Checked by"]);
+    }
+
+    [Fact]
+    public void Offline_without_the_properties_kept_the_model_opens_and_its_elements_take_them_when_the_network_returns()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
+        app.Tap("Home");
+        app.ShouldShow("Choose a project to see its models.");
+        // The model's file stays on the device; its element properties do not.
+        foreach (var folder in new[] { ZarnFolderSystem.Instance.GetBimInformationDirectory(), ZarnFolderSystem.Instance.GetFiltersDirectory() })
+            File.Delete(Path.Combine(folder, model.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+        app.Network = false;
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        var element = LoadModelManager.Instance.AllZarnElements.Values.First();
+        Assert.Empty(element.Properties);
+        app.Network = true;
+        app.RunUntil(() => InformationToolController.Instance.IsInitialized);
+        Assert.Contains(InformationToolController.EditableSet, element.Properties.Keys);
     }
 
     /// <summary>Taps one of the walls that can be seen from outside, and gives it.</summary>
