@@ -79,10 +79,20 @@ public sealed partial class InspectJourney
         app.ReplaceIn("Designed", "Built");
         app.Tap(InformationToolController.Instance.PropertysOfObject.Single().Rows.Single(row => row.PropertyName == "Checked by").valueField);
         app.Type("Laura");
+        // A save that cannot fetch the team's latest edits sends nothing, which would wipe them, and keeps the user's.
+        _server.Transport.Reply("gettoolspsets", "weberror");
+        app.Tap("Save");
+        var icon = InformationToolController.Instance.View.SaveStatus;
+        app.RunUntil(() => icon.Icon == Icon.CloudAlert);
+        Assert.DoesNotContain("savetoolspsets", _server.Transport.Sent);
+        Assert.Equal("Built", InformationToolController.Instance.ChangesToSave[wall]["Status"]);
+        _server.Transport.Restore("gettoolspsets");
+        app.RunUntil(() => InformationToolController.Instance.View.SaveButton.Interactable);
         app.Tap("Save");
         app.ShouldShow("Your changes were sent");
         app.RunUntil(() => ServerEdits(model, wall.IFCGlobalId) is { } edits && edits.GetValueOrDefault("Status") == "Built" &&
             edits.GetValueOrDefault("Checked by") == "Laura");
+        app.RunUntil(() => icon.Icon == Icon.CloudCheck && InformationToolController.Instance.ChangesToSave.Count == 0);
         app.Screenshot("edit-saved");
 
         app.Dispose();

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Kavrin.Model;
 using Kavrin.RestClient;
+using Kavrin.Shell.Notices;
 using Kavrin.Shell.SaveIcons;
 using Kavrin.UserInformation;
 
@@ -186,6 +187,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
             // Posting without the latest document would wipe colleagues' edits: nothing is sent, and the edits stay.
             Log.Warning("The edited set could not be fetched before saving, so nothing was sent: " + Shortened(fetched ?? ""));
             SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, SaveStatus.ERROR);
+            ErrorManager.Instance.ShowFeedback(Strings.SaveFailed);
             ApplyChanges = true;
             yield break;
         }
@@ -204,7 +206,11 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
         string? reply = null;
         EditJsonPset(posted, data => reply = data);
         yield return Wait.Until(() => reply is not null);
-        if (EditJsonPsetDataCallBack(reply!))
+        if (!EditJsonPsetDataCallBack(reply!))
+        {
+            ErrorManager.Instance.ShowFeedback(Strings.SaveFailed);
+        }
+        else
         {
             SaveUserDataManager.Instance.SaveData(Command, posted, model.Id);
             foreach (var (element, name, value) in sent)
