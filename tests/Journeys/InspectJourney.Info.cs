@@ -86,7 +86,9 @@ public sealed partial class InspectJourney
         app.RunUntil(() => icon.Icon == Icon.CloudAlert);
         Assert.DoesNotContain("savetoolspsets", _server.Transport.Sent);
         Assert.Equal("Built", InformationToolController.Instance.ChangesToSave[wall]["Status"]);
+        app.ShouldShow("Your changes could not be saved. They are kept: tap Save to try again.");
         _server.Transport.Restore("gettoolspsets");
+        app.ShouldNotShow("Your changes could not be saved. They are kept: tap Save to try again.");
         app.RunUntil(() => InformationToolController.Instance.View.SaveButton.Interactable);
         app.Tap("Save");
         app.ShouldShow("Your changes were sent");

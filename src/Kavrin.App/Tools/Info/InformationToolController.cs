@@ -212,7 +212,7 @@ public sealed class InformationToolController : ToolController<InformationToolCo
     {
         var editable = name == EditableSet;
         var shown = editable ? properties.Where(property => property.Key != "GlobalId") : properties;
-        var group = AddGroup(name, shown.ToDictionary());
+        var group = AddGroup(name, shown.ToDictionary(), copied: properties);
         foreach (var row in group.Rows)
         {
             switch (YesNo(row.valueField.Text))
@@ -231,9 +231,9 @@ public sealed class InformationToolController : ToolController<InformationToolCo
         }
     }
 
-    private SetGroup AddGroup(string name, Dictionary<string, string> properties)
+    private SetGroup AddGroup(string name, Dictionary<string, string> properties, Dictionary<string, string>? copied = null)
     {
-        var group = new SetGroup(name, () => Copy(name, properties));
+        var group = new SetGroup(name, () => Copy(name, copied ?? properties));
         foreach (var (property, value) in properties)
             group.AddRow(new DataInfoObjects(property, Lines(value)));
         View.InfoContent.Add(group);

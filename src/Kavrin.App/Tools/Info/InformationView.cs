@@ -14,7 +14,7 @@ public sealed class InformationView
     private readonly ToolPanel _panel = new(Strings.Title, Icon.Info);
     private readonly Modal _filters = new(Strings.FilterTitle, Icon.ListFilter, closable: true);
     private readonly Pill _hint = new(Strings.TapHint, Icon.Pointer) { AlignX = Align.Start, AlignY = Align.Start, Margin = new Insets(16, 76, 16, 0), IsActive = false };
-    private readonly Pill _sent = new(Strings.ChangesSent, Icon.CloudCheck) { AlignY = Align.Start, Margin = new Insets(16, 76, 16, 0), IsActive = false };
+    private readonly Pill _sent = new(Strings.ChangesSent, Icon.CloudCheck) { AlignX = Align.Start, AlignY = Align.Start, Margin = new Insets(16, 132, 16, 0), IsActive = false };
     private readonly Label _loadingFilters = Label.Muted(Strings.LoadingFilters);
 
     public InformationView()
