@@ -122,6 +122,7 @@ figures.Add(("triangles", triangles, ""));
 figures.Add(("copies", options.Copies, ""));
 figures.Add(("load_us_per_element", 1000 * loadMs / Math.Max(1, elements), "µs"));
 figures.Add(("memory_kb_per_element", 1024 * memoryMb / Math.Max(1, elements), "KiB"));
+figures.AddRange(PropertyBench.Measure(options.Folder, scene));
 
 Console.Error.WriteLine($"{Path.GetFileName(Path.TrimEndingDirectorySeparator(options.Folder))}, eye {eye.X:0.##},{eye.Y:0.##},{eye.Z:0.##}");
 foreach (var (name, value, unit) in figures)

@@ -9,6 +9,7 @@ using Kavrin.Shell.SaveIcons;
 using Kavrin.Shell.Solutions;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
+using Kavrin.Tools.Info;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
 using Kavrin.Tools.Section;
@@ -95,6 +96,8 @@ internal static class Scene3DBuilder
 
         var tools = scene.Add(new SceneObject(nameof(ToolManager)));
         tools.AddComponent(new ToolManager { pnlToolMenu = view.MainMenu, currentModelName = view.ModelName, _toolButtons = view.ToolButtons });
+        var infoView = new InformationView();
+        tools.AddComponent(new InformationToolController { View = infoView });
         tools.AddComponent(new DigitalAnchorsToolController { View = anchorsView, _gpsController = guide });
         var (opacityView, sectionView, scaleView) = (new OpacityView(), new SectionView(), new ScaleView());
         tools.AddComponent(new OpacityToolController { View = opacityView });
@@ -102,6 +105,7 @@ internal static class Scene3DBuilder
         tools.AddComponent(new ScaleToolController { View = scaleView });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.OPACITY, [opacityView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.SECTION, [sectionView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.SCALE, [scaleView.SaveStatus]));
@@ -112,7 +116,7 @@ internal static class Scene3DBuilder
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
-            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas]);
+            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas]);
     }
 
     private static void Bind(

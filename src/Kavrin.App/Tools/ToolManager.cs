@@ -19,6 +19,7 @@ public sealed class ToolManager : Singleton<ToolManager>
     // The tools in their order of start-up; each joins here with the feature that builds it.
     private static readonly (ToolType Type, string Name, Func<IToolController> Controller)[] Registry =
     [
+        (ToolType.BIM_INFO, "BIM Data", () => Info.InformationToolController.Instance),
         (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),
         (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),
         (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
@@ -102,7 +103,9 @@ public sealed class ToolManager : Singleton<ToolManager>
             if (tool.instance.IsInitialized)
                 continue;
             LoadingSceneManager.Instance.SetLoadingText("Loading " + tool.name + "...");
-            yield return Wait.Until(() => tool.instance.IsInitialized);
+            // Offline, a tool's first request waits for the network: the scene opens, and the tool takes its records
+            // when the network returns.
+            yield return Wait.Until(() => tool.instance.IsInitialized || !Device.IsOnline);
         }
 
         LoadModelManager.Instance.SwichtTo3DScene();

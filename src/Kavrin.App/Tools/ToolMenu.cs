@@ -5,6 +5,7 @@ public static class ToolMenu
 {
     public static IReadOnlyList<(ToolType Type, Text Label, Icon Icon)> Entries { get; } =
     [
+        (ToolType.BIM_INFO, Strings.BimData, Icon.Info),
         (ToolType.OPACITY, Strings.Opacity, Icon.Blend),
         (ToolType.SECTION, Strings.Section, Icon.Scissors),
         (ToolType.SCALE, Strings.Scale, Icon.Scaling),

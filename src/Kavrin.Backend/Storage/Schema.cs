@@ -87,6 +87,12 @@ static class Schema
             updated_at TEXT NOT NULL);
 
         CREATE INDEX IF NOT EXISTS anchors_of_model ON anchors (model_id, id);
+
+        -- The edited values of a model's own property set, as one document that every save replaces whole.
+        CREATE TABLE IF NOT EXISTS property_edits (
+            model_id INTEGER PRIMARY KEY REFERENCES models(id) ON DELETE CASCADE,
+            document TEXT NOT NULL,
+            updated_at TEXT NOT NULL);
         """;
 
     public static async Task CreateAsync(Database database)
