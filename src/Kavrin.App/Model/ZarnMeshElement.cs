@@ -47,6 +47,7 @@ public sealed class ZarnMeshElement : Component
 
         renderer.Material = material;
         Tools.Opacity.OpacityToolController.OpacityUpdated.Subscribe(this, ModifiedOpacity);
+        Tools.Filter.FilterToolController.HideFilterChanged.Subscribe(this, OnHideFilterChanged);
         IsSetUp = true;
         yield return Wait.EndOfFrame;
     }

@@ -8,6 +8,8 @@ using Kavrin.Shell.SaveIcons;
 using Kavrin.Shell.Solutions;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
+using Kavrin.Tools.Filter;
+using Kavrin.Tools.Level;
 
 namespace Kavrin.Shell;
 
@@ -91,13 +93,19 @@ internal static class Scene3DBuilder
         var tools = scene.Add(new SceneObject(nameof(ToolManager)));
         tools.AddComponent(new ToolManager { pnlToolMenu = view.MainMenu, currentModelName = view.ModelName, _toolButtons = view.ToolButtons });
         tools.AddComponent(new DigitalAnchorsToolController { View = anchorsView, _gpsController = guide });
+        var filterView = new FilterView();
+        tools.AddComponent(new FilterToolController { View = filterView });
+        var levelView = new LevelView();
+        tools.AddComponent(new LevelToolController { View = levelView });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.FILTER, [filterView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
 
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: session.Stop,
-            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas]);
+            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, filterView.Canvas, levelView.Canvas]);
     }
 
     private static void Bind(

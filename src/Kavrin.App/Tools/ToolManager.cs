@@ -19,7 +19,9 @@ public sealed class ToolManager : Singleton<ToolManager>
     // The tools in their order of start-up; each joins here with the feature that builds it.
     private static readonly (ToolType Type, string Name, Func<IToolController> Controller)[] Registry =
     [
+        (ToolType.FILTER, "Filters", () => Filter.FilterToolController.Instance),
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
+        (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
     ];
 
     private readonly Dictionary<ToolType, ToolData> _toolDataDict = [];

@@ -5,6 +5,8 @@ public static class ToolMenu
 {
     public static IReadOnlyList<(ToolType Type, Text Label, Icon Icon)> Entries { get; } =
     [
+        (ToolType.FILTER, Strings.Filters, Icon.ListFilter),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
+        (ToolType.LEVEL, Strings.Level, Icon.Gauge),
     ];
 }
