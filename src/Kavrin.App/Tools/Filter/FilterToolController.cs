@@ -39,7 +39,7 @@ public sealed class FilterToolController : ToolController<FilterToolController>
 
     public override void Deactivate()
     {
-        ToolManager.Instance.FeedbackToolSelected("");
+        ToolManager.Existing?.FeedbackToolSelected("");
         View.filterToolPanel.Settle(false);
         View.SaveBeforeExitPanel.Settle(false);
         IsActive = false;

@@ -44,7 +44,7 @@ public sealed class LevelToolController : ToolController<LevelToolController>
             sensor.IsEnabled = false;
         if (IsActive)
         {
-            ToolManager.Instance.FeedbackToolSelected("");
+            ToolManager.Existing?.FeedbackToolSelected("");
             View._levelToolPanel.Settle(false);
             IsActive = false;
         }
