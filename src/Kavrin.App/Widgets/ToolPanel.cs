@@ -10,6 +10,7 @@ public sealed class ToolPanel : Card
     private const float Gap = 12;
 
     private readonly Column _body = new(12);
+    private Row? _footer;
 
     public ToolPanel(Text title, Icon icon)
         : base(12)
@@ -36,7 +37,17 @@ public sealed class ToolPanel : Card
 
     public Button CloseButton { get; } = Button.IconOnly(Icon.X, Strings.Close, () => { });
 
+    /// <summary>The controls that stay at the foot of the panel, below its content however far that scrolls.</summary>
+    public Row Footer => _footer ??= AddFooter();
+
     public override void Add(Element child) => _body.Add(child);
+
+    private Row AddFooter()
+    {
+        var footer = new Row(12);
+        base.Add(footer);
+        return footer;
+    }
 
     /// <summary>Follows the screen's shape: at the right in landscape, at the bottom in portrait.</summary>
     private sealed class Placing : Component

@@ -1,4 +1,3 @@
-using Kavrin.Engine.Devices;
 using Kavrin.Engine.Gltf;
 using Kavrin.Engine.Rendering;
 using Kavrin.Engine.Tracking;

@@ -1,6 +1,5 @@
 using Kavrin.Model;
 using Kavrin.Shell.Menus;
-using Kavrin.Shell.Panels;
 
 namespace Kavrin.Tools.Filter;
 
@@ -12,6 +11,7 @@ public sealed class FilterToolController : ToolController<FilterToolController>
 {
     private readonly List<FilterCategory> _rows = [];
     private readonly Dictionary<Toggle, bool> _LastToggled = [];
+    private readonly HashSet<string> _levels = [];
     private bool isChecked;
 
     public FilterToolController() => CanUseApi = false;
@@ -31,6 +31,7 @@ public sealed class FilterToolController : ToolController<FilterToolController>
 
     public override void Activate()
     {
+        View.feedbackToolInUse.IsActive = false;
         View.filterToolPanel.Settle(true);
         IsActive = true;
         SaveLastToggledState();
@@ -59,6 +60,7 @@ public sealed class FilterToolController : ToolController<FilterToolController>
     public void FindCategories()
     {
         var elements = new List<(string, string)>();
+        _levels.Clear();
         foreach (var mesh in LoadModelManager.Instance.ModelMeshElements)
         {
             // A piece that lost its element can be hidden by no category; the others still get their rows.
@@ -69,6 +71,7 @@ public sealed class FilterToolController : ToolController<FilterToolController>
             }
 
             elements.Add((element.IFCClass, element.IFCLevel));
+            _levels.Add(element.IFCLevel);
         }
 
         categoryList = FilterCategories.Of(elements, StringComparer.CurrentCulture);
@@ -88,6 +91,7 @@ public sealed class FilterToolController : ToolController<FilterToolController>
             row.Object.Name = category;
             View.CategoryContent.Add((Element)row.Object);
             row.SetCategoryNameText(FilterCategories.ShownName(category));
+            row.ShowLevelMark(_levels.Contains(category));
             row.eyeToggle.Changed.Subscribe(this, _ => UpdateHideFilter(row.eyeToggle, category));
             _rows.Add(row);
             _LastToggled[row.eyeToggle] = row.eyeToggle.IsOn;

@@ -27,7 +27,8 @@ public sealed class FilterView
         _panel.Add(_empty);
         _panel.Add(btnCheckUncheck);
         _panel.Add(CategoryContent);
-        _panel.Add(new Row(12) { _cancel.Grown(), btnApplyFilter.Grown() });
+        _panel.Footer.Add(_cancel.Grown());
+        _panel.Footer.Add(btnApplyFilter.Grown());
         btnCheckUncheck.IsActive = false;
         filterToolPanel = _panel.AddComponent(new PanelAnimation());
 
@@ -78,7 +79,9 @@ public sealed class FilterView
         (eye.Caption.Grow, eye.Caption.TextAlign, eye.Caption.MaxLines, eye.Caption.AllowsEllipsis) = (1, TextAlign.Left, 1, true);
         eye.Reflect(isOn => eye.Icon = isOn ? Icon.EyeOff : Icon.Eye);
         eye.AddComponent(new ChangeToggleLabel { targetText = eye.Caption, toggle = eye, normalColor = Look.Ink, highlightedColor = Look.Muted });
-        return eye.AddComponent(new FilterCategory { categoryText = eye.Caption, eyeToggle = eye });
+        var level = Label.Caption(Strings.LevelMark);
+        eye.Add(level);
+        return eye.AddComponent(new FilterCategory { categoryText = eye.Caption, eyeToggle = eye, levelMark = level });
     }
 
     /// <summary>Ends the wait for the categories: the rows show, or a line says why there are none.</summary>

@@ -23,9 +23,10 @@ public static class SpiritLevel
         ((float)Math.Round(degrees, 1, MidpointRounding.AwayFromZero) + 0f).ToString("0.0", CultureInfo.CurrentCulture) + Unit;
 
     /// <summary>The raw gravity, for who wants to see what the sensor says.</summary>
-    public static string Raw(Vector3 gravity) =>
-        "X: " + gravity.X.ToString("0.00", CultureInfo.CurrentCulture) + "\nY: " + gravity.Y.ToString("0.00", CultureInfo.CurrentCulture)
-        + "\nZ: " + gravity.Z.ToString("0.00", CultureInfo.CurrentCulture);
+    public static string Raw(Vector3 gravity) => "X: " + Hundredths(gravity.X) + "\nY: " + Hundredths(gravity.Y) + "\nZ: " + Hundredths(gravity.Z);
+
+    private static string Hundredths(float value) =>
+        ((float)Math.Round(value, 2, MidpointRounding.AwayFromZero) + 0f).ToString("0.00", CultureInfo.CurrentCulture);
 
     /// <summary>Where the bubble rests: the screen's centre, in whole pixels.</summary>
     public static Vector2 Rest(Vector2 screen) => new((int)screen.X / 2, (int)screen.Y / 2);
