@@ -65,6 +65,11 @@ public sealed class FilterToolTests : IDisposable
         Row(tool, "Wall").IsOn = false;
         tool.Deactivate();
         Assert.Equal((true, false), (Shown(wall), tool.View.feedbackToolInUse.IsActive));
+
+        // When the elements' data arrives again, the rows are made anew and nothing stays hidden from before.
+        Row(tool, "Wall").IsOn = true;
+        tool.InitFilterTool();
+        Assert.Equal((true, 4), (Shown(wall), tool.Rows.Count));
     }
 
     [Fact]

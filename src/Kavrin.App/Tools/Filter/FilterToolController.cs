@@ -19,7 +19,7 @@ public sealed class FilterToolController : ToolController<FilterToolController>
     /// <summary>The hide state of every category, sent whole at every change; the model's pieces follow it.</summary>
     public static Signal<IReadOnlyDictionary<string, bool>> HideFilterChanged => Stage.Current.Shared<Events>().HideFilterChanged;
 
-    public FilterView View { get; init; } = new();
+    public FilterView View { get => field ??= new(); init; }
 
     /// <summary>The categories, sorted.</summary>
     public List<string> categoryList { get; private set; } = [];
@@ -101,10 +101,13 @@ public sealed class FilterToolController : ToolController<FilterToolController>
         ResetFilter();
     }
 
+    /// <summary>Shows every category. Rows made anew start off and change nothing, so the model is told once anyway,
+    /// lest a piece hidden by the rows before stay hidden with no row to show it.</summary>
     public void ResetFilter()
     {
         foreach (var row in _rows)
             row.eyeToggle.IsOn = false;
+        HideFilterChanged.Raise(HideFilter);
     }
 
     public void UpdateHideFilter(Toggle toggle, string category)

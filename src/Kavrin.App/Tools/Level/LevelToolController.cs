@@ -12,7 +12,7 @@ public sealed class LevelToolController : ToolController<LevelToolController>
 
     public LevelToolController() => CanUseApi = false;
 
-    public LevelView View { get; init; } = new();
+    public LevelView View { get => field ??= new(); init; }
 
     public float _dotXMovement { get; private set; }
 
