@@ -107,6 +107,7 @@ internal static class Launcher
                 var site = new SimulatedSite(siteFolder);
                 using var services = DeviceServices(device, window, flightMode, logs, log)
                     .AddSingleton<ITracking>(site)
+                    .AddSingleton<IGravity>(site)
                     .AddDesktopTelemetry(device.Path, crashes, log)
                     .AddSingleton(server.Connection.Transport)
                     .AddSingleton<ICredentialStore>(DesktopCredentialStore.Open(device.Path, log))

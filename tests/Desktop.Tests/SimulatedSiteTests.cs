@@ -51,6 +51,21 @@ public sealed class SimulatedSiteTests : IDisposable
     }
 
     [Fact]
+    public void Gravity_follows_the_device_as_it_rolls_and_looks_down()
+    {
+        AssertNear(new Vector3(0, -1, 0), _site.Gravity, 1e-5f);
+
+        // Rolled to the right, down lies towards the screen's right edge.
+        _site.Roll(30);
+        AssertNear(new Vector3(0.5f, -MathF.Sqrt(3) / 2, 0), _site.Gravity, 1e-5f);
+
+        // Rolled back and looking down, down lies behind the screen, as for a device laid face up.
+        _site.Roll(-30);
+        _site.Look(new(0, -60));
+        AssertNear(new Vector3(0, -0.5f, -MathF.Sqrt(3) / 2), _site.Gravity, 1e-5f);
+    }
+
+    [Fact]
     public void Each_session_has_its_own_origin_and_poses_agree_across_it()
     {
         var firstOrigin = _site.Origin;

@@ -63,7 +63,7 @@ public class TestStage : IDisposable
             .AddSingleton<ISettingsStore>(_ => new FileSettingsStore(Path.Combine(DataFolder, "settings.json"), Log))
             .AddSingleton<ICredentialStore>(_ => new TestCredentialStore(Path.Combine(DataFolder, "credentials.json"), Log))
             .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen())
-            .AddSingleton<ITracking>(Site);
+            .AddSingleton<ITracking>(Site).AddSingleton<IGravity>(Site);
         configure?.Invoke(services);
         _services = services.BuildServiceProvider();
         Stage = new Stage(_services, scenes);

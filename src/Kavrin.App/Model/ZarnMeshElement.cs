@@ -49,6 +49,7 @@ public sealed class ZarnMeshElement : Component
         Tools.Opacity.OpacityToolController.OpacityUpdated.Subscribe(this, ModifiedOpacity);
         Tools.Section.SectionToolController.SectionUpdated.Subscribe(this, OnSectionUpdated);
         Tools.Scale.ScaleToolController.ScaleUpdated.Subscribe(this, OnScaleUpdated);
+        Tools.Filter.FilterToolController.HideFilterChanged.Subscribe(this, OnHideFilterChanged);
         IsSetUp = true;
         yield return Wait.EndOfFrame;
     }

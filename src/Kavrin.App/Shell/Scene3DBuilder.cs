@@ -13,6 +13,8 @@ using Kavrin.Tools.Info;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
 using Kavrin.Tools.Section;
+using Kavrin.Tools.Filter;
+using Kavrin.Tools.Level;
 
 namespace Kavrin.Shell;
 
@@ -103,12 +105,18 @@ internal static class Scene3DBuilder
         tools.AddComponent(new OpacityToolController { View = opacityView });
         tools.AddComponent(new SectionToolController { View = sectionView });
         tools.AddComponent(new ScaleToolController { View = scaleView });
+        var filterView = new FilterView();
+        tools.AddComponent(new FilterToolController { View = filterView });
+        var levelView = new LevelView();
+        tools.AddComponent(new LevelToolController { View = levelView });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.OPACITY, [opacityView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.SECTION, [sectionView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.SCALE, [scaleView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.FILTER, [filterView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -116,7 +124,7 @@ internal static class Scene3DBuilder
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
-            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas]);
+            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas]);
     }
 
     private static void Bind(

@@ -20,10 +20,12 @@ public sealed class ToolManager : Singleton<ToolManager>
     private static readonly (ToolType Type, string Name, Func<IToolController> Controller)[] Registry =
     [
         (ToolType.BIM_INFO, "BIM Data", () => Info.InformationToolController.Instance),
+        (ToolType.FILTER, "Filters", () => Filter.FilterToolController.Instance),
         (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),
         (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),
         (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
+        (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
     ];
 
     private readonly Dictionary<ToolType, ToolData> _toolDataDict = [];

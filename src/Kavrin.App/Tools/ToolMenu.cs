@@ -6,9 +6,11 @@ public static class ToolMenu
     public static IReadOnlyList<(ToolType Type, Text Label, Icon Icon)> Entries { get; } =
     [
         (ToolType.BIM_INFO, Strings.BimData, Icon.Info),
+        (ToolType.FILTER, Strings.Filters, Icon.ListFilter),
         (ToolType.OPACITY, Strings.Opacity, Icon.Blend),
         (ToolType.SECTION, Strings.Section, Icon.Scissors),
         (ToolType.SCALE, Strings.Scale, Icon.Scaling),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
+        (ToolType.LEVEL, Strings.Level, Icon.Gauge),
     ];
 }

@@ -9,9 +9,10 @@ namespace Kavrin.Desktop.Site;
 /// the camera has looked at, near enough and for long enough, and grows them as more is seen. Every session has its own
 /// origin, on the ground under the device where it started (a metre or two from the site's start spot), and its own
 /// heading (within 30 degrees of the spot's), and gives every pose in that space. The window and the tests move the
-/// device through <see cref="Move"/>, <see cref="Look"/>, <see cref="Roll"/> and <see cref="Hold"/>.
+/// device through <see cref="Move"/>, <see cref="Look"/>, <see cref="Roll"/> and <see cref="Hold"/>. Its sense of
+/// gravity follows the same pose, so that a roll tilts the reading.
 /// </summary>
-public sealed class SimulatedSite : ITracking
+public sealed class SimulatedSite : ITracking, IGravity
 {
     public const float EyeHeight = 1.6f;
     public const float WalkingSpeed = 1.4f;
@@ -66,6 +67,21 @@ public sealed class SimulatedSite : ITracking
         {
             field = value;
             _view?.IsOcclusionOn = value;
+        }
+    }
+
+    public bool IsEnabled { get; set; }
+
+    /// <summary>World down in the device's axes; the screen faces the user, against the camera's line of sight.</summary>
+    public Vector3 Gravity
+    {
+        get
+        {
+            var rotation = DevicePose.Rotation;
+            return new(
+                Vector3.Dot(Vector3.Down, rotation.Rotate(Vector3.Right)),
+                Vector3.Dot(Vector3.Down, rotation.Rotate(Vector3.Up)),
+                -Vector3.Dot(Vector3.Down, rotation.Rotate(Vector3.Forward)));
         }
     }
 

@@ -150,6 +150,8 @@ public sealed class APIInfo : Singleton<APIInfo>
     public void InitFilterTools()
     {
         ElementsHandled = true;
+        Filter.FilterToolController.Instance.InitFilterTool();
+        Filter.FilterToolController.Instance.IsInitialized = true;
         ElementsLoaded.Raise();
         InformationToolController.Instance.IsInitialized = true;
     }
