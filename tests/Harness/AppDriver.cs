@@ -210,6 +210,9 @@ public sealed class AppDriver : TestStage
     /// <summary>Fails when a shown label's text is cut off or a shown control runs off the screen.</summary>
     public void CheckLayout() => LayoutCheck.Run();
 
+    /// <summary>Whether something on screen shows the text now, without waiting.</summary>
+    public bool Shows(string text) => Sight.Named<Element>(Checked(text), finding: true).Exists(element => Sight.WhyUnreachable(element) is null);
+
     /// <summary>Taps the scene at a point in pixels from the bottom left, where no control is.</summary>
     public void TapScene(Vector2 pixels)
     {

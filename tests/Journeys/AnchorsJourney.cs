@@ -35,7 +35,7 @@ public sealed class AnchorsJourney : IDisposable
         var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
         var (cross, _) = JourneySteps.Cross(app);
 
-        app.Tap("Anchors");
+        JourneySteps.OpenTool(app, "Anchors");
         app.ShouldShow("Default Anchor");
         app.Tap("New anchor");
         app.TypeInto("For example Entrance", "Entrance");

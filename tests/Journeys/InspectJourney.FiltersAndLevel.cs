@@ -16,7 +16,7 @@ public sealed partial class InspectJourney
         OpenHouseFromAcrossTheYard(app);
         var all = ModelPicture();
 
-        app.Tap("Filters");
+        JourneySteps.OpenTool(app, "Filters");
         app.ShouldShow("Ground Floor");
         app.Screenshot("filters");
         app.Wheel("Ground Floor", -10);
@@ -36,7 +36,7 @@ public sealed partial class InspectJourney
         app.Tap("Apply");
         app.ShouldShow("Some classes or levels are hidden");
         app.Tap("Tools");
-        app.Tap("Filters");
+        JourneySteps.OpenTool(app, "Filters");
         app.Wheel("Wall", 10);
         app.Tap("First Floor");
         app.RunUntilIdle();
@@ -48,7 +48,7 @@ public sealed partial class InspectJourney
         Assert.True(ShareDiffering(withoutWalls, ModelPicture()) < 0.001, "Undoing did not bring the first floor back.");
 
         app.Tap("Tools");
-        app.Tap("Filters");
+        JourneySteps.OpenTool(app, "Filters");
         app.Portrait();
         app.Screenshot("filters-portrait");
         app.Wheel("Ground Floor", -10);
@@ -65,7 +65,7 @@ public sealed partial class InspectJourney
         OpenHouseFromAcrossTheYard(app);
         var level = LevelToolController.Instance;
 
-        app.Tap("Level");
+        JourneySteps.OpenTool(app, "Level");
         // The device is held upright, looking level at the house.
         app.Look(new(0, -float.RadiansToDegrees(MathF.Asin(app.Site.CameraPose.Forward.Y))));
         app.RunUntilIdle();

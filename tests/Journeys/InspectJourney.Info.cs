@@ -22,7 +22,7 @@ public sealed partial class InspectJourney
         JourneySteps.Open(app, project, project.ZarnModels.FindIndex(model => JourneySteps.IsOf(folder, model)));
         app.Tap("Close");
         JourneySteps.PlaceInFreeArea(app);
-        app.Tap("BIM Data");
+        JourneySteps.OpenTool(app, "BIM Data");
         app.ShouldShow("Tap an element to see its data");
         var tool = InformationToolController.Instance;
 
@@ -73,7 +73,7 @@ public sealed partial class InspectJourney
         app.Tap("Close");
         JourneySteps.PlaceSample(app);
         var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
-        app.Tap("BIM Data");
+        JourneySteps.OpenTool(app, "BIM Data");
         var wall = TapAWall(app);
         ShowOnly(app, InformationToolController.EditableSet);
         app.ReplaceIn("Designed", "Built");

@@ -28,7 +28,7 @@ public sealed partial class InspectJourney
         var model = LoadModelManager.Instance;
 
         // Fading: at a third the house lies between itself and the yard behind it.
-        app.Tap("Opacity");
+        JourneySteps.OpenTool(app, "Opacity");
         app.ShouldShow("The slider fades the whole model. Tap an element to fade it alone.");
         var slider = OpacityToolController.Instance.View.opacitySlider;
         var solid = Capture(app);
@@ -55,7 +55,7 @@ public sealed partial class InspectJourney
         app.Tap(OpacityToolController.Instance.View.selectAllButton.SelfAndAncestors().OfType<ToolPanel>().First().CloseButton);
 
         // The first cut is half-way down from the top: the roof goes, the footings stay; from the bottom, the other way.
-        app.Tap("Section");
+        JourneySteps.OpenTool(app, "Section");
         var section = SectionToolController.Instance;
         Assert.Equal((model.ModelBottom!.Position.Y, model.ModelTop!.Position.Y), (section.CrossSectionSlider.Min, section.CrossSectionSlider.Max));
         var (top, bottom) = Bands(house);
@@ -84,7 +84,7 @@ public sealed partial class InspectJourney
         // Shrunk to 1:20 about the anchor it stands on, out of reach of other tools' rays while the tool is open.
         var mark = AnchorController.Instance.SelectedModelAnchor!;
         var markAt = mark.Position;
-        app.Tap("Scale");
+        JourneySteps.OpenTool(app, "Scale");
         Assert.Null(RayAtHouse(app, house, solid.Height));
         app.ReplaceIn("Scale factor", "2000");
         app.Press(Key.Enter);
@@ -105,7 +105,7 @@ public sealed partial class InspectJourney
         // Walked up to the table-top house and faded: cut, faded and small at once.
         JourneySteps.WalkTowards(app, markAt, 1.2f);
         app.AimAt(model.ModelBottom.Position + ((model.ModelTop.Position - model.ModelBottom.Position) / 2));
-        app.Tap("Opacity");
+        JourneySteps.OpenTool(app, "Opacity");
         var small = Capture(app);
         SlideTo(app, slider, 0);
         var smallYard = Capture(app);
@@ -128,7 +128,7 @@ public sealed partial class InspectJourney
         JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
         app.Tap("Close");
         JourneySteps.PlaceInFreeArea(app);
-        app.Tap("Section");
+        JourneySteps.OpenTool(app, "Section");
         var slider = SectionToolController.Instance.CrossSectionSlider;
         var pieces = LoadModelManager.Instance.ModelMeshElements.Count;
         slider.Value = slider.Min;

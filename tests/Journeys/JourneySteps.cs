@@ -112,4 +112,14 @@ internal static class JourneySteps
 
     /// <summary>The description of a folder of models, with its ground truth.</summary>
     public static JsonElement ModelJson(string folder) => JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "model.json"))).RootElement;
+
+    /// <summary>Opens a tool from the tools menu, first bringing the menu back when an earlier tool's closing left the
+    /// main menu in its place.</summary>
+    public static void OpenTool(AppDriver app, string tool)
+    {
+        app.RunUntilIdle();
+        if (!app.Shows(tool))
+            app.Tap("Tools");
+        app.Tap(tool);
+    }
 }

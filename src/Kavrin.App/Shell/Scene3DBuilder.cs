@@ -9,12 +9,12 @@ using Kavrin.Shell.SaveIcons;
 using Kavrin.Shell.Solutions;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
+using Kavrin.Tools.Filter;
 using Kavrin.Tools.Info;
+using Kavrin.Tools.Level;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
 using Kavrin.Tools.Section;
-using Kavrin.Tools.Filter;
-using Kavrin.Tools.Level;
 
 namespace Kavrin.Shell;
 

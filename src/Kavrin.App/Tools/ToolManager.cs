@@ -166,6 +166,8 @@ public sealed class ToolManager : Singleton<ToolManager>
     private void OnActivated(ToolData tool)
     {
         pnlToolMenu?.Settle(false);
+        // The open tool's panel takes the room of the tools bar, which would otherwise lie under it.
+        Shell.Menus.MenuManager.Existing?.DisableToolsMenu();
         tool.instance.IsActive = true;
     }
 

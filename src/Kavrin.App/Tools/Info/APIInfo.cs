@@ -59,7 +59,7 @@ public sealed class APIInfo : Singleton<APIInfo>
         if (local is not null && File.Exists(local))
         {
             // Read and parsed off the main thread: the document of a large model is megabytes.
-            var reading = Task.Run(() => PropertyDocument.Read(EncryptionHelper.DecriptFile(local)));
+            var reading = Background.Run(() => PropertyDocument.Read(EncryptionHelper.DecriptFile(local)));
             yield return Wait.For(reading);
             if (reading.GetAwaiter().GetResult() is { } document)
             {
@@ -82,7 +82,7 @@ public sealed class APIInfo : Singleton<APIInfo>
 
     public IEnumerator<Wait> GetInfoRequestCallBack(string Jsonstring)
     {
-        var parsing = Task.Run(() => PropertyDocument.Read(Jsonstring));
+        var parsing = Background.Run(() => PropertyDocument.Read(Jsonstring));
         yield return Wait.For(parsing);
         if (parsing.GetAwaiter().GetResult() is not { } document)
         {
@@ -128,7 +128,7 @@ public sealed class APIInfo : Singleton<APIInfo>
             for (var j = 0; j < count; j++)
             {
                 var element = elements[i + j];
-                batch[j] = Task.Run(() => work(element));
+                batch[j] = Background.Run(() => work(element));
             }
 
             await Task.WhenAll(count == BatchSize ? batch : batch[..count]);
@@ -231,7 +231,7 @@ public sealed class APIInfo : Singleton<APIInfo>
     {
         try
         {
-            await Task.Run(() => EncryptionHelper.EncriptAndSave(document.Compact(), path));
+            await Background.Run(() => EncryptionHelper.EncriptAndSave(document.Compact(), path));
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
