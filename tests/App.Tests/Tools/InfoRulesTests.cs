@@ -66,17 +66,19 @@ public sealed class InfoRulesTests
     [InlineData(25)]
     [InlineData(12)]
     [InlineData(0)]
-    public async Task The_loader_fills_every_element_twelve_at_a_time_each_batch_after_the_last(int count)
+    public void The_loader_fills_every_element_twelve_at_a_time_each_batch_after_the_last(int count)
     {
+        using var stage = new TestStage();
         var finished = 0;
         var seenAtStart = new ConcurrentDictionary<int, int>();
 
-        await APIInfo.LoadInBatches([.. Enumerable.Range(0, count)], element =>
+        var loading = APIInfo.LoadInBatches([.. Enumerable.Range(0, count)], element =>
         {
             seenAtStart[element] = Volatile.Read(ref finished);
             Thread.Sleep(1);
             Interlocked.Increment(ref finished);
         });
+        stage.RunUntil(() => loading.IsCompleted);
 
         Assert.Equal(count, finished);
         foreach (var (element, done) in seenAtStart)
