@@ -100,6 +100,10 @@ Renderer.Current.DrawNow(atRest: false);
 var opacityMs = Stopwatch.GetElapsedTime(opacity).TotalMilliseconds;
 var translucent = Enumerable.Range(0, 5).Select(_ => scene.FrameAt(Orbit(30), centre)).ToList();
 
+foreach (var piece in scene.Pieces)
+    piece.ModifiedOpacity(1);
+var tools = PropertyBench.Measure(options.Folder, scene).Concat(ViewToolBench.Measure(scene, Orbit(30), centre)).ToList();
+
 // The process runs one app at a time: the bare scene goes before the whole app comes.
 var (elements, pieces, triangles) = (scene.Elements, scene.Pieces.Count, scene.Triangles);
 scene.Dispose();
@@ -122,7 +126,7 @@ figures.Add(("triangles", triangles, ""));
 figures.Add(("copies", options.Copies, ""));
 figures.Add(("load_us_per_element", 1000 * loadMs / Math.Max(1, elements), "µs"));
 figures.Add(("memory_kb_per_element", 1024 * memoryMb / Math.Max(1, elements), "KiB"));
-figures.AddRange(PropertyBench.Measure(options.Folder, scene));
+figures.AddRange(tools);
 
 Console.Error.WriteLine($"{Path.GetFileName(Path.TrimEndingDirectorySeparator(options.Folder))}, eye {eye.X:0.##},{eye.Y:0.##},{eye.Z:0.##}");
 foreach (var (name, value, unit) in figures)

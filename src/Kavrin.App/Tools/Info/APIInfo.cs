@@ -119,21 +119,24 @@ public sealed class APIInfo : Singleton<APIInfo>
 
     /// <summary>Runs the work on each element, <see cref="BatchSize"/> pool tasks at a time, each batch awaited before
     /// the next starts; a failure of one fails the whole.</summary>
-    public static async Task LoadInBatches<T>(IReadOnlyList<T> elements, Action<T> work)
-    {
-        var batch = new Task[BatchSize];
-        for (var i = 0; i < elements.Count; i += BatchSize)
+    /// <remarks>The batches follow one another off the main thread, so that they cost no frame each; the stage sees
+    /// the whole of it as one piece of background work.</remarks>
+    public static Task LoadInBatches<T>(IReadOnlyList<T> elements, Action<T> work) =>
+        Background.Run(async () =>
         {
-            var count = Math.Min(BatchSize, elements.Count - i);
-            for (var j = 0; j < count; j++)
+            var batch = new Task[BatchSize];
+            for (var i = 0; i < elements.Count; i += BatchSize)
             {
-                var element = elements[i + j];
-                batch[j] = Background.Run(() => work(element));
-            }
+                var count = Math.Min(BatchSize, elements.Count - i);
+                for (var j = 0; j < count; j++)
+                {
+                    var element = elements[i + j];
+                    batch[j] = Task.Run(() => work(element));
+                }
 
-            await Task.WhenAll(count == BatchSize ? batch : batch[..count]);
-        }
-    }
+                await Task.WhenAll(count == BatchSize ? batch : batch[..count]).ConfigureAwait(false);
+            }
+        });
 
     /// <summary>Runs on a pool task: writes only this element, and only reads the two documents.</summary>
     public void LoadPropertiesInObject(ZarnElement element)
