@@ -116,6 +116,25 @@ public sealed partial class InspectJourney
         AssertFaded(table, small, smallFaded, smallYard);
         Assert.NotNull(RayAtHouse(app, table, small.Height));
         app.Screenshot("cut-faded-small");
+
+        // Filtered too: the walls go, and what stays is still cut, faded and small.
+        app.Tap(((ToolPanel)OpacityToolController.Instance.View.opacityToolPanel.Object).CloseButton);
+        JourneySteps.OpenTool(app, "Filters");
+        app.ShouldShow("Ground Floor");
+        app.Wheel("Ground Floor", -10);
+        app.Tap("Wall");
+        app.Tap("Apply");
+        var filtered = Capture(app);
+        Assert.True(Share(table, p => Difference(filtered[p.X, p.Y], smallFaded[p.X, p.Y]) > Changed) > 0.05f, "Hiding the walls did not change the table-top house.");
+        var pieces = model.ModelMeshElements.Select(piece => piece.GetComponent<ZarnMeshElement>()!).ToList();
+        Assert.Contains(pieces, piece => !piece.Object.IsActive);
+        Assert.All(pieces.Where(piece => piece.Object.IsActive), piece =>
+        {
+            Assert.NotEqual(Vector4.Zero, piece._renderer!.Material.GetVector("_PlaneNormal"));
+            Assert.True(piece._renderer.Material.GetFloat("_Opacity") < 1);
+        });
+        Assert.Equal(0.05f, model.ModelAnchor.WorldScale.X, 4);
+        app.Screenshot("all-four");
         app.Portrait();
         app.Screenshot("cut-faded-small-portrait");
     }
