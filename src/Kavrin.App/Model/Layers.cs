@@ -18,6 +18,9 @@ public static class Layers
     /// <summary>The guide arrow in front of the camera.</summary>
     public const int Guide = 13;
 
-    /// <summary>What the physics rays of placement and the tools may meet by default: not the marks, planes or arrow.</summary>
-    public static LayerMask Default => LayerMask.All.Except(Planes, AnchorMarks, Guide);
+    /// <summary>The points of the measures, which the measure guide may rest on and no other ray meets.</summary>
+    public const int Measures = 14;
+
+    /// <summary>What the physics rays of placement and the tools may meet by default: not the marks, planes, arrow or measures.</summary>
+    public static LayerMask Default => LayerMask.All.Except(Planes, AnchorMarks, Guide, Measures);
 }

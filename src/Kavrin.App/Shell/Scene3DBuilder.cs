@@ -12,6 +12,7 @@ using Kavrin.Tools.Anchors;
 using Kavrin.Tools.Filter;
 using Kavrin.Tools.Info;
 using Kavrin.Tools.Level;
+using Kavrin.Tools.Measure;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
 using Kavrin.Tools.Section;
@@ -109,6 +110,8 @@ internal static class Scene3DBuilder
         tools.AddComponent(new FilterToolController { View = filterView });
         var levelView = new LevelView();
         tools.AddComponent(new LevelToolController { View = levelView });
+        var measureView = new MeasureView();
+        var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
@@ -117,19 +120,20 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.SCALE, [scaleView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.FILTER, [filterView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.MEASURES, [measureView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
 
-        Bind(view, menu, placement, controller, placementPad, guide, anchorsView);
+        Bind(view, menu, placement, controller, placementPad, guide, anchorsView, measures);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
-            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas]);
+            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas]);
     }
 
     private static void Bind(
         Scene3DView view, MenuManager menu, ModelPlacementManager placement, AnchorController controller, AdjustmentPad pad,
-        GPSController guide, AnchorsView anchors)
+        GPSController guide, AnchorsView anchors, MeasureToolController measures)
     {
         view.Home.Clicked.Subscribe(menu, menu.BackTo2D);
         view.PlaceAgain.Clicked.Subscribe(menu, placement.RepositionAnchor);
@@ -155,7 +159,10 @@ internal static class Scene3DBuilder
         view.GuideDone.Clicked.Subscribe(menu, () =>
         {
             guide.CloseGPS();
-            anchors.anchorsViewer.Settle(true);
+            if (measures.IsGuiding)
+                measures.RestoreFromGPS();
+            else
+                anchors.anchorsViewer.Settle(true);
         });
         view.ReturnLine.Clicked.Subscribe(menu, () =>
         {

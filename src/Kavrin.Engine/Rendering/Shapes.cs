@@ -70,7 +70,7 @@ public static class Shapes
         static Vector3 At(Vector3 direction, (float Radius, float Height) point) => (direction * point.Radius) + new Vector3(0, point.Height, 0);
     }
 
-    private sealed class Builder
+    internal sealed class Builder
     {
         private readonly List<Vector3> _positions = [];
         private readonly List<Vector3> _normals = [];
