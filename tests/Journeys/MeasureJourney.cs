@@ -1,0 +1,136 @@
+using Kavrin.Model;
+using Kavrin.Tools.Measure;
+
+namespace Kavrin.Journeys;
+
+/// <summary>
+/// An engineer measures the placed sample house by aiming the centre of the screen and tapping: a door's height, a
+/// right angle in a corner of the L-shaped living room, and that room's floor, and finds the measures in the list.
+/// </summary>
+public sealed class MeasureJourney : IDisposable
+{
+    // How far inside an edge the user aims, in metres of the building, so that the aim lands on the surface.
+    private const float Inset = 0.002f;
+
+    // The living room's floor in the house's own plan: an L, the cloakroom taking its north-east corner out.
+    private static readonly Vector2[] LivingRoom = [new(0.3f, 0.3f), new(7, 0.3f), new(7, 5.28f), new(4.48f, 5.28f), new(4.48f, 8.7f), new(0.3f, 8.7f)];
+
+    private readonly TemporaryFolder _data = new();
+    private readonly TestServer _server = new();
+    private readonly AppDriver _app;
+
+    public MeasureJourney() => _app = new(new() { DataFolder = _data.Path, Server = _server });
+
+    public void Dispose()
+    {
+        _app.Dispose();
+        _server.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void A_door_a_right_angle_and_the_L_shaped_floor_come_out_as_built()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        var tool = MeasureToolController.Instance;
+        var corners = CeilingCorners();
+
+        // Standing in the living room, the user measures its ceiling, whose outline is the floor's, corner by corner, and
+        // closes it on the first.
+        var centre = (corners[0] + corners[2]) / 2;
+        var eye = app.Site.CameraPose.Position;
+        JourneySteps.WalkTowards(app, new Vector3(centre.X, eye.Y, centre.Z), 0.5f);
+        JourneySteps.OpenTool(app, "Measure");
+        app.ShouldShow("No measures yet. Choose a kind and tap on the model to start one.");
+        app.Tap("Area");
+        app.Screenshot("in-the-living-room");
+        foreach (var corner in corners)
+            TapAt(app, corner);
+        app.ShouldShow("Close loop to finish area measure");
+        app.Screenshot("area-outlined");
+        TapAt(app, tool.currentMeasure!.Points[0].Position);
+        var area = Assert.Single(tool.MeasureList);
+        var expected = Shoelace(Inward(LivingRoom));
+        Assert.True(MathF.Abs(area.Value - expected) < expected * 0.005f, $"The room measured {area.Value} m², not {expected} m².");
+        app.ShouldShow(area.getValueFormatted());
+        app.Screenshot("area-measured");
+
+        // A right angle: along one wall, into the corner, along the other.
+        app.Tap("Angle");
+        var (a, vertex, b) = (corners[1], corners[0], corners[^1]);
+        TapAt(app, Vector3.Lerp(vertex, a, 0.3f));
+        TapAt(app, vertex);
+        TapAt(app, Vector3.Lerp(vertex, b, 0.3f));
+        Assert.Equal(90, tool.MeasureList[^1].Value);
+        app.ShouldShow("90 º");
+        app.Screenshot("right-angle");
+
+        // The rows of the list: renamed, the colour stays; the row's own measure is deleted.
+        app.Tap(tool.MeasureList[0].MeasureView!.Fold);
+        app.Tap(tool.MeasureList[0].MeasureView!.Edit);
+        app.ReplaceIn("Name of the measure", "Living room");
+        app.Tap("Save");
+        Assert.Equal(("Living room", MeasureView.Colours[0]), (tool.MeasureList[0].Name, tool.MeasureList[0].color));
+        app.ShouldShow("Living room");
+        app.Screenshot("renamed");
+        app.Tap(tool.MeasureList[1].MeasureView!.Fold);
+        app.Tap(tool.MeasureList[1].MeasureView!.Delete);
+        app.Tap("Delete");
+        Assert.Equal("Living room", Assert.Single(tool.MeasureList).Name);
+    }
+
+    private static void TapAt(AppDriver app, Vector3 point)
+    {
+        app.AimAt(point);
+        app.Run(0.2);
+        var guide = MeasureToolController.Instance.Guide!.Position;
+        Assert.True(Vector3.Distance(guide, point) < 0.003f, $"The guide rests at {guide} on {MeasureToolController.Instance.guideRayHit?.Object.Name}, not at {point}; the camera is at {app.Site.CameraPose.Position}.");
+        app.TapScene(Screen.Center);
+        app.Run(0.1);
+    }
+
+    // The living room's corners on the underside of its ceiling, which no furniture hides, each a little inside, in the world.
+    private static Vector3[] CeilingCorners()
+    {
+        var floor = LoadModelManager.Instance.AllZarnElements.Values.Single(element =>
+            element.IFCName.StartsWith("Ceiling", StringComparison.Ordinal) &&
+            element.Properties.TryGetValue("Pset_CoveringCommon", out var set) && set.GetValueOrDefault("Room") == "Living room");
+        var piece = floor.Pieces.First().Object;
+        var mesh = piece.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh;
+        var local = mesh.Positions.ToArray();
+        var top = local.Min(p => p.Y);
+        var inward = Inward(LivingRoom);
+        // The plan's axes become two of the mesh's, each either way round; the one that lands on its corners is it.
+        Func<Vector2, Vector3>[] maps =
+        [
+            p => new(p.X, top, p.Y), p => new(-p.X, top, p.Y), p => new(p.X, top, -p.Y), p => new(-p.X, top, -p.Y),
+            p => new(p.Y, top, p.X), p => new(-p.Y, top, p.X), p => new(p.Y, top, -p.X), p => new(-p.Y, top, -p.X),
+        ];
+        var map = maps.First(candidate => LivingRoom.All(corner => local.Any(p => Vector3.Distance(p, candidate(corner)) < 1e-3f)));
+        return [.. inward.Select(corner => piece.TransformPoint(map(corner)))];
+    }
+
+    private static Vector2[] Inward(Vector2[] outline) =>
+        [.. outline.Select(corner => Diagonals.Select(d => corner + (d * Inset)).First(p => InsideL(p) && !InsideL(2 * corner - p)))];
+
+    private static readonly Vector2[] Diagonals = [new(1, 1), new(-1, 1), new(1, -1), new(-1, -1)];
+
+    private static bool InsideL(Vector2 p) =>
+        p.X > 0.3f && p.X < 7 && p.Y > 0.3f && p.Y < 8.7f && !(p.X > 4.48f && p.Y > 5.28f);
+
+    private static float Shoelace(Vector2[] outline)
+    {
+        var sum = 0f;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var (a, b) = (outline[i], outline[(i + 1) % outline.Length]);
+            sum += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        return MathF.Abs(sum) / 2;
+    }
+}
