@@ -26,6 +26,7 @@ public sealed class ToolManager : Singleton<ToolManager>
         (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
         (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
+        (ToolType.ISSUE_TRACKING, "IssueTracking", () => Issues.IssueTrackingManager.Instance),
     ];
 
     private readonly Dictionary<ToolType, ToolData> _toolDataDict = [];
