@@ -50,6 +50,7 @@ public sealed class IssueEditing : Component
         Form.LastCommentUserNameViewIssuePanel.Text = issue.LastComment is { } last
             ? last.userComment + " · " + IssueFormView.DateOnly(last.dateComment)
             : Strings.NoComments;
+        ToTop(Form.NameViewIssuePanel);
         Tool.UIController.Open(Panels.ViewIssuePanel);
     }
 
@@ -73,6 +74,7 @@ public sealed class IssueEditing : Component
         Form.CommentLine.IsActive = !creating;
         Form.NewCommentTextEditIssuePanel.SetTextWithoutNotify(_unsentComments.GetValueOrDefault(issue.topicGuidIssue, ""));
         Form.ElementBimEditIssuePanel.Text = issue.bimElementNameIssue;
+        ToTop(Form.NameEditIssuePanel);
         Tool.UIController.Open(Panels.EditIssuePanel);
     }
 
@@ -173,6 +175,9 @@ public sealed class IssueEditing : Component
         Tool.UIController.imageZoomPanel.Picture = photo;
         Tool.UIController.Overlay(Panels.ZoomPanel, true);
     }
+
+    // Each issue is read from its top, whatever the panel showed of the one before.
+    private static void ToTop(Element inPanel) => inPanel.SelfAndAncestors().OfType<ScrollView>().FirstOrDefault()?.Offset = 0;
 
     private void CommentFailed(IssueData issue, string text)
     {

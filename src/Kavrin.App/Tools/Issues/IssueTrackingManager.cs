@@ -1,6 +1,7 @@
 using Kavrin.Model;
 using Kavrin.Placement;
 using Kavrin.RestClient;
+using Kavrin.Shell.Menus;
 using Kavrin.Shell.Notices;
 using Kavrin.Shell.Solutions;
 using Kavrin.UserInformation;
@@ -47,6 +48,7 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
 
     public override void Initialize()
     {
+        TakeUsers();
         EnsureContainer();
         API.GetAllIssues();
         ManageAccSyncButton();
@@ -62,6 +64,8 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
         UIController.Open(IssueTrackingUIController.IssueTrackingPanels.ListPanel);
         NewIssuesNotificationCount = 0;
         OnToolActivated.Raise();
+        // The panel takes the room of the tools bar, which would otherwise lie under it.
+        MenuManager.Existing?.DisableToolsMenu();
         ShowAllIssues(true);
     }
 
@@ -202,11 +206,7 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
         FilterIssues();
     }
 
-    protected override void Start()
-    {
-        TakeUsers();
-        UIController.Bind(this);
-    }
+    protected override void Start() => UIController.Bind(this);
 
     // The Issue Tracking way of working puts the issue buttons in the tools bar's place, with the markers shown.
     private IEnumerator<Wait> FollowSolution()
@@ -225,7 +225,11 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
             return;
         _directShown = issueTracking;
         UIController.Overlay(IssueTrackingUIController.IssueTrackingPanels.DirectIssuePanel, issueTracking);
-        ToolManager.Instance.pnlToolMenu?.Settle(!issueTracking);
+        ToolManager.Instance.pnlToolMenu?.Settle(false);
+        if (issueTracking)
+            MenuManager.Existing?.DisableToolsMenu();
+        else
+            MenuManager.Existing?.EnableToolsMenu();
         ShowAllIssues(issueTracking);
     }
 

@@ -223,7 +223,8 @@ public sealed class IssueTrackingUIController
         var row = new Row(8);
         foreach (var priority in new[] { IssueData.IssuePriority.Low, IssueData.IssuePriority.Medium, IssueData.IssuePriority.High })
         {
-            var toggle = new Toggle(IssueLook.PriorityName(priority), Icon.Flag) { MinHeight = Look.ControlHeight, Group = group };
+            var toggle = new Toggle(IssueLook.PriorityName(priority), Icon.Flag) { MinHeight = Look.ControlHeight, Group = group, Radius = 10 };
+            (toggle.Colors, toggle.OnColors) = (new(Color.Clear, Look.Ink), new(Look.AccentTint, Look.Ink, Look.Accent));
             toggle.IconView.Foreground = IssueLook.PriorityColor(priority);
             toggle.IsOn = allowsSeveral || priority == IssueData.IssuePriority.Medium;
             toggles.Add(toggle);
