@@ -75,6 +75,10 @@ public sealed class IssuesJourney : IDisposable
         Assert.StartsWith("\u0089PNG", colleague.Photo(saved["id"]!.GetValue<int>()), StringComparison.Ordinal);
         app.ShouldShow(Typed);
         app.Screenshot("listed");
+        app.Portrait();
+        app.ShouldShow(Typed);
+        app.Screenshot("listed-portrait");
+        app.Landscape();
 
         // An edit that fails says so and keeps its changes here; the next save sends them, with a comment.
         app.Tap("View " + Typed);

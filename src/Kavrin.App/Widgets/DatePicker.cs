@@ -52,11 +52,12 @@ public sealed class DatePicker : Column
     public void Show(DateTime month)
     {
         _shown = new DateTime(month.Year, month.Month, 1);
-        var culture = Locales.Selected == Locale.Spanish ? CultureInfo.GetCultureInfo("es-ES") : CultureInfo.InvariantCulture;
-        _month.Text = _shown.ToString("MMMM yyyy", culture);
+        _month.Text = Text.Translated(
+            Months[_shown.Month - 1].English + " " + _shown.Year.ToString(CultureInfo.InvariantCulture),
+            Months[_shown.Month - 1].Spanish + " " + _shown.Year.ToString(CultureInfo.InvariantCulture));
         _days.DestroyChildren();
-        foreach (var name in WeekdayNames(culture))
-            _days.Add(Label.Caption(name).Set(label => label.TextAlign = TextAlign.Center));
+        foreach (var (english, spanish) in Weekdays)
+            _days.Add(Label.Caption(Text.Translated(english, spanish)).Set(label => label.TextAlign = TextAlign.Center));
         foreach (var day in Layout(_shown.Year, _shown.Month))
             _days.Add(day is { } number ? DayButton(number) : new Element());
     }
@@ -76,6 +77,16 @@ public sealed class DatePicker : Column
         return button;
     }
 
-    private static IEnumerable<string> WeekdayNames(CultureInfo culture) =>
-        Enumerable.Range(0, DaysAWeek).Select(offset => culture.DateTimeFormat.AbbreviatedDayNames[(offset + 1) % DaysAWeek]);
+    // The app runs without the platform's cultures, so the two languages' names are its own.
+    private static readonly (string English, string Spanish)[] Months =
+    [
+        ("January", "enero"), ("February", "febrero"), ("March", "marzo"), ("April", "abril"), ("May", "mayo"),
+        ("June", "junio"), ("July", "julio"), ("August", "agosto"), ("September", "septiembre"),
+        ("October", "octubre"), ("November", "noviembre"), ("December", "diciembre"),
+    ];
+
+    private static readonly (string English, string Spanish)[] Weekdays =
+    [
+        ("Mo", "lu"), ("Tu", "ma"), ("We", "mi"), ("Th", "ju"), ("Fr", "vi"), ("Sa", "sá"), ("Su", "do"),
+    ];
 }
