@@ -50,7 +50,8 @@ sealed class IssueSite : IAsyncDisposable
         if (photo is not null)
             content.Add(new ByteArrayContent(photo), "screenshotfile", "Issue.png");
         using var request = new HttpRequestMessage(HttpMethod.Post,
-            Backend.Query("addtoolsissuedata", caller, [("fileid", ModelText)])) { Content = content };
+            Backend.Query("addtoolsissuedata", caller, [("fileid", ModelText)]))
+        { Content = content };
         return await Backend.SendAsync(request);
     }
 

@@ -1,5 +1,5 @@
-using Kavrin.Engine.Graphics;
 using System.Globalization;
+using Kavrin.Engine.Graphics;
 
 namespace Kavrin.Widgets;
 

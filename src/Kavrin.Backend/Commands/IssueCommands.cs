@@ -94,8 +94,16 @@ sealed class IssueCommands : ICommandSource
             Model = context.Ids["fileid"],
             context.Caller.UserId,
             Guid = Guid.NewGuid().ToString("D"),
-            form.Name, form.State, form.Priority, form.Description, form.AssignedId, form.DueDate, form.ObjectId,
-            form.ObjectName, form.Position, now,
+            form.Name,
+            form.State,
+            form.Priority,
+            form.Description,
+            form.AssignedId,
+            form.DueDate,
+            form.ObjectId,
+            form.ObjectName,
+            form.Position,
+            now,
         }, transaction);
         if (photo.Bytes is { } bytes)
             await StorePhotoAsync(connection, transaction, id, bytes);
@@ -128,8 +136,18 @@ sealed class IssueCommands : ICommandSource
             WHERE id = @id
             """, new
         {
-            form.Name, form.State, form.Priority, form.Description, form.AssignedId, form.DueDate, form.ObjectId,
-            form.ObjectName, form.Position, Archived = form.Archived ? 1 : 0, now = StoredTime.Now(context.Clock), id,
+            form.Name,
+            form.State,
+            form.Priority,
+            form.Description,
+            form.AssignedId,
+            form.DueDate,
+            form.ObjectId,
+            form.ObjectName,
+            form.Position,
+            Archived = form.Archived ? 1 : 0,
+            now = StoredTime.Now(context.Clock),
+            id,
         }, transaction);
         if (photo.Bytes is { } bytes)
             await StorePhotoAsync(connection, transaction, id, bytes);

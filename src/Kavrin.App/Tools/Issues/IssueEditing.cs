@@ -1,7 +1,6 @@
 using Kavrin.Engine.Graphics;
 using Kavrin.Shell.Notices;
 using Kavrin.Tools.Screenshot;
-using Kavrin.UserInformation;
 using Panels = Kavrin.Tools.Issues.IssueTrackingUIController.IssueTrackingPanels;
 
 namespace Kavrin.Tools.Issues;

@@ -1,6 +1,5 @@
 using Kavrin.Model;
 using Kavrin.Placement;
-using Kavrin.RestClient;
 using Kavrin.Shell.Menus;
 using Kavrin.Shell.Notices;
 using Kavrin.Shell.Solutions;
