@@ -10,8 +10,15 @@ namespace Kavrin.Tools.Issues;
 public sealed class IssueSceneController : Component
 {
     private const float SelectedGrowth = 1.6f;
+    private const float ScaleStep = 1.1f;
+    private const float RestDistance = 0.01f;
+
+    // The cosine of the half angle of a turn of about half a degree: less between frames is rest.
+    private const float RestTurn = 0.99999f;
     private Camera? _camera;
     private float _selection = 1;
+    private Pose _lastPose;
+    private bool _sized;
 
     public float scaleFactor { get; set; } = 1000;
 
@@ -37,23 +44,22 @@ public sealed class IssueSceneController : Component
         return Math.Min(Math.Max(scale, min), max);
     }
 
+    /// <summary>The scale rounded to steps of a tenth: a marker changes only when its size on screen would drift by
+    /// more than that, so that a moving view does not touch every marker on every frame.</summary>
+    public static float Stepped(float scale) => MathF.Pow(ScaleStep, MathF.Round(MathF.Log(scale) / MathF.Log(ScaleStep)));
+
     public static SceneObject Make(SceneObject parent)
     {
         var marker = SceneObject.Create("Issue", parent);
         marker.Layer = Layers.AnchorMarks;
+        // One low cone, tip down on the point: a few triangles, since a model may have hundreds of issues.
+        var pin = SceneObject.Create("Pin", marker);
+        (pin.Layer, pin.LocalPosition, pin.LocalEuler) = (Layers.AnchorMarks, new(0, 0.03f, 0), new(180, 0, 0));
         var head = new Material(Look.Warning);
-        var stem = SceneObject.Create("Stem", marker);
-        stem.Layer = Layers.AnchorMarks;
-        stem.AddComponent(new MeshRenderer(Shapes.Cone(10, 0.006f, 0.022f), head));
-        stem.LocalEuler = new(180, 0, 0);
-        stem.LocalPosition = new(0, 0.022f, 0);
-        var top = SceneObject.Create("Head", marker);
-        (top.Layer, top.LocalPosition) = (Layers.AnchorMarks, new(0, 0.022f, 0));
-        top.AddComponent(new MeshRenderer(Shapes.Prism(12, 0.009f, 0.012f), head));
+        pin.AddComponent(new MeshRenderer(Shapes.Cone(6, 0.01f, 0.03f), head));
         var ring = SceneObject.Create("Selected", marker);
         (ring.Layer, ring.LocalPosition, ring.IsActive) = (Layers.AnchorMarks, new(0, 0.001f, 0), false);
-        ring.LocalEuler = Vector3.Zero;
-        ring.AddComponent(new MeshRenderer(Shapes.Ring(24, 0.008f, 0.012f), new Material(Look.Accent)));
+        ring.AddComponent(new MeshRenderer(Shapes.Ring(16, 0.008f, 0.012f), new Material(Look.Accent)));
         marker.AddComponent(new IssueSceneController { Head = head, Ring = ring });
         return marker;
     }
@@ -68,26 +74,36 @@ public sealed class IssueSceneController : Component
 
     public void Open()
     {
-        (IsOpen, _selection, Ring.IsActive) = (true, SelectedGrowth, true);
+        (IsOpen, _selection, Ring.IsActive, _sized) = (true, SelectedGrowth, true, false);
     }
 
     public void Close()
     {
-        (IsOpen, _selection, Ring.IsActive) = (false, 1, false);
+        (IsOpen, _selection, Ring.IsActive, _sized) = (false, 1, false, false);
     }
 
     protected override void Start() => _camera = Camera.Main;
 
     protected override void Update()
     {
-        if (_camera is not { IsDestroyed: false } camera || LoadModelManager.Existing?.ModelAnchor is not { } anchor)
+        if (_camera is not { IsDestroyed: false } camera)
             return;
+        // Resized only once the view rests: rescaling moves the marker, and a moving view would then have the
+        // model's merged geometry rebuilt on every frame.
+        var pose = camera.Object.Pose;
+        var moving = Vector3.DistanceSquared(pose.Position, _lastPose.Position) > RestDistance * RestDistance
+            || MathF.Abs(Quaternion.Dot(pose.Rotation, _lastPose.Rotation)) < RestTurn;
+        _lastPose = pose;
+        if (moving && _sized)
+            return;
+        _sized = true;
+        // The container carries the model's display scale, which the marker undoes.
+        var modelScale = Object.Parent?.WorldScale.X ?? 1;
         var distance = Vector3.Distance(camera.Object.Position, Object.Position);
-        if (ScaleFor(distance, camera.FieldOfView, camera.PixelSize.Y, anchor.LocalScale.X, scaleFactor, minScale, maxScale) is not { } scale)
+        if (ScaleFor(distance, camera.FieldOfView, camera.PixelSize.Y, modelScale, scaleFactor, minScale, maxScale) is not { } scale)
             return;
-        var target = Vector3.One * (scale * _selection);
-        // Only a real change moves the marker, so that a still view costs no redraw.
-        if (Vector3.DistanceSquared(Object.LocalScale, target) > target.LengthSquared() * 1e-4f)
+        var target = Vector3.One * (Stepped(scale) * _selection);
+        if (Object.LocalScale != target)
             Object.LocalScale = target;
     }
 }
