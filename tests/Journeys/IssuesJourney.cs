@@ -132,6 +132,16 @@ public sealed class IssuesJourney : IDisposable
         colleague.Send("addtoolsissuedata", $"&fileid={model.Id}", edit);
         app.ShouldNotShow("Crack in the slab, wider", seconds: 12);
 
+        // Colleagues' new issues are counted, the one that came while the list was open too, until it opens again.
+        app.Tap("Close");
+        app.ShouldShow("1 new");
+        colleague.Send("addtoolsissuedata", $"&fileid={model.Id}", Form(saved, "Loose rail"));
+        app.ShouldShow("2 new", seconds: 12);
+        app.Screenshot("counted");
+        app.Tap("Issue list");
+        app.ShouldShow("Loose rail");
+        app.ShouldNotShow("2 new");
+
         // A delete that fails leaves the issue; the next one removes it.
         var kept = PlaceAndSave(app, "Kept for later");
         _server.Transport.Reply("addtoolsissuedata", """{"result":"error","message":"Refused for the test."}""");
@@ -155,8 +165,8 @@ public sealed class IssuesJourney : IDisposable
         app.RunUntilIdle();
         JourneySteps.Open(app, JourneySteps.Project("Far site"), 0);
         // The cached list shows at once; what changed since its last poll comes with the first poll.
-        app.RunUntil(() => Tool.issuesList.Count == 1 && Tool.issuesList[0].nameIssue == "Kept for later", seconds: 15);
-        var again = Tool.issuesList[0];
+        app.RunUntil(() => Tool.issuesList.Count == 2 && Tool.issuesList.Any(found => found.nameIssue == "Kept for later"), seconds: 15);
+        var again = Tool.issuesList.Single(found => found.nameIssue == "Kept for later");
         Assert.True(Vector3.Distance(again.LocalPosition, put) < 0.001f, $"{again.LocalPosition} against {put}");
     }
 

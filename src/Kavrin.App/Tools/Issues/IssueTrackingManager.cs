@@ -43,7 +43,16 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
     public SceneObject? IssuesContainer { get; private set; }
 
     /// <summary>New issues that colleagues made since the tool was last opened.</summary>
-    public int NewIssuesNotificationCount { get; set; }
+    public int NewIssuesNotificationCount
+    {
+        get;
+        set
+        {
+            field = value;
+            UIController.textNotificationIssueTracking.Text = Strings.NewCount.Format(value);
+            UIController.notificationIssueTracking.IsActive = value > 0;
+        }
+    }
 
     public override void Initialize()
     {

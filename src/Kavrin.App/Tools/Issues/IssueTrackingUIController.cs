@@ -61,7 +61,10 @@ public sealed class IssueTrackingUIController
         _zoom.Add(imageZoomPanel);
         _history.Add(contentCommentsHistoricPanel);
 
-        DirectIssuePanel = new Row(12) { btnDirectIssueList, btnDirectCreateIssuesOnMainScreen };
+        (notificationIssueTracking.Background, notificationIssueTracking.Radius, notificationIssueTracking.Padding, notificationIssueTracking.IsActive) =
+            (Look.Accent, 12, new Insets(8, 2), false);
+        notificationIssueTracking.Add(textNotificationIssueTracking);
+        DirectIssuePanel = new Row(12) { btnDirectIssueList, notificationIssueTracking, btnDirectCreateIssuesOnMainScreen }.Set(row => row.AlignY = Align.Center);
         (DirectIssuePanel.AlignX, DirectIssuePanel.AlignY, DirectIssuePanel.Margin, DirectIssuePanel.IsActive) = (Align.Center, Align.End, new Insets(16, 0, 16, 24), false);
         (DirectIssuePanel.Background, DirectIssuePanel.Radius, DirectIssuePanel.Padding) = (Look.Card, 16, new Insets(12, 12));
         TapToPlacePanel = OverTheView(Strings.TapToPlace, Icon.Crosshair, btnCloseTapToPlacePanel);
@@ -127,6 +130,11 @@ public sealed class IssueTrackingUIController
     public Button btnDirectCreateIssuesOnMainScreen { get; } = Button.Primary(Strings.NewIssue, () => { }, Icon.Plus);
 
     public Button btnDirectIssueList { get; } = Button.Secondary(Strings.IssueList, () => { }, Icon.List);
+
+    /// <summary>How many issues colleagues made since the list was last opened, shown while there are any.</summary>
+    public Row notificationIssueTracking { get; } = new(4);
+
+    public Label textNotificationIssueTracking { get; } = new("") { Style = Look.Caption, Foreground = Color.White };
 
     /// <summary>Over the camera's view while a new issue follows the screen centre.</summary>
     public Element TapToPlacePanel { get; }
