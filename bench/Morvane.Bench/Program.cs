@@ -102,7 +102,8 @@ var translucent = Enumerable.Range(0, 5).Select(_ => scene.FrameAt(Orbit(30), ce
 
 foreach (var piece in scene.Pieces)
     piece.ModifiedOpacity(1);
-var tools = PropertyBench.Measure(options.Folder, scene).Concat(ViewToolBench.Measure(scene, Orbit(30), centre)).ToList();
+var tools = PropertyBench.Measure(options.Folder, scene).Concat(ViewToolBench.Measure(scene, Orbit(30), centre))
+    .Concat(IssueMarkerBench.Measure(scene, degrees => Orbit(degrees), centre)).ToList();
 
 // The process runs one app at a time: the bare scene goes before the whole app comes.
 var (elements, pieces, triangles) = (scene.Elements, scene.Pieces.Count, scene.Triangles);

@@ -32,6 +32,18 @@ internal sealed class Colleague : IDisposable
         return Read(reply);
     }
 
+    /// <summary>An issue's photo as this colleague downloads it, its bytes read as Latin-1 text.</summary>
+    public string Photo(int issueId)
+    {
+        var bytes = _client.GetByteArrayAsync($"?cmd=downloadtoolsissuefile&token={_token}&userid={_id}&issueid={issueId}").GetAwaiter().GetResult();
+        return System.Text.Encoding.Latin1.GetString(bytes);
+    }
+
+    /// <summary>The texts of every comment on the model's issues.</summary>
+    public IReadOnlyList<string> Comments(Kavrin.UserInformation.ZarnModel model) =>
+        [.. Send("gettoolsissuecomment", $"&searchparam=fileid&searchvalue={model.Id}").GetProperty("comments")
+            .EnumerateArray().Select(comment => comment.GetProperty("comment").GetString() ?? "")];
+
     private JsonElement Post(string address, Dictionary<string, string> form)
     {
         using var content = new FormUrlEncodedContent(form);

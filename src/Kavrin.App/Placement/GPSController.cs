@@ -19,6 +19,9 @@ public sealed class GPSController : Component
 
     public SceneObject? Target { get; set; }
 
+    /// <summary>The panel that the guide's end opens, when the tool that guided is not the anchors'.</summary>
+    public PanelAnimation? ReturnTo { get; set; }
+
     public bool IsActive { get; set; }
 
     public bool IsUsable { get; set; }

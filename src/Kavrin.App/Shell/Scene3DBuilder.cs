@@ -11,6 +11,7 @@ using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
 using Kavrin.Tools.Filter;
 using Kavrin.Tools.Info;
+using Kavrin.Tools.Issues;
 using Kavrin.Tools.Level;
 using Kavrin.Tools.Measure;
 using Kavrin.Tools.Opacity;
@@ -112,6 +113,8 @@ internal static class Scene3DBuilder
         tools.AddComponent(new LevelToolController { View = levelView });
         var measureView = new MeasureView();
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
+        var issuesView = new IssueTrackingUIController();
+        tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
@@ -121,6 +124,7 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.FILTER, [filterView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.MEASURES, [measureView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -128,7 +132,8 @@ internal static class Scene3DBuilder
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView, measures);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
-            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas]);
+            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
+                issuesView.Canvas]);
     }
 
     private static void Bind(
@@ -162,7 +167,8 @@ internal static class Scene3DBuilder
             if (measures.IsGuiding)
                 measures.RestoreFromGPS();
             else
-                anchors.anchorsViewer.Settle(true);
+                (guide.ReturnTo ?? anchors.anchorsViewer).Settle(true);
+            guide.ReturnTo = null;
         });
         view.ReturnLine.Clicked.Subscribe(menu, () =>
         {

@@ -27,6 +27,7 @@ public sealed class ToolManager : Singleton<ToolManager>
         (ToolType.MEASURES, "Measure", () => Measure.MeasureToolController.Instance),
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
         (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
+        (ToolType.ISSUE_TRACKING, "IssueTracking", () => Issues.IssueTrackingManager.Instance),
     ];
 
     private readonly Dictionary<ToolType, ToolData> _toolDataDict = [];

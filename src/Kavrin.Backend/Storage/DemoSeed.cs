@@ -10,6 +10,9 @@ static class DemoSeed
 {
     public const string DemoCompany = "Morvane Demo Builders";
 
+    /// <summary>The construction-cloud project to which the duplex is linked; no such service stands behind it.</summary>
+    public const string LinkedCloudProject = "b.2c6f0e1a-duplex-housing";
+
     public static async Task SeedOnceAsync(Database database, TimeProvider clock, string demoPassword)
     {
         await database.InTransactionAsync(async (connection, transaction) =>
@@ -49,7 +52,8 @@ static class DemoSeed
             long[] everyone = [manager, engineer, foreman];
 
             var duplex = await ProjectAsync(demo, manager, "Duplex Housing",
-                "Two-storey semi-detached houses: architecture and electrical fittings.", 1, 1, everyone);
+                "Two-storey semi-detached houses: architecture and electrical fittings.", 1, 1, everyone,
+                LinkedCloudProject);
             await ModelAsync(duplex, "Architecture", "Duplex_A_20110907.ifc", "ifc", 2, 763376, "[-4.4,-2.542,-8.9]");
             await ModelAsync(duplex, "Electrical", "Duplex_Electrical_20121207.ifc", "ifc", 2, 453988,
                 "[-1.5,-0.75,-12.25]");
@@ -90,13 +94,13 @@ static class DemoSeed
                 """, new { company, email, PasswordHash = PasswordHash.Create(password), name, lastname, level, admin, onboarding });
 
         async Task<long> ProjectAsync(long company, long creator, string name, string description, int icon, int color,
-            long[] members)
+            long[] members, string cloudProject = "")
         {
             var id = await InsertAsync("""
                 INSERT INTO projects (company_id, created_user_id, name, description, icon, color, reality, origin_id,
                                       created_at, updated_at)
-                VALUES (@company, @creator, @name, @description, @icon, @color, '', '', @now, @now)
-                """, new { company, creator, name, description, icon, color, now });
+                VALUES (@company, @creator, @name, @description, @icon, @color, '', @cloudProject, @now, @now)
+                """, new { company, creator, name, description, icon, color, cloudProject, now });
             foreach (var member in members)
                 await connection.ExecuteAsync(
                     "INSERT INTO project_members (project_id, user_id, added_at) VALUES (@id, @member, @now)",

@@ -88,6 +88,43 @@ static class Schema
 
         CREATE INDEX IF NOT EXISTS anchors_of_model ON anchors (model_id, id);
 
+        -- Issues reported on a model's elements. An issue is never deleted, only archived, so that a device that
+        -- polls later learns that it went. The photo is kept here under a name that the server chose.
+        CREATE TABLE IF NOT EXISTS issues (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            model_id INTEGER NOT NULL REFERENCES models(id) ON DELETE CASCADE,
+            created_user_id INTEGER NOT NULL REFERENCES users(id),
+            topic_guid TEXT NOT NULL UNIQUE,
+            name TEXT NOT NULL,
+            state INTEGER NOT NULL,
+            priority TEXT NOT NULL,
+            description TEXT NOT NULL,
+            assigned_id INTEGER REFERENCES users(id),
+            due_date TEXT,
+            object_id TEXT NOT NULL,
+            object_name TEXT NOT NULL,
+            position TEXT NOT NULL,
+            archived INTEGER NOT NULL,
+            photo_name TEXT NOT NULL,
+            photo BLOB,
+            created_at TEXT NOT NULL,
+            updated_at TEXT NOT NULL);
+
+        CREATE INDEX IF NOT EXISTS issues_of_model ON issues (model_id, id);
+
+        CREATE TABLE IF NOT EXISTS issue_comments (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            issue_id INTEGER NOT NULL REFERENCES issues(id) ON DELETE CASCADE,
+            user_id INTEGER NOT NULL REFERENCES users(id),
+            comment TEXT NOT NULL,
+            created_at TEXT NOT NULL);
+
+        -- Tokens of the construction cloud handed to a user: only the user's own token opens a sync.
+        CREATE TABLE IF NOT EXISTS cloud_tokens (
+            token TEXT PRIMARY KEY,
+            user_id INTEGER NOT NULL REFERENCES users(id),
+            created_at TEXT NOT NULL);
+
         -- The edited values of a model's own property set, as one document that every save replaces whole.
         CREATE TABLE IF NOT EXISTS property_edits (
             model_id INTEGER PRIMARY KEY REFERENCES models(id) ON DELETE CASCADE,

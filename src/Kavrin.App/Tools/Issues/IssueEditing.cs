@@ -1,0 +1,196 @@
+using Kavrin.Engine.Graphics;
+using Kavrin.Shell.Notices;
+using Kavrin.Tools.Screenshot;
+using Panels = Kavrin.Tools.Issues.IssueTrackingUIController.IssueTrackingPanels;
+
+namespace Kavrin.Tools.Issues;
+
+/// <summary>
+/// Shows one issue and edits it: the form completes a new issue, whose cancel withdraws it, and changes an existing
+/// one, with a new comment. The assignee changes only when the user picks another, by id.
+/// </summary>
+public sealed class IssueEditing : Component
+{
+    // A picked day is due in the morning of that day.
+    private static readonly TimeSpan DueHour = TimeSpan.FromHours(10);
+
+    private readonly Dictionary<string, string> _unsentComments = [];
+    private List<int> _assigneeIds = [];
+    private bool _creating;
+    private bool _assigneeChanged;
+    private bool _clearedDue;
+    private Picture? tempScreenshot;
+
+    public required IssueTrackingManager Tool { get; init; }
+
+    private IssueFormView Form => Tool.UIController.Form;
+
+    /// <summary>The due date that a form's save gives: the picked day at ten, or the date the issue had.</summary>
+    public static DateTime DueDate(DateTime? picked, DateTime current) => picked is { } day ? day.Date + DueHour : current;
+
+    public void ViewIssue(IssueData issue)
+    {
+        Tool.currentIssue = issue;
+        Tool.OpenIssue(issue);
+        Form.NameViewIssuePanel.Text = issue.nameIssue;
+        Form.StatusViewIssuePanel.Text = IssueLook.StatusName(issue.statusIssue);
+        Form.PriorityViewIssuePanel.Text = IssueLook.PriorityName(issue.priorityIssue);
+        Form.PriorityViewIssuePanel.Foreground = IssueLook.PriorityColor(issue.priorityIssue);
+        Form.UserAsignViewIssuePanel.Text = issue.userAsignIssue;
+        Form.DueDateViewIssuePanel.Text = issue.dueDateIssue == DateTime.MinValue ? Strings.NotDefined : IssueFormView.DateOnly(issue.dueDateIssue);
+        Form.CreationDayViewIssuePanel.Text = IssueFormView.DateAndTime(issue.creationDateIssue);
+        Form.DateViewIssuePanel.Text = IssueFormView.DateAndTime(issue.lastUpdateIssue);
+        Form.ElementBimViewIssuePanel.Text = issue.bimElementNameIssue.Length > 0 ? issue.bimElementNameIssue + " · " + issue.bimElementIssue : issue.bimElementIssue;
+        Form.DescriptionViewIssuePanel.Text = issue.descriptionIssue;
+        Form.imagePreviewViewIssuePanel.Picture = issue.imageIssue;
+        (Form.imagePreviewViewIssuePanel.IsActive, Form.btnZoomViewIssuePanel.IsActive) = (issue.HasPhoto, issue.HasPhoto);
+        issue.LastComment = Tool.IssueCommentsAPI.GetCommentsByTopicGuid(issue.topicGuidIssue)?.LastOrDefault();
+        Form.LastCommentTextViewIssuePanel.Text = issue.LastComment?.textComment ?? "";
+        Form.LastCommentUserNameViewIssuePanel.Text = issue.LastComment is { } last
+            ? last.userComment + " · " + IssueFormView.DateOnly(last.dateComment)
+            : Strings.NoComments;
+        ToTop(Form.NameViewIssuePanel);
+        Tool.UIController.Open(Panels.ViewIssuePanel);
+    }
+
+    /// <summary>Fills the form with the issue and opens it; a new issue's cancel withdraws it.</summary>
+    public void OpenForm(IssueData issue, bool creating)
+    {
+        (Tool.currentIssue, _creating, tempScreenshot, _assigneeChanged) = (issue, creating, null, false);
+        Form.Edit.TitleLabel.Text = creating ? Strings.NewIssue : Strings.EditIssue;
+        Form.NameEditIssuePanel.SetTextWithoutNotify(issue.nameIssue);
+        _assigneeIds = [.. Tool.AssignUsersDic.Keys];
+        Form.UserAsignEditIssuePanel.SetOptions(Tool.AssignUsersDic.Values);
+        Form.UserAsignEditIssuePanel.SetValueWithoutNotify(Math.Max(0, _assigneeIds.IndexOf(issue.userAsignIssueId)));
+        Form.dropdownStatusEditIssuePanel.SetValueWithoutNotify((int)issue.statusIssue);
+        Form.StatusLine.IsActive = !creating;
+        for (var i = 0; i < Form.PriorityToggles.Count; i++)
+            Form.PriorityToggles[i].IsOn = i == (int)issue.priorityIssue;
+        Form.DueDayEditIssuePanel.Clear(issue.dueDateIssue == DateTime.MinValue ? Time.LocalNow : issue.dueDateIssue);
+        ShowDue(issue.dueDateIssue);
+        Form.DescriptionEditIssuePanel.SetTextWithoutNotify(issue.descriptionIssue);
+        ShowPhoto(issue.imageIssue, issue.imageNameIssue);
+        Form.CommentLine.IsActive = !creating;
+        Form.NewCommentTextEditIssuePanel.SetTextWithoutNotify(_unsentComments.GetValueOrDefault(issue.topicGuidIssue, ""));
+        Form.ElementBimEditIssuePanel.Text = issue.bimElementNameIssue;
+        ToTop(Form.NameEditIssuePanel);
+        Tool.UIController.Open(Panels.EditIssuePanel);
+    }
+
+    public void AssigneePicked() => _assigneeChanged = true;
+
+    public void PickedDue(DateTime day) => ShowDue(day + DueHour);
+
+    public void ClearDue()
+    {
+        Form.DueDayEditIssuePanel.Clear(Time.LocalNow);
+        ShowDue(DateTime.MinValue);
+        Form.CalendarPanel.Settle(false);
+        _clearedDue = true;
+    }
+
+    public void RetakePhoto()
+    {
+        Tool.UIController.Overlay(Panels.EditIssuePanel, false);
+        Tool.UIController.Overlay(Panels.TakePhotoPanel, true);
+    }
+
+    public void BackFromPhoto()
+    {
+        Tool.UIController.Overlay(Panels.TakePhotoPanel, false);
+        Tool.UIController.Overlay(Panels.EditIssuePanel, true);
+    }
+
+    public void TakePhoto()
+    {
+        Tool.UIController.Overlay(Panels.TakePhotoPanel, false);
+        StartRoutine(TakeScreenshot.TakeSpriteCamera(picture =>
+        {
+            var photo = TakeScreenshot.Resize(picture, IssueCreation.PhotoSide, IssueCreation.PhotoSide);
+            photo.Name = picture.Name;
+            tempScreenshot = photo;
+            ShowPhoto(photo, photo.Name);
+            Tool.UIController.Overlay(Panels.EditIssuePanel, true);
+        }));
+    }
+
+    public void SaveEditIssue()
+    {
+        if (Tool.currentIssue is not { } issue)
+            return;
+        var name = Form.NameEditIssuePanel.Text;
+        if (name.Trim().Length == 0)
+        {
+            ErrorManager.Instance.ShowError(Strings.ErrorTitle, Strings.NameNotEmpty);
+            return;
+        }
+
+        Form.CalendarPanel.Settle(false);
+        issue.dueDateIssue = _clearedDue ? DateTime.MinValue : DueDate(Form.DueDayEditIssuePanel.PickedDay, issue.dueDateIssue);
+        issue.lastUpdateIssue = Time.LocalNow;
+        issue.nameIssue = name;
+        if (_assigneeChanged && Form.UserAsignEditIssuePanel.Value is var index && index >= 0 && index < _assigneeIds.Count)
+            issue.userAsignIssueId = _assigneeIds[index];
+        issue.descriptionIssue = Form.DescriptionEditIssuePanel.Text;
+        issue.priorityIssue = (IssueData.IssuePriority)Math.Max(0, Form.PriorityToggles.FindIndex(toggle => toggle.IsOn));
+        if (tempScreenshot is { } photo)
+            (issue.imageIssue, issue.imageNameIssue, issue.imageIsStandIn, issue.tempChangedImageIssue) = (photo, photo.Name, false, true);
+        if (!_creating)
+            issue.statusIssue = (IssueData.IssueStatus)Form.dropdownStatusEditIssuePanel.Value;
+        (tempScreenshot, _clearedDue) = (null, false);
+        Tool.API.EditIssue(issue);
+        var comment = Form.NewCommentTextEditIssuePanel.Text;
+        _unsentComments.Remove(issue.topicGuidIssue);
+        if (!_creating && comment.Length > 0)
+            Tool.IssueCommentsAPI.AddComment(issue, comment, CommentFailed);
+        Tool.ClearSelection();
+    }
+
+    /// <summary>Leaves the form: a new issue is withdrawn, archived on the server; an edit keeps what was saved.</summary>
+    public void CancelForm()
+    {
+        Form.CalendarPanel.Settle(false);
+        (tempScreenshot, _clearedDue) = (null, false);
+        Tool.ClearSelection();
+        if (_creating && Tool.currentIssue is { } issue)
+        {
+            Tool.DeleteIssue(issue);
+            return;
+        }
+
+        Tool.UIController.Open(Panels.ListPanel);
+    }
+
+    public void ShowHistory()
+    {
+        if (Tool.currentIssue is { } issue)
+            Tool.UIController.ShowComments(Tool.IssueCommentsAPI.GetCommentsByTopicGuid(issue.topicGuidIssue) ?? []);
+    }
+
+    public void Zoom()
+    {
+        if (Tool.currentIssue?.imageIssue is not { } photo)
+            return;
+        Tool.UIController.imageZoomPanel.Picture = photo;
+        Tool.UIController.Overlay(Panels.ZoomPanel, true);
+    }
+
+    // Each issue is read from its top, whatever the panel showed of the one before.
+    private static void ToTop(Element inPanel) => inPanel.SelfAndAncestors().OfType<ScrollView>().FirstOrDefault()?.Offset = 0;
+
+    private void CommentFailed(IssueData issue, string text)
+    {
+        _unsentComments[issue.topicGuidIssue] = text;
+        ErrorManager.Instance.ShowError(Strings.CommentFailedTitle, Strings.CommentFailed);
+    }
+
+    private void ShowDue(DateTime due) =>
+        Form.DueDateEditInputField.Text = due == DateTime.MinValue ? Strings.NotDefined : IssueFormView.DateOnly(due);
+
+    private void ShowPhoto(Picture? photo, string name)
+    {
+        Form.imagePreEditEditIssuePanel.Picture = photo;
+        Form.imagePreEditEditIssuePanel.IsActive = photo is not null;
+        Form.imagePreEditNameEditIssuePanel.Text = name.Length > 0 ? name : Strings.NoImage;
+    }
+}
