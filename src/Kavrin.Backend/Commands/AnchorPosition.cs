@@ -3,10 +3,10 @@ using System.Text.Json;
 
 namespace Kavrin.Backend.Commands;
 
-/// <summary>The place of a digital anchor as the app sends it and every device reads it back: a JSON array holding
-/// one object whose "pos" and "rot" are texts of three numbers joined by commas, such as
-/// <c>[{"pos":"1.235,2.000,-7.100","rot":"0,90,0"}]</c>. The server keeps the text as sent, so it checks the shape
-/// on the way in: a text that another device cannot read would put that anchor at the origin there.</summary>
+/// <summary>Where a digital anchor stands, as the app writes it and every device reads it back: a JSON array holding
+/// one object whose "pos" and "rot" are texts of three numbers joined by commas, for example
+/// <c>[{"pos":"4.500,0.750,-12.250","rot":"0,45,0"}]</c>. Devices get back exactly the text that was stored, so it is
+/// checked when it arrives: one that another device could not read would put that anchor at the origin there.</summary>
 static class AnchorPosition
 {
     /// <summary>Ample for six numbers at full precision, and no more.</summary>
