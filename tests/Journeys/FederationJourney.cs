@@ -15,7 +15,7 @@ namespace Kavrin.Journeys;
 /// </summary>
 public sealed class FederationJourney : IDisposable
 {
-    private static readonly string Models = Path.Combine(TestFolders.Repository, "..", "shared", "models");
+    private static readonly string Models = JourneySteps.Models;
 
     private readonly TemporaryFolder _data = new();
     private readonly TestServer _server;

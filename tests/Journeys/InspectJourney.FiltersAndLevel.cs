@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Kavrin.Engine.Graphics;
-using Kavrin.Engine.Rendering;
 using Kavrin.Model;
 using Kavrin.Tools.Level;
 
@@ -14,7 +13,7 @@ public sealed partial class InspectJourney
     {
         var app = _app;
         OpenHouseFromAcrossTheYard(app);
-        var all = ModelPicture();
+        var all = JourneySteps.ModelPicture();
 
         JourneySteps.OpenTool(app, "Filters");
         app.ShouldShow("Ground Floor");
@@ -23,14 +22,14 @@ public sealed partial class InspectJourney
         app.ShouldShow("Wall");
         app.Tap("Wall");
         app.RunUntilIdle();
-        var withoutWalls = ModelPicture();
+        var withoutWalls = JourneySteps.ModelPicture();
         app.Screenshot("walls-hidden");
 
         // What the filter leaves is what the house is without the elements that its data names walls.
         var walls = ElementsOfClass("IfcWall");
         Assert.NotEmpty(walls);
-        Assert.True(ShareDiffering(all, withoutWalls) > 0.02, "Hiding the walls changed too little of the picture.");
-        Assert.True(ShareDiffering(withoutWalls, PictureWithout(walls)) < 0.001, "The filter hid something other than the walls.");
+        Assert.True(JourneySteps.ShareDiffering(all, withoutWalls) > 0.02, "Hiding the walls changed too little of the picture.");
+        Assert.True(JourneySteps.ShareDiffering(withoutWalls, PictureWithout(walls)) < 0.001, "The filter hid something other than the walls.");
 
         // Applied, the walls stay hidden and a mark says so; a level hidden and then undone comes back.
         app.Tap("Apply");
@@ -40,12 +39,12 @@ public sealed partial class InspectJourney
         app.Wheel("Wall", 10);
         app.Tap("First Floor");
         app.RunUntilIdle();
-        Assert.True(ShareDiffering(withoutWalls, ModelPicture()) > 0.01, "Hiding the first floor changed nothing.");
+        Assert.True(JourneySteps.ShareDiffering(withoutWalls, JourneySteps.ModelPicture()) > 0.01, "Hiding the first floor changed nothing.");
         app.Tap("Cancel");
         app.ShouldShow("Keep the changes?");
         app.Tap("Undo them");
         app.RunUntilIdle();
-        Assert.True(ShareDiffering(withoutWalls, ModelPicture()) < 0.001, "Undoing did not bring the first floor back.");
+        Assert.True(JourneySteps.ShareDiffering(withoutWalls, JourneySteps.ModelPicture()) < 0.001, "Undoing did not bring the first floor back.");
 
         app.Tap("Tools");
         JourneySteps.OpenTool(app, "Filters");
@@ -55,7 +54,7 @@ public sealed partial class InspectJourney
         app.Tap("Wall");
         app.Tap("Apply");
         app.ShouldNotShow("Some classes or levels are hidden");
-        Assert.True(ShareDiffering(all, ModelPicture()) < 0.001, "Shown again, the walls did not come back as they were.");
+        Assert.True(JourneySteps.ShareDiffering(all, JourneySteps.ModelPicture()) < 0.001, "Shown again, the walls did not come back as they were.");
     }
 
     [Fact]
@@ -127,42 +126,9 @@ public sealed partial class InspectJourney
         var shown = pieces.Where(piece => piece.IsActive).ToArray();
         foreach (var piece in shown)
             piece.IsActive = false;
-        var picture = ModelPicture();
+        var picture = JourneySteps.ModelPicture();
         foreach (var piece in shown)
             piece.IsActive = true;
         return picture;
-    }
-
-    /// <summary>The model seen from a fixed place beside it by a camera of the test's own, which sees nothing else.</summary>
-    private static Picture ModelPicture()
-    {
-        var models = LoadModelManager.Instance;
-        using var target = new OffscreenTarget(640, 400);
-        var eye = SceneObject.Create("Test camera");
-        eye.AddComponent(new Camera { Target = target, CullingMask = LayerMask.Of(Layers.LoadedModel), ClearColor = Color.White, Far = 2000 });
-        var bounds = ModelBounds.GetBounds(models.LoadedModel!);
-        var direction = Vector3.Normalize(new Vector3(-0.6f, 0.45f, -1));
-        eye.Position = bounds.Center + (direction * (bounds.Extents.Length() * 2.2f));
-        eye.LocalRotation = Quaternion.LookRotation(-direction);
-        var picture = target.Capture();
-        eye.Destroy();
-        return picture;
-    }
-
-    /// <summary>The share of pixels that differ visibly between two pictures of one size.</summary>
-    private static double ShareDiffering(Picture a, Picture b)
-    {
-        var differing = 0;
-        for (var y = 0; y < a.Height; y++)
-        {
-            for (var x = 0; x < a.Width; x++)
-            {
-                var (p, q) = (a[x, y], b[x, y]);
-                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.1f)
-                    differing++;
-            }
-        }
-
-        return (double)differing / (a.Width * a.Height);
     }
 }

@@ -6,7 +6,7 @@ namespace Kavrin.Journeys;
 /// </summary>
 public sealed partial class InspectJourney : IDisposable
 {
-    private static readonly string Models = Path.Combine(TestFolders.Repository, "..", "shared", "models");
+    private static readonly string Models = JourneySteps.Models;
 
     private readonly TemporaryFolder _data = new();
     private readonly TestServer _server;

@@ -9,6 +9,9 @@ namespace Kavrin.Journeys;
 /// <summary>The steps that many journeys share: signing in, opening a model, and placing the sample house on its site.</summary>
 internal static class JourneySteps
 {
+    /// <summary>The test models beside the project.</summary>
+    public static readonly string Models = Path.Combine(TestFolders.Repository, "..", "shared", "models");
+
     public static void SignIn(AppDriver app, string email = "manager@example.com")
     {
         app.TypeInto("name@company.com", email);
@@ -121,5 +124,44 @@ internal static class JourneySteps
         if (!app.Shows(tool))
             app.Tap("Tools");
         app.Tap(tool);
+    }
+
+    /// <summary>The model seen from a fixed place beside it by a camera of the test's own, which sees nothing else.</summary>
+    public static Kavrin.Engine.Graphics.Picture ModelPicture()
+    {
+        var models = Model.LoadModelManager.Instance;
+        using var target = new Kavrin.Engine.Rendering.OffscreenTarget(640, 400);
+        var eye = SceneObject.Create("Test camera");
+        eye.AddComponent(new Kavrin.Engine.Rendering.Camera
+        {
+            Target = target,
+            CullingMask = LayerMask.Of(Model.Layers.LoadedModel),
+            ClearColor = Color.White,
+            Far = 2000,
+        });
+        var bounds = Model.ModelBounds.GetBounds(models.LoadedModel!);
+        var direction = Vector3.Normalize(new Vector3(-0.6f, 0.45f, -1));
+        eye.Position = bounds.Center + (direction * (bounds.Extents.Length() * 2.2f));
+        eye.LocalRotation = Quaternion.LookRotation(-direction);
+        var picture = target.Capture();
+        eye.Destroy();
+        return picture;
+    }
+
+    /// <summary>The share of pixels that differ visibly between two pictures of one size.</summary>
+    public static double ShareDiffering(Kavrin.Engine.Graphics.Picture a, Kavrin.Engine.Graphics.Picture b)
+    {
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.1f)
+                    differing++;
+            }
+        }
+
+        return (double)differing / (a.Width * a.Height);
     }
 }

@@ -9,7 +9,7 @@ namespace Kavrin.Journeys;
 /// source says, goes home between them, and opens one again without downloading it.</summary>
 public sealed class OpenModelJourney : IDisposable
 {
-    private static readonly string Models = Path.Combine(TestFolders.Repository, "..", "shared", "models");
+    private static readonly string Models = JourneySteps.Models;
 
     private readonly TemporaryFolder _data = new();
     private readonly TestServer? _server;
@@ -49,7 +49,7 @@ public sealed class OpenModelJourney : IDisposable
         app.ShouldShow("Choose a project to see its models.");
         var project = user.Zarnprojects.Single(found => found.Name == "models");
         var pictures = OpenEach(app, project, Directory.GetDirectories(Models));
-        Assert.True(Differing(pictures["duplex-architecture"], pictures["duplex-architecture-draco"]) < 0.01,
+        Assert.True(JourneySteps.ShareDiffering(pictures["duplex-architecture"], pictures["duplex-architecture-draco"]) < 0.01,
             "The compressed duplex does not look like the plain one.");
 
         var downloadsBefore = _server!.Transport.Sent.Count(command => command == "downloadfile");
@@ -86,50 +86,9 @@ public sealed class OpenModelJourney : IDisposable
         return pictures;
     }
 
-    /// <summary>The share of pixels that differ visibly between two pictures of one size.</summary>
-    private static double Differing(Picture a, Picture b)
-    {
-        var differing = 0;
-        for (var y = 0; y < a.Height; y++)
-        {
-            for (var x = 0; x < a.Width; x++)
-            {
-                var (p, q) = (a[x, y], b[x, y]);
-                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.1f)
-                    differing++;
-            }
-        }
-
-        return (double)differing / (a.Width * a.Height);
-    }
-
     private static void SignIn(AppDriver app) => JourneySteps.SignIn(app);
 
     private static void Open(AppDriver app, ZarnProject project, int index) => JourneySteps.Open(app, project, index);
-
-    /// <summary>The model as assembled, seen from a fixed place beside it by a camera of the test's own.</summary>
-    private static Picture Picture()
-    {
-        var models = LoadModelManager.Instance;
-        models.ModelAnchor!.IsActive = true;
-        using var target = new Kavrin.Engine.Rendering.OffscreenTarget(640, 400);
-        var eye = SceneObject.Create("Test camera");
-        var camera = eye.AddComponent(new Kavrin.Engine.Rendering.Camera
-        {
-            Target = target,
-            CullingMask = LayerMask.Of(Layers.LoadedModel),
-            ClearColor = Color.White,
-            Far = 2000,
-        });
-        var bounds = ModelBounds.GetBounds(models.LoadedModel!);
-        var direction = Vector3.Normalize(new Vector3(-0.6f, 0.45f, -1));
-        eye.Position = bounds.Center + (direction * (bounds.Extents.Length() * 2.2f));
-        eye.LocalRotation = Quaternion.LookRotation(-direction);
-        var picture = target.Capture();
-        eye.Destroy();
-        models.ModelAnchor.IsActive = false;
-        return picture;
-    }
 
     private static void ShouldMatch(JsonElement truth)
     {
@@ -155,4 +114,14 @@ public sealed class OpenModelJourney : IDisposable
     private static bool IsFolderOf(string folder, ZarnModel model) => JourneySteps.IsOf(folder, model);
 
     private static JsonElement ModelJson(string folder) => JourneySteps.ModelJson(folder);
+
+    /// <summary>The model as assembled, shown for a moment and seen by a camera of the test's own.</summary>
+    private static Picture Picture()
+    {
+        var models = LoadModelManager.Instance;
+        models.ModelAnchor!.IsActive = true;
+        var picture = JourneySteps.ModelPicture();
+        models.ModelAnchor.IsActive = false;
+        return picture;
+    }
 }
