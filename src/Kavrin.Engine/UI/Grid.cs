@@ -9,10 +9,18 @@ public class Grid(float minCellWidth, float spacing = 12) : Element
 
     public int MaxColumns { get; set => SetLayout(ref field, value); } = int.MaxValue;
 
+    /// <summary>
+    /// Whether it takes only the width of the columns that fit, at their least width, rather than all the room; so that
+    /// a bar of buttons stays centred in one line where there is room and wraps into more where there is not.
+    /// </summary>
+    public bool Hugs { get; set => SetLayout(ref field, value); }
+
     protected override Vector2 MeasureContent(Vector2 room)
     {
         var columns = Math.Min(MaxColumns, ActiveChildren.ToList().Count);
-        var width = float.IsFinite(room.X) ? room.X : MathF.Max(0, (columns * (MinCellWidth + Spacing)) - Spacing);
+        if (Hugs && float.IsFinite(room.X))
+            columns = Math.Clamp((int)((room.X + Spacing) / (MinCellWidth + Spacing)), 1, Math.Max(1, columns));
+        var width = float.IsFinite(room.X) && !Hugs ? room.X : MathF.Max(0, (columns * (MinCellWidth + Spacing)) - Spacing);
         return new(width, Cells(width).Select(cell => cell.Slot.Bottom).LastOrDefault());
     }
 

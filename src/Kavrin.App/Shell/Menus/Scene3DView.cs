@@ -59,7 +59,8 @@ internal sealed class Scene3DView
         (main.AlignX, main.AlignY, main.Margin, main.IsActive) = (Align.Center, Align.End, 16, false);
         MainMenu = main.AddComponent(new PanelAnimation());
 
-        var bar = new Row(4) { AlignX = Align.Center };
+        // One line where the screen is wide enough, as many as it takes where it is not.
+        var bar = new Grid(ToolWidth, 0) { Hugs = true };
         foreach (var (type, name, icon) in tools)
         {
             var button = ToolButton(name, icon);
@@ -164,9 +165,11 @@ internal sealed class Scene3DView
     private static Button Pill(Text text, Icon icon) =>
         new(text, icon) { Colors = OverlayColors, MinHeight = 44, Radius = 22, Padding = new(18, 0) };
 
+    private const float ToolWidth = 84;
+
     private static Button ToolButton(Text name, Icon icon)
     {
-        var button = new Button(name, icon) { Axis = Axis.Vertical, Spacing = 4, MinWidth = 80, MinHeight = 64, Padding = new(8, 6), Colors = Button.Quiet("", () => { }).Colors };
+        var button = new Button(name, icon) { Axis = Axis.Vertical, Spacing = 4, MinWidth = ToolWidth, MinHeight = 64, Padding = new(8, 6), Colors = Button.Quiet("", () => { }).Colors };
         button.Caption.Style = Look.Caption;
         return button;
     }
