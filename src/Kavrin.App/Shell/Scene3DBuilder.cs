@@ -14,6 +14,7 @@ using Kavrin.Tools.Info;
 using Kavrin.Tools.Level;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
+using Kavrin.Tools.Screenshot;
 using Kavrin.Tools.Section;
 
 namespace Kavrin.Shell;
@@ -109,6 +110,8 @@ internal static class Scene3DBuilder
         tools.AddComponent(new FilterToolController { View = filterView });
         var levelView = new LevelView();
         tools.AddComponent(new LevelToolController { View = levelView });
+        var shotsView = new ScreenshotView();
+        tools.AddComponent(new ScreenshotToolController { View = shotsView });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
@@ -117,6 +120,7 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.SCALE, [scaleView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.FILTER, [filterView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.SCREENSHOT, [shotsView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -124,7 +128,8 @@ internal static class Scene3DBuilder
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
-            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas]);
+            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas,
+                shotsView.Canvas]);
     }
 
     private static void Bind(

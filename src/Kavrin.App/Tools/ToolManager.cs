@@ -24,6 +24,7 @@ public sealed class ToolManager : Singleton<ToolManager>
         (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),
         (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),
         (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
+        (ToolType.SCREENSHOT, "Screenshot", () => Screenshot.ScreenshotToolController.Instance),
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
         (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
     ];
