@@ -12,6 +12,7 @@ using Kavrin.Tools.Anchors;
 using Kavrin.Tools.Filter;
 using Kavrin.Tools.Info;
 using Kavrin.Tools.Level;
+using Kavrin.Tools.Notes;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
 using Kavrin.Tools.Screenshot;
@@ -112,6 +113,8 @@ internal static class Scene3DBuilder
         tools.AddComponent(new LevelToolController { View = levelView });
         var shotsView = new ScreenshotView();
         tools.AddComponent(new ScreenshotToolController { View = shotsView });
+        var notesView = new NotesView();
+        tools.AddComponent(new NotesToolController { View = notesView });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
@@ -121,6 +124,7 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.FILTER, [filterView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.SCREENSHOT, [shotsView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.NOTES, [notesView.SaveStatus, notesView.ShowSaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -129,7 +133,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas,
-                shotsView.Canvas]);
+                shotsView.Canvas, notesView.Canvas]);
     }
 
     private static void Bind(

@@ -21,10 +21,11 @@ public sealed class ToolManager : Singleton<ToolManager>
     [
         (ToolType.BIM_INFO, "BIM Data", () => Info.InformationToolController.Instance),
         (ToolType.FILTER, "Filters", () => Filter.FilterToolController.Instance),
+        (ToolType.NOTES, "Notes", () => Notes.NotesToolController.Instance),
         (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),
         (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),
-        (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
         (ToolType.SCREENSHOT, "Screenshot", () => Screenshot.ScreenshotToolController.Instance),
+        (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
         (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
     ];

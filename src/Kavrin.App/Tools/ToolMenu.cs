@@ -10,6 +10,7 @@ public static class ToolMenu
         (ToolType.OPACITY, Strings.Opacity, Icon.Blend),
         (ToolType.SECTION, Strings.Section, Icon.Scissors),
         (ToolType.SCALE, Strings.Scale, Icon.Scaling),
+        (ToolType.NOTES, Strings.Notes, Icon.StickyNote),
         (ToolType.SCREENSHOT, Strings.Screenshot, Icon.Camera),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
         (ToolType.LEVEL, Strings.Level, Icon.Gauge),

@@ -74,10 +74,18 @@ public sealed class ScreenshotToolController : ToolController<ScreenshotToolCont
     {
         if (currentScreenShot is not { } picture)
             return;
-        CreateScreenshotData(picture, picture.Name);
-        cnt = false;
+        var record = CreateScreenshotData(picture, picture.Name);
         View.PreviewPanel.Settle(false);
         View.takeScreenshotPanel.Settle(false);
+        if (ToolManager.Instance.GetCurrentActiveToolType() == ToolType.NOTES && record is not null)
+        {
+            cnt = true;
+            Deactivate();
+            Notes.NotesToolController.Instance.ScreenshotTaked(record);
+            return;
+        }
+
+        cnt = false;
         View.toolPanel.Settle(true);
     }
 
@@ -198,8 +206,11 @@ public sealed class ScreenshotToolController : ToolController<ScreenshotToolCont
         }
         else
         {
-            View.toolPanel.Settle(true);
             View.takeScreenshotPanel.Settle(false);
+            if (ToolManager.Instance.GetCurrentActiveToolType() == ToolType.NOTES)
+                Notes.NotesToolController.Instance.ShowVisor();
+            else
+                View.toolPanel.Settle(true);
         }
     }
 
