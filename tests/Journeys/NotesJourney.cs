@@ -75,7 +75,29 @@ public sealed class NotesJourney : IDisposable
         app.ShouldShow("Check the lintel over the door");
         app.Screenshot("text-note");
         Assert.Equal(lintelEdited, lintel.EditDate);
-        app.Tap("Close");
+
+        // Edited, moved and duplicated from its viewer; each change reaches the server.
+        app.Tap("Edit");
+        app.ShouldShow("Save");
+        app.ReplaceIn("What should others know here?", "Check the lintel and the sill");
+        app.Tap("Important");
+        app.Tap("Save");
+        app.ShouldShow("Check the lintel and the sill");
+        app.RunUntil(() => ServerNote(model, lintel.APINoteId)?.GetProperty("textnote").GetString() == "Check the lintel and the sill");
+        Assert.Equal("circle-yellow", ServerNote(model, lintel.APINoteId)!.Value.GetProperty("icon").GetString());
+        var before = ServerNote(model, lintel.APINoteId)!.Value.GetProperty("position").GetProperty("pos").GetString();
+        app.Tap("Move");
+        app.Look(new(12, -4));
+        app.Tap("Place");
+        app.RunUntil(() => ServerNote(model, lintel.APINoteId)?.GetProperty("position").GetProperty("pos").GetString() != before);
+        pinned = lintel.NoteInScene!.Position;
+        Assert.True(Vector3.Distance(pinned, lintel.NoteInScene.Parent!.TransformPoint(lintel.PosVector3)) < 1e-4f);
+        OpenRow(app, "Lintel");
+        app.Tap("Duplicate");
+        app.Look(new(-24, 0));
+        app.Tap("Place");
+        app.RunUntil(() => NotesToolController.Instance.notesList.Count(note => note.NoteName == "Lintel" && note.APINoteId != -1) == 2);
+        app.Screenshot("duplicated");
         OpenRow(app, "Terrace");
         app.Tap("Delete");
         app.ShouldShow("Delete this note for everyone? It cannot be brought back.");
@@ -109,7 +131,7 @@ public sealed class NotesJourney : IDisposable
         app.ShouldShow("Sample house");
         app.RunUntilIdle();
         OpenPlacedHouse(app, signIn: false);
-        var back = NotesToolController.Instance.notesList.Single(note => note.NoteName == "Lintel");
+        var back = NotesToolController.Instance.notesList.Single(note => note.APINoteId == lintel.APINoteId);
         var again = Kavrin.Model.LoadModelManager.Instance.RootModel!.InverseTransformPoint(back.NoteInScene!.Position);
         Assert.True(Vector3.Distance(fromModel, again) < 0.001f, $"The note moved from {fromModel} to {again} in the model.");
     }
@@ -137,7 +159,7 @@ public sealed class NotesJourney : IDisposable
 
     private static void OpenRow(AppDriver app, string title)
     {
-        var note = NotesToolController.Instance.notesList.Single(found => found.NoteName == title);
+        var note = NotesToolController.Instance.notesList.First(found => found.NoteName == title);
         app.Tap((Element)((Element)note.NoteUI!).Children.OfType<Button>().Single());
     }
 

@@ -20,6 +20,9 @@ public sealed class NotesToolController : ToolController<NotesToolController>
 
     private Routine? _following;
 
+    // What the placement under way does on placing and on cancelling: pin a new note, or move one back to where it was.
+    private Vector3? _movedFrom;
+
     public NotesView View { get; init; } = null!;
 
     public APINotes apiController => field ??= Object.GetComponent<APINotes>() ?? Object.AddComponent(new APINotes { controller = this });
@@ -39,6 +42,9 @@ public sealed class NotesToolController : ToolController<NotesToolController>
     public SceneObject? NotesParent { get; private set; }
 
     public ScreenshotData? pendingScreenshot { get; private set; }
+
+    /// <summary>The note whose fields the editors show, while it is edited.</summary>
+    public NoteData? editedNote { get; private set; }
 
     private static Camera? ARCamera => ARManager.Instance.ARCamera;
 
@@ -80,6 +86,8 @@ public sealed class NotesToolController : ToolController<NotesToolController>
         IsActive = true;
         View.Visor.Settle(true);
         resetAllInputs();
+        editedNote = null;
+        View.SetEditing(false);
     }
 
     public void ShowTextEditor()
@@ -118,6 +126,12 @@ public sealed class NotesToolController : ToolController<NotesToolController>
             return;
         }
 
+        if (editedNote is { } edited)
+        {
+            ConfirmEditNote(edited, name, text, NotesView.GetImportanceFromToggleGroup(View.ColorTextToggles));
+            return;
+        }
+
         var note = NewNote(NoteData.NoteType.text, name, NotesView.GetImportanceFromToggleGroup(View.ColorTextToggles));
         note.NoteText = text;
         View.TextEditor.Settle(false);
@@ -127,6 +141,12 @@ public sealed class NotesToolController : ToolController<NotesToolController>
     public void ScreenshotSetParameters()
     {
         var name = View.noteImageName.Text;
+        if (editedNote is { } edited && !string.IsNullOrWhiteSpace(name))
+        {
+            ConfirmEditNote(edited, name, edited.NoteText, NotesView.GetImportanceFromToggleGroup(View.ColorImageToggles));
+            return;
+        }
+
         if (string.IsNullOrWhiteSpace(name) || pendingScreenshot is not { ScreenshotSprite: { } picture } record)
         {
             ErrorManager.Instance.ShowError("Error", Strings.FieldsNeeded);
@@ -155,17 +175,81 @@ public sealed class NotesToolController : ToolController<NotesToolController>
         currentNotedata = null;
         apiController._refreshLock = false;
         ShowVisor();
-        apiController.AddOrEditNoteData(false, note);
+        if (_movedFrom is null)
+        {
+            apiController.AddOrEditNoteData(false, note);
+            return;
+        }
+
+        _movedFrom = null;
+        note.EditDate = Time.LocalNow;
+        SendEdit(note);
     }
 
+    /// <summary>A new note or a copy is dropped; a moved note goes back to where it was.</summary>
     public void CancelPlacement()
     {
         StopFollowing();
         if (currentNotedata is { } note)
-            DeleteNote(false, note.NoteID);
+        {
+            if (_movedFrom is { } start)
+                note.NoteInScene?.LocalPosition = start;
+            else
+                DeleteNote(false, note.NoteID);
+        }
+
+        _movedFrom = null;
         currentNotedata = null;
         apiController._refreshLock = false;
         ShowVisor();
+    }
+
+    /// <summary>Opens the note's editor with its fields; saving sends the whole note again.</summary>
+    public void EditNote(NoteData? note)
+    {
+        if (note is null)
+            return;
+        apiController._refreshLock = true;
+        editedNote = note;
+        View.ShowNotePanel.Settle(false);
+        View.Visor.Settle(false);
+        View.SetEditing(true);
+        if (note.Type == NoteData.NoteType.image)
+        {
+            View.noteImageName.Text = note.NoteName;
+            View.screenshotSetParametersImage.Picture = note.ScreenShot;
+            NotesView.Choose(View.ColorImageToggles, note.Importance);
+            View.ImageEditor.Settle(true);
+            return;
+        }
+
+        (View.noteName.Text, View.noteText.Text) = (note.NoteName, note.NoteText);
+        NotesView.Choose(View.ColorTextToggles, note.Importance);
+        View.TextEditor.Settle(true);
+    }
+
+    /// <summary>The note's mark follows the point aimed at again; placing it sends the new place.</summary>
+    public void MoveNote(NoteData? note)
+    {
+        if (note?.NoteInScene is not { } mark)
+            return;
+        View.ShowNotePanel.Settle(false);
+        apiController._refreshLock = true;
+        _movedFrom = mark.LocalPosition;
+        StartPlacement(note);
+    }
+
+    /// <summary>A copy of the note, to be pinned elsewhere; it is sent only once it is placed.</summary>
+    public void DuplicateNote(NoteData? note)
+    {
+        if (note is null)
+            return;
+        View.ShowNotePanel.Settle(false);
+        var copy = NewNote(note.Type, note.NoteName, note.Importance);
+        (copy.NoteText, copy.ScreenShot, copy.RotVector3) = (note.NoteText, note.ScreenShot, note.RotVector3);
+        copy.NoteInScene!.LocalPosition = note.PosVector3;
+        _movedFrom = null;
+        StartPlacement(copy);
     }
 
     /// <summary>A note of the server, at its scene position, with its picture when it has one.</summary>
@@ -242,6 +326,58 @@ public sealed class NotesToolController : ToolController<NotesToolController>
     {
         if (shownNote is { } note)
             DeleteNote(true, note.NoteID);
+    }
+
+    private void ConfirmEditNote(NoteData note, string name, string text, NoteData.ImportanceSelected importance)
+    {
+        (note.NoteName, note.NoteText, note.Importance, note.EditDate) = (name, text, importance, Time.LocalNow);
+        if (note.NoteInScene is { } oldMark)
+        {
+            var mark = NoteMarker.Create(note);
+            mark.SetParent(CheckNotesParent(), keepWorld: false);
+            (mark.LocalPosition, mark.LocalRotation) = (oldMark.LocalPosition, oldMark.LocalRotation);
+            oldMark.Destroy();
+            note.NoteInScene = mark;
+        }
+
+        if (note.NoteUI is { } oldRow)
+        {
+            var index = View.contentUI.Children.ToList().IndexOf(oldRow);
+            var row = NotesView.Row(note, () => ShowNote(note));
+            View.contentUI.Add(row);
+            row.SetSiblingIndex(index);
+            oldRow.Destroy();
+            note.NoteUI = row;
+        }
+
+        editedNote = null;
+        View.SetEditing(false);
+        View.TextEditor.Settle(false);
+        View.ImageEditor.Settle(false);
+        apiController._refreshLock = false;
+        SendEdit(note);
+        ShowNote(note);
+    }
+
+    // An edit of a note whose add is still unanswered waits for its id, and never for ever: a failed add gives none,
+    // and then the edit is not sent and the icon keeps the add's error.
+    private void SendEdit(NoteData note)
+    {
+        if (note.APINoteId != -1)
+        {
+            apiController.AddOrEditNoteData(true, note);
+            return;
+        }
+
+        StartRoutine(EditOnceAdded(note));
+    }
+
+    private IEnumerator<Wait> EditOnceAdded(NoteData note)
+    {
+        var until = Time.Now + 30;
+        yield return Wait.Until(() => note.APINoteId != -1 || Time.Now > until);
+        if (note.APINoteId != -1 && notesList.Contains(note))
+            apiController.AddOrEditNoteData(true, note);
     }
 
     public void isEmtyPanel() => View.fdbEmptyStates.IsActive = notesList.Count == 0;

@@ -54,6 +54,7 @@ public sealed class NotesView
         _show.Add(ShowText);
         _show.Add(ShowImage);
         _show.Add(ShowDate);
+        _show.Add(new Grid(110, 8) { editNoteButton, moveNoteButton, duplicateNoteButton });
         DeleteQuestion = new Column(12)
         {
             Label.Strong(Strings.DeleteQuestion),
@@ -114,6 +115,12 @@ public sealed class NotesView
 
     public Element DeleteQuestion { get; }
 
+    public Button editNoteButton { get; } = Button.Secondary(Strings.Edit, () => { }, Icon.Pencil);
+
+    public Button moveNoteButton { get; } = Button.Secondary(Strings.Move, () => { }, Icon.Move);
+
+    public Button duplicateNoteButton { get; } = Button.Secondary(Strings.Duplicate, () => { }, Icon.Copy);
+
     public Button deleteNoteButton { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
 
     public Button confirmDeleteButton { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
@@ -160,8 +167,17 @@ public sealed class NotesView
         _show.CloseButton.Clicked.Subscribe(tool, tool.CloseShownNote);
         _show.OnBack = _show.CloseButton.Click;
         deleteNoteButton.Clicked.Subscribe(tool, () => ShowDeleteQuestion(true));
+        editNoteButton.Clicked.Subscribe(tool, () => tool.EditNote(tool.shownNote));
+        moveNoteButton.Clicked.Subscribe(tool, () => tool.MoveNote(tool.shownNote));
+        duplicateNoteButton.Clicked.Subscribe(tool, () => tool.DuplicateNote(tool.shownNote));
         _cancelDelete.Clicked.Subscribe(tool, () => ShowDeleteQuestion(false));
         confirmDeleteButton.Clicked.Subscribe(tool, tool.DeleteShownNote);
+    }
+
+    /// <summary>The editors' main button: continue to the placement of a new note, or save the note being edited.</summary>
+    public void SetEditing(bool editing)
+    {
+        continueTextNoteButton.Text = continueImageNoteButton.Text = editing ? Strings.Save : Strings.Continue;
     }
 
     public void ShowDeleteQuestion(bool shown)
