@@ -25,6 +25,7 @@ public sealed class ToolManager : Singleton<ToolManager>
         (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),
         (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
         (ToolType.MEASURES, "Measure", () => Measure.MeasureToolController.Instance),
+        (ToolType.MATERIAL, "Categorize", () => Colour.ChangeColorToolController.Instance),
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
         (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
         (ToolType.ISSUE_TRACKING, "IssueTracking", () => Issues.IssueTrackingManager.Instance),
