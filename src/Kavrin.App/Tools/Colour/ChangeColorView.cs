@@ -127,7 +127,7 @@ public sealed class ChangeColorView
     public (Element Row, Button Delete) DeleteRow(Color colour, string label)
     {
         var delete = Button.Secondary(Strings.Mark, () => { }, Icon.Trash2);
-        delete.Description = label;
+        delete.Description = Strings.MarkLabel.Format(label);
         var swatch = new Element { Width = 28, Height = 28, Radius = 14, Background = colour, BorderColor = Look.Border };
         return (new Row(12) { swatch, Label.Body(label).Grown(), delete }, delete);
     }
