@@ -78,6 +78,7 @@ public sealed class ColourJourney : IDisposable
         app.ShouldShow("Category: To repair");
         app.Tap("Add a category");
         app.TypeInto("For example: Installed", "Snagged");
+        app.Screenshot("new-category");
         app.Tap("Save category");
         app.RunUntil(() => Label(colleague, model, 1) == "Snagged");
         Assert.Equal("Scaffolding", Label(colleague, model, 2));
@@ -86,6 +87,7 @@ public sealed class ColourJourney : IDisposable
         // Filtering out a category hides its elements until it is shown again.
         app.Tap("Filter");
         app.Tap("To repair");
+        app.Screenshot("filter");
         app.Tap("Apply");
         Assert.All(wall.Pieces, piece => Assert.False(piece.Object.IsActive));
         app.Screenshot("filtered");
@@ -104,6 +106,9 @@ public sealed class ColourJourney : IDisposable
         Assert.All(wall.Pieces, piece => Assert.Equal(-1, piece.GetAppliedColorId()));
         Assert.Equal("Scaffolding", Label(colleague, model, 2));
         app.ShouldNotShow("To repair");
+        app.Portrait();
+        app.Screenshot("portrait");
+        app.Landscape();
 
         // After a restart the colours stand where they were.
         app.RunUntilIdle();

@@ -7,6 +7,8 @@ namespace Kavrin.Tools.Colour;
 public sealed class ChangeColorView
 {
     private const float SwatchSize = 44;
+    private const float ChipWidth = 168;
+    private const float DotSize = 24;
 
     private readonly ToolPanel _panel = new(Strings.Title, Icon.Palette);
     private readonly Modal _add = new(Strings.NewColour, Icon.Plus, closable: true);
@@ -21,12 +23,9 @@ public sealed class ChangeColorView
 
     public ChangeColorView()
     {
-        _noColour = Swatch(Look.Card, Strings.NoColour, Icon.CircleOff);
-        _noColour.OnColors = new ButtonColors(Look.AccentTint, Look.Accent, Look.Accent);
-        _noColour.Colors = new ButtonColors(Look.Card, Look.Muted, Look.Border);
+        _noColour = Chip(Strings.NoColour, Icon.CircleOff);
         _noColour.Group = MainToggleGroup;
-        NoColorToggle.Add(_noColour);
-        ColorsToggler.Add(NoColorToggle);
+        ColorsToggler.Add(_noColour);
         ColorsToggler.Add(AddColorButton);
         _panel.Add(Label.Muted(Strings.Indication));
         _panel.Add(ColorsToggler);
@@ -76,18 +75,16 @@ public sealed class ChangeColorView
     public BetterToggleGroup MainToggleGroup { get; } = new() { AllowSwitchOff = false };
 
     /// <summary>The palette row: the no-colour choice, one toggle per colour in use, then the add button.</summary>
-    public Grid ColorsToggler { get; } = new(SwatchSize, 8);
+    public Grid ColorsToggler { get; } = new(ChipWidth, 8);
 
-    public Grid ColorsFilterToggler { get; } = new(SwatchSize, 8);
+    public Column ColorsFilterToggler { get; } = new(4);
 
     /// <summary>One toggle per palette colour, in id order; those in use are hidden.</summary>
     public Grid AvailableColorToggles { get; } = new(SwatchSize, 8);
 
     public BetterToggleGroup VacantGroup { get; } = new() { AllowSwitchOff = false };
 
-    public Element NoColorToggle { get; } = new();
-
-    public Button AddColorButton { get; } = Button.IconOnly(Icon.Plus, Strings.AddColour, () => { });
+    public Button AddColorButton { get; } = Button.Secondary(Strings.AddColour, () => { }, Icon.Plus);
 
     public Label SelectedCategoryText { get; } = Label.Strong("");
 
@@ -107,19 +104,22 @@ public sealed class ChangeColorView
 
     public IconView SaveStatus => _panel.SaveStatus;
 
-    /// <summary>A palette toggle of a colour in use, for the palette row.</summary>
+    /// <summary>A palette toggle of a colour in use, for the palette row: its colour and its label.</summary>
     public Toggle ColorToggleSmallPF(Color colour, string label)
     {
-        var toggle = Swatch(colour, label, Icon.Check);
+        var toggle = Chip(label, Icon.None);
+        toggle.Add(Dot(colour));
+        toggle.Children[^1].SetSiblingIndex(0);
         toggle.Group = MainToggleGroup;
         return toggle;
     }
 
-    /// <summary>A filter toggle of a colour in use, switched on.</summary>
+    /// <summary>A filter toggle of a colour in use, switched on: its elements show.</summary>
     public Toggle ColorToggleBigPF(Color colour, string label)
     {
-        var toggle = Swatch(colour, label, Icon.Check);
-        toggle.SetIsOnWithoutNotify(true);
+        var toggle = new Switch(label, isOn: true) { Description = label };
+        toggle.Add(Dot(colour));
+        toggle.Children[^1].SetSiblingIndex(0);
         return toggle;
     }
 
@@ -128,8 +128,7 @@ public sealed class ChangeColorView
     {
         var delete = Button.Secondary(Strings.Mark, () => { }, Icon.Trash2);
         delete.Description = Strings.MarkLabel.Format(label);
-        var swatch = new Element { Width = 28, Height = 28, Radius = 14, Background = colour, BorderColor = Look.Border };
-        return (new Row(12) { swatch, Label.Body(label).Grown(), delete }, delete);
+        return (new Row(12) { Dot(colour), Label.Body(label).Grown(), delete }, delete);
     }
 
     public void Bind(ChangeColorToolController tool)
@@ -159,6 +158,17 @@ public sealed class ChangeColorView
 
     /// <summary>Switches the no-colour choice on without raising its change.</summary>
     public void ShowNoColour() => _noColour.IsOn = true;
+
+    private static Element Dot(Color colour) =>
+        new() { Width = DotSize, Height = DotSize, Radius = DotSize / 2, Background = colour, BorderColor = Look.Border };
+
+    private static Toggle Chip(Text text, Icon icon)
+    {
+        var toggle = new Toggle(text, icon) { Justify = Align.Start, Spacing = 8, Height = Look.ControlHeight, Radius = 10 };
+        toggle.Colors = new ButtonColors(Look.Card, Look.Ink, Look.Border);
+        toggle.OnColors = new ButtonColors(Look.AccentTint, Look.Accent, Look.Accent);
+        return toggle;
+    }
 
     private static Toggle Swatch(Color colour, Text description, Icon icon)
     {

@@ -196,7 +196,7 @@ public sealed class MaterialAPI : Component
     private IEnumerator<Wait> RefreshColorsRoutine(string data, DateTime sentAt)
     {
         var reply = Reply.Read(data);
-        if (!reply.IsSuccess || SelectedModel is not { } model)
+        if (!reply.IsSuccess || SelectedModel is null)
         {
             if (Device.IsOnline)
                 Log.Warning("GetColors - ERROR\n" + data);
@@ -208,7 +208,8 @@ public sealed class MaterialAPI : Component
             yield break;
         _settingUp = true;
         var (selected, erasing) = (controller._selectedColorId, controller._isDeletingColor);
-        if (reply.Root.Members.Count() > 2)
+        var changed = reply.Root.Members.Count() > 2;
+        if (changed)
         {
             var repeated = CheckRepeatElements(reply);
             TotalsColors = reply["total_colordata_show"].Int();
@@ -225,7 +226,8 @@ public sealed class MaterialAPI : Component
         {
             var kept = reply["color_ids"].Items.Select(id => id.Int()).ToHashSet();
             var gone = _dbIdDict.Where(entry => !kept.Contains(entry.Value)).Select(entry => entry.Key).ToHashSet();
-            if (gone.Count > 0)
+            changed = gone.Count > 0;
+            if (changed)
             {
                 controller.SetDeleteColor(true);
                 yield return Wait.NextFrame;
@@ -237,7 +239,8 @@ public sealed class MaterialAPI : Component
         }
 
         Restore(selected, erasing);
-        SaveUserDataManager.Instance.UpdateData(ListQuery(model), model.Id);
+        if (changed)
+            RefreshCache();
         lastRefresh = sentAt;
         _settingUp = false;
     }
@@ -294,7 +297,9 @@ public sealed class MaterialAPI : Component
         APIRestClient.Instance.SendRequest(new(ServerQuery.For("deltoolschangecolordata").With("changecolorid", id), data =>
         {
             _writes--;
-            if (!Reply.Read(data).IsSuccess)
+            if (Reply.Read(data).IsSuccess)
+                RefreshCache();
+            else
                 Failed("Colour not removed: " + data);
         }));
     }
@@ -306,7 +311,16 @@ public sealed class MaterialAPI : Component
         {
             _writes--;
             handle(data);
+            if (Reply.Read(data).IsSuccess)
+                RefreshCache();
         }));
+    }
+
+    // The cached list is what the next visit starts from: it follows our own writes too.
+    private static void RefreshCache()
+    {
+        if (SelectedModel is { } model)
+            SaveUserDataManager.Instance.UpdateData(ListQuery(model), model.Id);
     }
 
     private static ZarnForm Form(int colorId, string label, string guid)
