@@ -27,8 +27,7 @@ public static class CategoryDocument
     /// <summary>The model's block: the first whose model id is a number equal to the model's; a numeric text is not.</summary>
     public static JsonObject? Block(JsonArray models, int modelId) =>
         models.OfType<JsonObject>().FirstOrDefault(block =>
-            block["model_id"] is JsonValue id && id.GetValueKind() == JsonValueKind.Number
-            && id.TryGetValue(out double number) && number == modelId);
+            block["model_id"] is JsonValue id && Number(id) == modelId);
 
     /// <summary>Adds a block for the model, a copy of the first block, or one of empty labels when there is none.</summary>
     public static JsonObject AddBlock(JsonArray models, int modelId)
@@ -69,9 +68,14 @@ public static class CategoryDocument
         })]),
     };
 
+    // Whether parsed or made here, a number reads the same; a text never counts as one.
+    private static double? Number(JsonValue value) =>
+        value.GetValueKind() == JsonValueKind.Number &&
+        double.TryParse(value.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number : null;
+
     private static int? Id(JsonObject entry) => entry["id"] switch
     {
-        JsonValue value when value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out double number) => (int)number,
+        JsonValue value when Number(value) is { } number => (int)number,
         JsonValue value when value.TryGetValue(out string? text) &&
             int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole) => whole,
         _ => null,
