@@ -30,4 +30,7 @@ enum ParameterKind
 
     /// <summary>A colour record on a model that the signed-in user may see.</summary>
     ColourRecordId,
+
+    /// <summary>A note on a model that the signed-in user may see.</summary>
+    NoteId,
 }
