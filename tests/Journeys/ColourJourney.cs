@@ -61,9 +61,24 @@ public sealed class ColourJourney : IDisposable
         Assert.True(IsRed(CentrePixel(app.Screenshot("coloured"))), "The tapped element does not show red.");
         Assert.All(wall.Pieces, piece => Assert.Equal(0, piece.GetAppliedColorId()));
 
+        // A colour whose save failed says so, and the next change to that element brings the server its record.
+        _server.Transport.Drop("addtoolschangecolordata");
+        app.Look(new(-12, -6));
+        var post = AimedElement();
+        Assert.NotEqual(wall, post);
+        app.Tap("Installed");
+        app.TapScene(Screen.Center);
+        app.RunUntil(() => tool.View.SaveStatus.Icon == Icon.CloudAlert);
+        _server.Transport.Restore("addtoolschangecolordata");
+        app.Tap("Checked");
+        app.TapScene(Screen.Center);
+        app.RunUntil(() => Records(model).Any(record => record.Guid == post.IFCGlobalId && record.Color == 7));
+        app.RunUntil(() => tool.View.SaveStatus.Icon == Kavrin.Shell.SaveIcons.SaveIconManager.Instance.SavedIcon);
+        app.Look(new(12, 6));
+
         // A colleague labels a colour and colours another element; both arrive, and a label saved here keeps theirs.
         using var colleague = new Colleague(_server, "engineer@example.com");
-        var other = LoadModelManager.Instance.AllZarnElements.Values.First(element => element != wall && element.Pieces.Count > 0);
+        var other = LoadModelManager.Instance.AllZarnElements.Values.First(element => element != wall && element != post && element.Pieces.Count > 0);
         SaveLabel(colleague, model, 2, "Scaffolding");
         colleague.Send("addtoolschangecolordata", $"&fileid={Id(model.Id)}", new()
         {
@@ -75,7 +90,7 @@ public sealed class ColourJourney : IDisposable
         });
         app.ShouldShow("Scaffolding", seconds: 6);
         app.RunUntil(() => other.Pieces.All(piece => piece.GetAppliedColorId() == 2));
-        app.ShouldShow("Category: To repair");
+        app.ShouldShow("Category: Checked");
         app.Tap("Add a category");
         app.TypeInto("For example: Installed", "Snagged");
         app.Screenshot("new-category");
