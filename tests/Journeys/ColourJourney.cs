@@ -74,6 +74,7 @@ public sealed class ColourJourney : IDisposable
         app.TapScene(Screen.Center);
         app.RunUntil(() => Records(model).Any(record => record.Guid == post.IFCGlobalId && record.Color == 7));
         app.RunUntil(() => tool.View.SaveStatus.Icon == Kavrin.Shell.SaveIcons.SaveIconManager.Instance.SavedIcon);
+        app.Screenshot("saved-again");
         app.Look(new(12, 6));
 
         // A colleague labels a colour and colours another element; both arrive, and a label saved here keeps theirs.
