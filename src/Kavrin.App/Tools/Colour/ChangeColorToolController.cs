@@ -92,8 +92,8 @@ public sealed partial class ChangeColorToolController : ToolController<ChangeCol
         if (GetColorInfo(id) is not { } info)
             return;
         info.label = label;
-        info.paletteToggle?.Description = label;
-        info.filterToggle?.Description = label;
+        foreach (var toggle in new[] { info.paletteToggle, info.filterToggle }.OfType<Toggle>())
+            (toggle.Text, toggle.Description) = (label, label);
         if (_selectedColorId == id && !_isDeletingColor)
             SelectColor(id);
     }
