@@ -1,4 +1,3 @@
-using Kavrin.Engine.UI;
 using SkiaSharp;
 
 namespace Kavrin.Engine.Graphics;
