@@ -1,3 +1,4 @@
+using Kavrin.Engine.UI;
 using SkiaSharp;
 
 namespace Kavrin.Engine.Graphics;
