@@ -49,7 +49,7 @@ public sealed class IssueEditing : Component
         Form.LastCommentTextViewIssuePanel.Text = issue.LastComment?.textComment ?? "";
         Form.LastCommentUserNameViewIssuePanel.Text = issue.LastComment?.userComment ?? Strings.NoComments;
         Form.LastCommentDateViewIssuePanel.Text = issue.LastComment is { } last ? IssueFormView.DateOnly(last.dateComment) : "";
-        Form.ImgNoCommentsYet.IsActive = issue.LastComment is null;
+        (Form.ImgNoCommentsYet.IsActive, Form.LastCommentTextViewIssuePanel.IsActive) = (issue.LastComment is null, issue.LastComment is not null);
         ToTop(Form.NameViewIssuePanel);
         Tool.UIController.Open(Panels.ViewIssuePanel);
     }

@@ -29,6 +29,9 @@ public sealed class IssuePromptsView
 
         GPSIssuePanel = new Row(12) { new Pill(Strings.Guiding, Icon.Navigation), btnBackGPSIssuePanel, btnCloseGPSIssuePanel };
         (GPSIssuePanel.AlignX, GPSIssuePanel.AlignY, GPSIssuePanel.Margin, GPSIssuePanel.IsActive) = (Align.Center, Align.Start, new Insets(16, 76, 16, 0), false);
+        // Over the camera's view, where a bare icon would be lost against the sky.
+        (btnCloseGPSIssuePanel.Colors, btnCloseGPSIssuePanel.MinWidth, btnCloseGPSIssuePanel.MinHeight) = (new(Look.Overlay, Color.White), 44, 44);
+        btnCloseGPSIssuePanel.Radius = 22;
     }
 
     public Modal SaveScreenshotPanel { get; }

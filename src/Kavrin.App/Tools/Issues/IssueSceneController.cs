@@ -136,10 +136,12 @@ public sealed class IssueSceneController : Component
             tooltipAnimation.PlayTooltip();
         });
         unfolded.IsActive = false;
+        // Beneath the tool's panels, which the view of the issue may lay over it.
         tool.UIController.Canvas.Add(card);
-        // Above the pin's head, which stands about seven centimetres over the point at the marker's own scale.
+        card.SetSiblingIndex(0);
+        // Its centre stands so far above the point, at the marker's own scale, that the card clears the pin's head.
         _tooltip = SceneObject.Create("Tooltip", Object);
-        (_tooltip.Layer, _tooltip.LocalPosition) = (Layers.AnchorMarks, new(0, 0.09f, 0));
+        (_tooltip.Layer, _tooltip.LocalPosition) = (Layers.AnchorMarks, new(0, 0.14f, 0));
         _tooltip.AddComponent(new WorldLabel(card));
         (btnOpenIssue, detailsIssue) = (head, details);
     }

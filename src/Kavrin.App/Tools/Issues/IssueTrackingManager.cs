@@ -343,7 +343,9 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
         StartRoutine(CloudSync.SyncIssues(succeeded =>
         {
             UIController.btnAccSyncIssues.Interactable = true;
-            if (!succeeded)
+            if (succeeded)
+                ErrorManager.Instance.ShowFeedback(Strings.SyncDone);
+            else
                 ErrorManager.Instance.ShowError(Strings.ErrorTitle, Strings.SyncFailed);
         }));
     }

@@ -45,11 +45,11 @@ public sealed class IssueTrackingUIController
     public IssueTrackingUIController()
     {
         _list.Add(Label.Muted(Strings.ListHint));
+        _list.Add(btnAccSyncIssues);
         _list.Add(textFilterApplied);
         _list.Add(EmtyStateListPanel);
         _list.Add(contentIssuesList);
         _list.Footer.Add(btnFilterIssues.Grown());
-        _list.Footer.Add(btnAccSyncIssues.Grown());
         _list.Footer.Add(btnDirectCreateIssue.Grown());
         _list.Add(btnDeleteAllIssues);
         (textFilterApplied.IsActive, btnAccSyncIssues.IsActive, btnDeleteAllIssues.IsActive) = (false, false, false);
