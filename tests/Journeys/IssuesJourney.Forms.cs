@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Kavrin.Engine.UI;
 using Kavrin.Tools.Issues;
 using Kavrin.UserInformation;
 

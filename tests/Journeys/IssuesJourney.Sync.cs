@@ -1,5 +1,5 @@
-using Microsoft.Data.Sqlite;
 using Kavrin.UserInformation;
+using Microsoft.Data.Sqlite;
 
 namespace Kavrin.Journeys;
 
