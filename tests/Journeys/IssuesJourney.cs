@@ -143,7 +143,7 @@ public sealed partial class IssuesJourney : IDisposable
 
         // Filtered out by priority, and back.
         app.Tap("Filter");
-        app.Tap(Tool.UIController.FilterPriorities[2]);
+        app.Tap(Tool.UIController.ToggleGroupFilterPriority[2]);
         app.Tap("Apply");
         app.ShouldShow("A filter hides some issues.");
         app.ShouldNotShow(Typed);

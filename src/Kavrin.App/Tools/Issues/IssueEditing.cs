@@ -63,8 +63,8 @@ public sealed class IssueEditing : Component
         Form.UserAsignEditIssuePanel.SetOptions(Tool.AssignUsersDic.Values);
         Form.UserAsignEditIssuePanel.SetValueWithoutNotify(Math.Max(0, _assigneeIds.IndexOf(issue.userAsignIssueId)));
         Form.dropdownStatusEditIssuePanel.SetValueWithoutNotify((int)issue.statusIssue);
-        for (var i = 0; i < Form.PriorityToggles.Count; i++)
-            Form.PriorityToggles[i].IsOn = i == (int)issue.priorityIssue;
+        for (var i = 0; i < Form.toggleGroupPriorityEditIssuePanel.Count; i++)
+            Form.toggleGroupPriorityEditIssuePanel[i].IsOn = i == (int)issue.priorityIssue;
         Form.DueDayEditIssuePanel.Clear(issue.dueDateIssue == DateTime.MinValue ? Time.LocalNow : issue.dueDateIssue);
         ShowDue(issue.dueDateIssue);
         Form.DescriptionEditIssuePanel.SetTextWithoutNotify(issue.descriptionIssue);
@@ -113,7 +113,7 @@ public sealed class IssueEditing : Component
         if (_assigneeChanged && Form.UserAsignEditIssuePanel.Value is var index && index >= 0 && index < _assigneeIds.Count)
             issue.userAsignIssueId = _assigneeIds[index];
         issue.descriptionIssue = Form.DescriptionEditIssuePanel.Text;
-        issue.priorityIssue = (IssueData.IssuePriority)Math.Max(0, Form.PriorityToggles.FindIndex(toggle => toggle.IsOn));
+        issue.priorityIssue = (IssueData.IssuePriority)Math.Max(0, Form.toggleGroupPriorityEditIssuePanel.FindIndex(toggle => toggle.IsOn));
         if (tempScreenshot is { } photo)
             (issue.imageIssue, issue.imageNameIssue, issue.imageIsStandIn, issue.tempChangedImageIssue) = (photo, photo.Name, false, true);
         SetStatus(issue, Form.dropdownStatusEditIssuePanel.Value);

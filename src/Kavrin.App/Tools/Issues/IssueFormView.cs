@@ -44,7 +44,7 @@ public sealed class IssueFormView
         Edit.Add(new Column(6) { Label.Strong(Strings.Assignee), UserAsignEditIssuePanel });
         Edit.Add(new Column(6) { Label.Strong(Strings.Status), dropdownStatusEditIssuePanel });
         dropdownStatusEditIssuePanel.SetOptions(Strings.Open, Strings.InProgress, Strings.Closed, Strings.NoStatus);
-        Edit.Add(new Column(6) { Label.Strong(Strings.Priority), IssueTrackingUIController.PriorityToggles(PriorityToggles, allowsSeveral: false) });
+        Edit.Add(new Column(6) { Label.Strong(Strings.Priority), IssueTrackingUIController.PriorityToggles(toggleGroupPriorityEditIssuePanel, allowsSeveral: false) });
         Edit.Add(new Column(6)
         {
             Label.Strong(Strings.DueDate),
@@ -120,7 +120,7 @@ public sealed class IssueFormView
 
     public Dropdown dropdownStatusEditIssuePanel { get; } = new() { MinHeight = Look.ControlHeight };
 
-    public List<Toggle> PriorityToggles { get; } = [];
+    public List<Toggle> toggleGroupPriorityEditIssuePanel { get; } = [];
 
     public Label DueDateEditInputField { get; } = Label.Body("");
 

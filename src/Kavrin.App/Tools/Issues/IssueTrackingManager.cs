@@ -250,7 +250,7 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
 
     public void FilterIssues()
     {
-        var priorities = UIController.FilterPriorities.Select((toggle, index) => (toggle, index))
+        var priorities = UIController.ToggleGroupFilterPriority.Select((toggle, index) => (toggle, index))
             .Where(entry => entry.toggle.IsOn).Select(entry => (IssueData.IssuePriority)entry.index).ToList();
         var filter = new IssueFilter(UIController.dropdownFilterStatus.Value - 1, priorities, UIController.toggleUserIssuesFilterPanel.IsOn);
         IssueFilterUpdated.Raise(filter);
@@ -261,7 +261,7 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
     public void ResetFilter()
     {
         UIController.dropdownFilterStatus.Value = 0;
-        foreach (var toggle in UIController.FilterPriorities)
+        foreach (var toggle in UIController.ToggleGroupFilterPriority)
             toggle.IsOn = true;
         UIController.toggleUserIssuesFilterPanel.IsOn = false;
         FilterIssues();

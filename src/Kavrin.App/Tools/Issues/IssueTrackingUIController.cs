@@ -56,7 +56,7 @@ public sealed class IssueTrackingUIController
 
         _filter.Add(new Column(6) { Label.Strong(Strings.Status), dropdownFilterStatus });
         dropdownFilterStatus.SetOptions(Strings.AllStatuses, Strings.Open, Strings.InProgress, Strings.Closed, Strings.NoStatus);
-        _filter.Add(new Column(6) { Label.Strong(Strings.Priority), PriorityToggles(FilterPriorities, allowsSeveral: true) });
+        _filter.Add(new Column(6) { Label.Strong(Strings.Priority), PriorityToggles(ToggleGroupFilterPriority, allowsSeveral: true) });
         _filter.Add(toggleUserIssuesFilterPanel);
         _filter.Add(new Row(12) { btnResetFilterFilterPanel.Grown(), btnCancelFilter.Grown(), btnApplyFilter.Grown() });
 
@@ -135,7 +135,7 @@ public sealed class IssueTrackingUIController
 
     public Dropdown dropdownFilterStatus { get; } = new() { MinHeight = Look.ControlHeight };
 
-    public List<Toggle> FilterPriorities { get; } = [];
+    public List<Toggle> ToggleGroupFilterPriority { get; } = [];
 
     public Toggle toggleUserIssuesFilterPanel { get; } = new(Strings.OnlyMine, Icon.User) { Justify = Align.Start, MinHeight = Look.ControlHeight };
 
