@@ -54,7 +54,7 @@ public sealed class NotesView
         _show.Add(ShowText);
         _show.Add(ShowImage);
         _show.Add(ShowDate);
-        _show.Add(new Grid(110, 8) { editNoteButton, moveNoteButton, duplicateNoteButton });
+        _show.Add(new Grid(140, 8) { editNoteButton, moveNoteButton, duplicateNoteButton });
         DeleteQuestion = new Column(12)
         {
             Label.Strong(Strings.DeleteQuestion),
