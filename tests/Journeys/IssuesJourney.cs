@@ -162,6 +162,12 @@ public sealed partial class IssuesJourney : IDisposable
         app.Landscape();
         app.Tap("Back to the list");
         Assert.Null(Tool.gpsController.Target);
+        // The marker's tooltip opens the issue, which ends the guide.
+        app.Tap("Go to " + Typed);
+        app.Tap("View issue");
+        app.ShouldShow("Edit issue");
+        Assert.False(Tool.gpsController.IsActive);
+        app.Tap("Back");
         app.ShouldShow("New issue");
 
         // A colleague's issue arrives, changes and goes, by the poll.

@@ -31,6 +31,9 @@ public sealed class IssueEditing : Component
 
     public void ViewIssue(IssueData issue)
     {
+        // Viewing from a marker's tooltip ends a guide to an issue, whose line gives way to the view.
+        if (Tool.gpsController is { IsActive: true, Target: { } target } guide && target.GetComponent<IssueSceneController>() is not null)
+            guide.CloseGPS();
         Tool.currentIssue = issue;
         Tool.OpenIssue(issue);
         Form.NameViewIssuePanel.Text = issue.nameIssue;

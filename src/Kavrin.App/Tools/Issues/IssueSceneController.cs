@@ -141,7 +141,7 @@ public sealed class IssueSceneController : Component
         card.SetSiblingIndex(0);
         // Its centre stands so far above the point, at the marker's own scale, that the card clears the pin's head.
         _tooltip = SceneObject.Create("Tooltip", Object);
-        (_tooltip.Layer, _tooltip.LocalPosition) = (Layers.AnchorMarks, new(0, 0.14f, 0));
+        (_tooltip.Layer, _tooltip.LocalPosition) = (Layers.AnchorMarks, new(0, 0.09f, 0));
         _tooltip.AddComponent(new WorldLabel(card));
         (btnOpenIssue, detailsIssue) = (head, details);
     }
