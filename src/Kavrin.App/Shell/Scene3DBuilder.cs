@@ -38,6 +38,8 @@ internal static class Scene3DBuilder
         var anchorManager = origin.AddComponent(new ARAnchorManager());
         origin.AddComponent(new ARPlaneManager { PlanePrefab = PlaneVisual.Create });
         var occlusion = origin.AddComponent(new AROcclusionManager());
+        var images = origin.AddComponent(new ARTrackedImageManager());
+        images.Enabled = false;
         var session = scene.Add(new SceneObject("AR Session")).AddComponent(new ARSession { Camera = camera });
         scene.Add(new SceneObject(nameof(ARManager))).AddComponent(new ARManager
         {
@@ -115,6 +117,8 @@ internal static class Scene3DBuilder
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
         var issuesView = new IssueTrackingUIController();
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
+        var qrView = new Tools.QR.QRView(controller);
+        tools.AddComponent(new Tools.QR.QRToolController { View = qrView, TrackedImageManager = images });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
@@ -125,6 +129,7 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.MEASURES, [measureView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.QRSITELINK, [qrView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -133,7 +138,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas]);
+                issuesView.Canvas, qrView.Canvas]);
     }
 
     private static void Bind(

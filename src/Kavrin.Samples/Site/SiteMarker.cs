@@ -4,7 +4,8 @@ using QRCoder;
 namespace Kavrin.Samples.Site;
 
 /// <summary>The printed QR marker of the sample site: the one lying on the ground there and the one on the A4 sheet
-/// that the back end serves are the same code, drawn from <see cref="Modules"/>.</summary>
+/// that the back end serves are the same code, drawn from <see cref="Modules"/>. On site it lies on the painted cross,
+/// where the house's default anchor belongs, its top edge turned as the house stands.</summary>
 public static class SiteMarker
 {
     /// <summary>What the code says; a reader on site learns which project the sheet belongs to.</summary>

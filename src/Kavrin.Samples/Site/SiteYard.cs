@@ -72,7 +72,8 @@ static class SiteYard
     {
         var (paper, ink) = (new MeshData(), new MeshData());
         const float half = MarkerSize / 2;
-        const float lift = 0.003f;
+        // Above the cross's paint, on which the sheet lies.
+        const float lift = 0.015f;
         Square(paper, centre, heading, -half, -half, half, half, lift);
         var modules = SiteMarker.Modules();
         var count = modules.GetLength(0);
