@@ -119,6 +119,8 @@ internal static class Scene3DBuilder
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
         var qrView = new Tools.QR.QRView(controller);
         tools.AddComponent(new Tools.QR.QRToolController { View = qrView, TrackedImageManager = images });
+        var mapView = new Tools.MiniMap.MapView();
+        tools.AddComponent(new Tools.MiniMap.MapController { View = mapView });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
@@ -130,6 +132,7 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.MEASURES, [measureView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.QRSITELINK, [qrView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.MAP, [mapView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -138,7 +141,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, qrView.Canvas]);
+                issuesView.Canvas, qrView.Canvas, mapView.Canvas]);
     }
 
     private static void Bind(

@@ -11,6 +11,7 @@ public static class ToolMenu
         (ToolType.SECTION, Strings.Section, Icon.Scissors),
         (ToolType.SCALE, Strings.Scale, Icon.Scaling),
         (ToolType.MEASURES, Strings.Measure, Icon.Ruler),
+        (ToolType.MAP, Strings.Map, Icon.Map),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
         (ToolType.LEVEL, Strings.Level, Icon.Gauge),
     ];
