@@ -14,8 +14,10 @@ using Kavrin.Tools.Info;
 using Kavrin.Tools.Issues;
 using Kavrin.Tools.Level;
 using Kavrin.Tools.Measure;
+using Kavrin.Tools.Notes;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
+using Kavrin.Tools.Screenshot;
 using Kavrin.Tools.Section;
 
 namespace Kavrin.Shell;
@@ -117,6 +119,10 @@ internal static class Scene3DBuilder
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
         var issuesView = new IssueTrackingUIController();
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
+        var shotsView = new ScreenshotView();
+        tools.AddComponent(new ScreenshotToolController { View = shotsView });
+        var notesView = new NotesView();
+        tools.AddComponent(new NotesToolController { View = notesView });
         var qrView = new Tools.QR.QRView(controller);
         tools.AddComponent(new Tools.QR.QRToolController { View = qrView, TrackedImageManager = images });
         var mapView = new Tools.MiniMap.MapView();
@@ -131,6 +137,8 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.MEASURES, [measureView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.SCREENSHOT, [shotsView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.NOTES, [notesView.SaveStatus, notesView.ShowSaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.QRSITELINK, [qrView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.MAP, [mapView.SaveStatus]));
 
@@ -141,7 +149,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, qrView.Canvas, mapView.Canvas]);
+                issuesView.Canvas, shotsView.Canvas, notesView.Canvas, qrView.Canvas, mapView.Canvas]);
     }
 
     private static void Bind(
