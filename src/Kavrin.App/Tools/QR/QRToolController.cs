@@ -56,6 +56,8 @@ public sealed class QRToolController : ToolController<QRToolController>
     {
         IsActive = true;
         _qrUIController.Open(QRPanels.AnchorsPanel);
+        // The panel takes the room of the tools bar, which would otherwise lie under it.
+        MenuManager.Existing?.DisableToolsMenu();
         if (TrackedImageManager is { } images)
         {
             _markerWatch?.Dispose();
