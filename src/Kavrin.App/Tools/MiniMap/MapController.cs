@@ -148,7 +148,12 @@ public sealed class MapController : ToolController<MapController>
         _pieces.Clear();
     }
 
-    protected override void Start() => View.Bind(this);
+    // Closed, the map follows nobody and draws nothing.
+    protected override void Start()
+    {
+        View.Bind(this);
+        Enabled = IsActive;
+    }
 
     protected override void OnDestroy()
     {
