@@ -61,7 +61,7 @@ internal static class AppScenesBuilder
         var notices = new Canvas("Service notices", 100);
         notices.Add(feedback.Notices);
         notices.AddComponent(feedback);
-        foreach (var component in new Component[] { new GetUserData(), new GetProjectsAndModels(), new ProjectController(), new LoginController() })
+        foreach (var component in new Component[] { new GetUserData(), new GetProjectsAndModels(), new ProjectController(), new LoginController(), new RegisterUserManager(), new VerifyAccount() })
             scene.Add(new SceneObject(component.GetType().Name)).AddComponent(component);
 
         // The home screen lies over the sign-in screen and covers it once its main panel is open.
