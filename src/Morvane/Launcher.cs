@@ -140,6 +140,9 @@ internal static class Launcher
             .AddSingleton<ITextInput>(window)
             .AddSingleton(window.Graphics)
             .AddSingleton<IReachability>(flightMode)
+            .AddSingleton<Kavrin.Desktop.Platform.DesktopSystem>()
+            .AddSingleton<IPermissions>(provider => provider.GetRequiredService<Kavrin.Desktop.Platform.DesktopSystem>())
+            .AddSingleton<ISoundOutput>(provider => provider.GetRequiredService<Kavrin.Desktop.Platform.DesktopSystem>())
             .AddSingleton<ISettingsStore>(new FileSettingsStore(device.SettingsFile, log))
             .AddSingleton(new DeviceInfo
             {

@@ -10,7 +10,6 @@ internal static class SignInNavigation
         Go(logIn.btnBackCheckMailPanel, LogInPanels.MainPanel);
         Close(view.Modals.CloseNoInternet, LogInPanels.LogInNoInternetModal);
         Close(view.Modals.CloseNoSave, LogInPanels.NoSaveModal);
-        Close(logIn.btnClosePermissionModal, LogInPanels.PermissionModal);
 
         var terms = AppOptions.Current.WebAddress + "/termsandpolicies";
         var support = "mailto:" + AppOptions.Current.SupportEmail;

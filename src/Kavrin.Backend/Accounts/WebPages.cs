@@ -4,13 +4,14 @@ using Microsoft.AspNetCore.Http;
 
 namespace Kavrin.Backend.Accounts;
 
-/// <summary>The product's plain pages that the app links to (the terms and the manual), and the version file that it
+/// <summary>The product's plain pages that the app links to (the terms, the manual and the download), and the version file that it
 /// reads at the sign-in screen. The version file is <c>version.json</c> in the back end's folder, written with the
 /// current version on first start: editing it announces a required update or maintenance.</summary>
 sealed class WebPages
 {
     public const string Terms = "/termsandpolicies";
     public const string Manual = "/manual";
+    public const string Download = "/download";
     public const string VersionFile = "/version.json";
 
     readonly string _versionPath;
@@ -28,7 +29,7 @@ sealed class WebPages
         }
     }
 
-    public static bool Handles(string path) => path is Terms or Manual or VersionFile;
+    public static bool Handles(string path) => path is Terms or Manual or Download or VersionFile;
 
     public async Task HandleAsync(HttpContext http, string path)
     {
@@ -39,8 +40,13 @@ sealed class WebPages
             await http.Response.WriteAsync(await File.ReadAllTextAsync(_versionPath), http.RequestAborted);
             return;
         }
-        await WriteAsync(http, path == Terms ? "Terms and policies" : "User manual",
-            path == Terms ? TermsText : ManualText);
+        var (title, text) = path switch
+        {
+            Terms => ("Terms and policies", TermsText),
+            Manual => ("User manual", ManualText),
+            _ => ("Download", DownloadText),
+        };
+        await WriteAsync(http, title, text);
     }
 
     public static Task WriteAsync(HttpContext http, string title, string body)
@@ -64,6 +70,12 @@ sealed class WebPages
         <p>The app keeps copies of your models and replies on the device, encrypted, so that it works without a
         network. Settings, Stored data, Delete removes them.</p>
         <p>Usage statistics are kept for the operators of this server only and are never sold.</p>
+        """;
+
+    const string DownloadText = """
+        <h1>Download Morvane AR</h1>
+        <p>The newest version of the desktop app is built from its sources with <code>./run.sh</code>, which installs
+        what is missing and starts it.</p>
         """;
 
     const string ManualText = """
