@@ -44,12 +44,99 @@ public sealed partial class AccountJourney : IDisposable
         _app.RunUntil(() => Mails().Length == 2);
         _app.ReplaceIn("000000", LastCode());
         _app.Tap("Verify");
-        _app.ShouldShow("Sample house");
+        _app.ShouldShow("Welcome to Morvane AR");
         Assert.Equal(Email, ZarnPlayer.Instance.ZarnUser!.Email);
-        _app.Screenshot("home-after-verification");
+        _app.Screenshot("welcome");
 
+        TourTheHomeScreen();
+        TourTheSite();
+        ChangeTheSettings();
         SignOut();
         Recover();
+    }
+
+    private void TourTheHomeScreen()
+    {
+        _app.Tap("Let's go");
+        _app.ShouldShow("Step 1 of 2: choose a project");
+        _app.Screenshot("tour-project");
+        var house = JourneySteps.Project("Sample house");
+        _app.Tap(house.ProjectCell!.GetComponent<Kavrin.Home.CeldaProyectoController>()!.OpenProjectButton);
+        _app.ShouldShow("Step 2 of 2: choose a model");
+        _app.Portrait();
+        _app.Screenshot("tour-model-portrait");
+        _app.Landscape();
+        _app.Tap("Next");
+        _app.Tap("Select a model");
+        _app.Tap(UiSystem.Current.ShownElements().OfType<DropdownRow>().First());
+        _app.Tap("Open model");
+        _app.RunUntil(() => Stage.Current.Scenes.Active.Index == (int)Kavrin.Shell.AppScenes.Scene3D, seconds: 120);
+    }
+
+    private void TourTheSite()
+    {
+        _app.ShouldShow("Put the model on site");
+        _app.Screenshot("tour-place");
+        _app.Tap("Next");
+        _app.Tap("Place the model");
+        _app.ShouldShow("Choose an anchor");
+        _app.Tap("Next");
+        _app.Tap("Choose this anchor");
+        _app.Tap("Place the model here");
+        var (cross, _) = JourneySteps.Cross(_app);
+        JourneySteps.WalkTowards(_app, cross, 2.5f);
+        _app.AimAt(cross);
+        _app.RunUntil(() => Kavrin.Placement.ARManager.Instance.PlanesFound(), seconds: 10);
+        _app.Run(1.5);
+        _app.TapScene(Screen.Center);
+        _app.Tap("Confirm");
+        _app.ShouldShow("The model stands on site");
+        _app.Screenshot("tour-done");
+        _app.Tap("Let me use it");
+        _app.ShouldNotShow("The model stands on site");
+        _app.RunUntil(() => _server.Transport.Sent.Contains("updateonboardingAR"));
+        _app.Tap("Home");
+        _app.ShouldShow("Sample house");
+    }
+
+    private void ChangeTheSettings()
+    {
+        _app.Tap("Settings");
+        _app.ShouldShow("Sound effects");
+        _app.Screenshot("settings");
+        _app.Tap("Sound effects");
+        Assert.Equal(0, _app.Device.Volume);
+        _app.Tap("Save");
+        Assert.Equal("False", Device.Settings.Find(ZarnPlayer.Instance.ZarnUser!.Id + "Mute"));
+
+        _app.Tap("Settings");
+        _app.Tap("Delete stored data");
+        _app.Tap("Delete");
+        _app.ShouldShow("Deleting the stored data...");
+        _app.ShouldShow("0mb");
+        _app.Screenshot("stored-data-deleted");
+
+        _app.Tap("Developer mode");
+        _app.TypeInto("0000", "ZZZZ");
+        _app.Log.Expect("Access developer mode - Denied");
+        _app.Tap("Continue");
+        _app.ShouldShow("That is not today's code.");
+        _app.TypeInto("0000", Kavrin.Shell.Settings.DeveloperModeController.AccessCode(Kavrin.Engine.Time.UtcNow).ToLowerInvariant());
+        _app.Tap("Continue");
+        _app.ShouldShow("Developer mode");
+        _app.Screenshot("developer-mode");
+
+        _app.Tap("Settings");
+        _app.Tap("English");
+        _app.Tap("Spanish");
+        _app.ShouldShow("Ajustes");
+        _app.Screenshot("settings-spanish");
+        _app.Portrait();
+        _app.Screenshot("settings-spanish-portrait");
+        _app.Landscape();
+        _app.Tap("Spanish");
+        _app.Tap("English");
+        _app.Tap("Save");
     }
 
     private void Register()

@@ -64,6 +64,7 @@ internal static class AppScenesBuilder
         home.View.Settings.Language.AddComponent(new LanguageSelection());
         var developer = Settings.DeveloperOverlay.Build();
         var permissions = new AskPermissions();
+        var onboarding = Onboarding.OnBoardingScenes.Add2D(scene, home);
         Component[] components =
         [
             new Settings.SettingsController(), developer.Controller, new GetUserData(), new GetProjectsAndModels(), new ProjectController(),
@@ -73,7 +74,7 @@ internal static class AppScenesBuilder
             scene.Add(new SceneObject(component.GetType().Name)).AddComponent(component);
 
         // The home screen lies over the sign-in screen and covers it once its main panel is open.
-        SceneFrame.Add(scene, AppScenes.Scene2D, OpenFirstScreen, language, canvases: [view.Canvas, home.View.Canvas, notices, developer.Canvas]);
+        SceneFrame.Add(scene, AppScenes.Scene2D, OpenFirstScreen, language, canvases: [view.Canvas, home.View.Canvas, onboarding, notices, developer.Canvas]);
 
         void OpenFirstScreen()
         {

@@ -46,6 +46,7 @@ public sealed class DeveloperModeController : Singleton<DeveloperModeController>
 
         field.Text = "";
         Home.imgPassWarningDeveloperPassModal.IsActive = true;
+        Home.View.DeveloperPass.Problem.Text = Strings.WrongCode;
         Log.Error("Access developer mode - Denied");
     }
 
@@ -58,6 +59,7 @@ public sealed class DeveloperModeController : Singleton<DeveloperModeController>
             IngameDebug.Children[1].IsActive = true;
         Home.inputPasswordDeveloperPassModal.Text = "";
         Home.imgPassWarningDeveloperPassModal.IsActive = false;
+        Home.View.DeveloperPass.Problem.Text = "";
         Home.Close(Home2DPanels.DeveloperPassModal);
         isDevModeActive = true;
     }

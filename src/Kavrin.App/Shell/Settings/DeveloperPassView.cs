@@ -9,6 +9,7 @@ public sealed class DeveloperPassView
         {
             Label.Muted(Strings.DeveloperHint),
             Password,
+            Problem,
             Continue,
         };
         Root.DefaultButton = Continue;
@@ -21,6 +22,8 @@ public sealed class DeveloperPassView
     public FormField Password { get; } = new(Strings.AccessCode, new PasswordField(Widgets.Strings.ShowPassword) { Placeholder = "0000", MaxLength = 4 });
 
     public IconView Warning => Password.Warning;
+
+    public Banner Problem { get; } = new();
 
     public Toggle SeePassword => ((PasswordField)Password.Field).Eye;
 

@@ -115,7 +115,12 @@ public sealed class SettingsController : Singleton<SettingsController>
         ZarnFolderSystem.Instance.RemoveUserData();
         Home.Open(Home2DPanels.DeletingModal);
         Log.Info("Modelos borrados");
-        After(DeletingSeconds, SetSpaceOnDevice);
+        // The deleting notice covers the settings; they come back with the space that is left.
+        After(DeletingSeconds, () =>
+        {
+            SetSpaceOnDevice();
+            Home.Open(Home2DPanels.SettingsModal);
+        });
     }
 
     private static string? Key(SettingOptions option) =>
