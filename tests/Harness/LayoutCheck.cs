@@ -36,6 +36,8 @@ internal static class LayoutCheck
         var room = label.Padding.Shrink(label.Box).Size;
         if (layout.IsTruncated)
             return "ends in an ellipsis.";
+        if (layout.SplitsWord)
+            return "breaks a word in two.";
         if (layout.Size.X > room.X + Tolerance || layout.Size.Y > room.Y + Tolerance)
             return $"needs {Format(layout.Size)} and has {Format(room)}.";
         return null;
