@@ -17,6 +17,8 @@ public sealed class HomeView
         var header = new Row(12)
         {
             Widgets.Brand.Mark().Aligned(Align.Start).Grown(),
+            DownloadProgress,
+            DownloadAll,
             OpenSettings,
             OpenMenu,
         }.Set(row => (row.Background, row.Padding, row.MinHeight) = (Look.Card, new Insets(48, 12), 72));
@@ -53,6 +55,11 @@ public sealed class HomeView
     public Canvas Canvas { get; }
 
     public Button OpenMenu { get; } = Button.Secondary("", () => { }, Icon.Menu).Set(button => button.Description = Strings.Menu);
+
+    /// <summary>Fetches every model and its records for working without a network.</summary>
+    public Button DownloadAll { get; } = Button.Secondary(Strings.DownloadAll, () => { }, Icon.CloudDownload);
+
+    public Label DownloadProgress { get; } = Label.Caption("").Set(label => (label.IsActive, label.MaxLines, label.AllowsEllipsis) = (false, 2, true));
 
     public Button OpenSettings { get; } = Button.Secondary("", () => { }, Icon.Settings).Set(button => button.Description = Shell.Settings.Strings.SettingsMenu);
 

@@ -57,6 +57,7 @@ internal static class AppScenesBuilder
 
         var home = new Home2DUIController();
         home.View.Canvas.AddComponent(home);
+        home.View.Canvas.AddComponent(new DownloadAllData { progressText = home.View.DownloadProgress, Button = home.View.DownloadAll });
         var feedback = new Feedback2DUIController();
         var notices = new Canvas("Service notices", 100);
         notices.Add(feedback.Notices);

@@ -122,6 +122,9 @@ public sealed class OnBoardManager2D : Singleton<OnBoardManager2D>
         {
             OnBoarding2DCompleted = true;
             user.HasCompletedOnBoarding = 1;
+            // Kept on the device too: a later start without network reads the user's data from before the change.
+            if (faseOnBoarding < OnBoarding2DPhases.FINISHED)
+                SetPhase(OnBoarding2DPhases.FINISHED);
         }
     }
 
