@@ -47,7 +47,7 @@ public sealed class AppDriver : TestStage
             options.Scenes ?? MorvaneApp.Scenes,
             NewClock(),
             options.DataFolder,
-            new() { Size = options.Size, Density = options.Density, IsReachable = options.Network })
+            new TestDevice { Size = options.Size, Density = options.Density, IsReachable = options.Network }.Refusing(options.RefusedPermissions))
     {
         _screens = new(options.Journey ?? caller);
         try

@@ -13,6 +13,13 @@ public sealed class TestDevice
 
     public float Volume { get; set; } = 1;
 
+    /// <summary>The device whose user refuses these permissions.</summary>
+    public TestDevice Refusing(IEnumerable<string> permissions)
+    {
+        RefusedPermissions.UnionWith(permissions);
+        return this;
+    }
+
     bool IPermissions.IsGranted(string permission) => !RefusedPermissions.Contains(permission);
 
     void IPermissions.Request(string permission, Action<bool> answered)

@@ -139,6 +139,19 @@ public sealed partial class AccountJourney : IDisposable
         _app.Tap("Save");
     }
 
+    [Fact]
+    public void Refusing_the_camera_tells_why_it_is_needed_and_closing_that_comes_back_to_the_sign_in()
+    {
+        _app.Dispose();
+        _app = new(new() { DataFolder = _data.Path, Server = _server, RefusedPermissions = [Kavrin.Engine.Devices.IPermissions.Camera] });
+        _app.ShouldShow("The camera is needed");
+        Assert.Equal([Kavrin.Engine.Devices.IPermissions.Microphone, Kavrin.Engine.Devices.IPermissions.Camera], _app.Device.AskedPermissions);
+        _app.Screenshot("permission-refused");
+        _app.Tap("Understood");
+        _app.ShouldShow("Use your company account.");
+        _app.ShouldShow("Forgot password?");
+    }
+
     private void Register()
     {
         _app.Tap("Create account");
