@@ -66,8 +66,14 @@ public sealed class OfflineJourney : IDisposable
         {
             Post(web, "registerformfree", new()
             {
-                ["nameUser"] = "Inés", ["lastNameUser"] = "Mora", ["emailUser"] = Email, ["companyNameUser"] = "none",
-                ["passwordUser"] = Password, ["confirmPasswordUser"] = Password, ["acceptTerms"] = "True", ["acceptNewsLetter"] = "False",
+                ["nameUser"] = "Inés",
+                ["lastNameUser"] = "Mora",
+                ["emailUser"] = Email,
+                ["companyNameUser"] = "none",
+                ["passwordUser"] = Password,
+                ["confirmPasswordUser"] = Password,
+                ["acceptTerms"] = "True",
+                ["acceptNewsLetter"] = "False",
             });
             var mail = File.ReadAllText(Directory.GetFiles(Path.Combine(_server.DataFolder, "backend", "outbox")).Single());
             var code = System.Text.RegularExpressions.Regex.Match(mail, @"code: (\d{6})").Groups[1].Value;
