@@ -38,6 +38,7 @@ public sealed partial class AccountJourney : IDisposable
         _app.Tap("Verify");
         _app.ShouldShow("The code is not correct.");
         _app.Screenshot("wrong-code");
+        _app.Tap("Close");
 
         _app.Tap("Send the code again");
         _app.ShouldShow("A new code is on its way");
@@ -170,6 +171,7 @@ public sealed partial class AccountJourney : IDisposable
         _app.ShouldShow("Accept the terms and the privacy policy to create the account.");
         Assert.Empty(Mails());
 
+        _app.Tap("Close");
         _app.Tap("I accept the terms and the privacy policy");
         _app.Screenshot("registration");
         _app.Tap("Create account");

@@ -137,9 +137,9 @@ public sealed class RegisterUserManager : Singleton<RegisterUserManager>
     {
         LogIn.btnCreateAccountMainPanel.Clicked.Subscribe(this, () =>
         {
+            // Emptied, the form's own check leaves the join button unusable until every field is filled in again.
             ResetAllFields();
             LogIn.Open(LogInPanels.AccountCreationPanel);
-            LogIn.btnJoinAccountCreationPanel.Interactable = true;
         });
         LogIn.btnReturnAccountCreationPanel.Clicked.Subscribe(this, () =>
         {
@@ -150,7 +150,7 @@ public sealed class RegisterUserManager : Singleton<RegisterUserManager>
         LogIn.btnForgotPassMainPanel.Clicked.Subscribe(this, () =>
         {
             LogIn.Open(LogInPanels.RecoverPassPanel);
-            LogIn.btnRecoveryRecoverPassPanel.Interactable = true;
+            LogIn.btnRecoveryRecoverPassPanel.Interactable = LogIn.inputEmailRecoverPassPanel.Text.Length > 0;
             Log.Info("Forgot pass");
         });
         LogIn.btnRecoveryRecoverPassPanel.Clicked.Subscribe(this, RecoveryAccount);

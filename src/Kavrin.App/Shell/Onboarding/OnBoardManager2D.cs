@@ -125,6 +125,8 @@ public sealed class OnBoardManager2D : Singleton<OnBoardManager2D>
             // Kept on the device too: a later start without network reads the user's data from before the change.
             if (faseOnBoarding < OnBoarding2DPhases.FINISHED)
                 SetPhase(OnBoarding2DPhases.FINISHED);
+            if (status == OnBoardingStatus.Closed)
+                Device.Settings.SetInt(OnBoardManager3D.PhaseKey, (int)OnBoardManager3D.onBoarding3DPhases.FINISHED);
         }
     }
 
