@@ -130,7 +130,10 @@ public sealed class DownloadAllData : Component
                 if (!request.Keep(model, reply))
                     _failures++;
                 if (request.Command == Tools.Issues.IssueTrackingAPI.ListCommand)
+                {
+                    Log.Info("Issues: " + (reply.Length > 200 ? reply[..200] + "..." : reply));
                     issues = reply;
+                }
             }));
             if (request.Command == Tools.Issues.IssueTrackingAPI.ListCommand)
             {
