@@ -15,6 +15,9 @@ public sealed record AppOptions
 
     public string SupportEmail { get; set; } = "";
 
+    /// <summary>The app's page in the store, where an outdated app sends its user.</summary>
+    public string StoreAddress { get; set; } = "";
+
     public WebHookOptions WebHooks { get; set; } = new();
 
     /// <summary>The mail domain of the platform's own staff, whose use is neither tracked nor reported; empty for none.</summary>

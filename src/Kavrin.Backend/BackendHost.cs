@@ -1,4 +1,5 @@
 using System.Security.Cryptography.X509Certificates;
+using Kavrin.Backend.Accounts;
 using Kavrin.Backend.Api;
 using Kavrin.Backend.Hosting;
 using Kavrin.Backend.Storage;
@@ -35,6 +36,9 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>The one endpoint of every command.</summary>
     public Uri ApiAddress => new(BaseAddress, ApiEndpoint.Path.TrimStart('/'));
 
+    /// <summary>The folder in which each mail of the account forms becomes a text file.</summary>
+    public string OutboxFolder => Path.Combine(Path.GetDirectoryName(RootCertificatePath) ?? "", "outbox");
+
     /// <summary>The PEM file of the root that a client trusts for this server, and only for it.</summary>
     public string RootCertificatePath { get; }
 
@@ -65,6 +69,7 @@ public sealed class BackendHost : IAsyncDisposable
                 .GetRequiredFeature<IServerAddressesFeature>().Addresses.First()).Port;
             var baseAddress = new UriBuilder("https", address.Host, port).Uri;
             log.LogInformation("Listening on {Address}", baseAddress);
+            log.LogInformation("Mails are written to {Outbox}", Path.Combine(folder, "outbox"));
             return new BackendHost(app, certificate, baseAddress, Path.Combine(folder, CertificateAuthority.RootFile));
         }
         catch
@@ -107,8 +112,13 @@ public sealed class BackendHost : IAsyncDisposable
 
         var app = builder.Build();
         var logs = app.Services.GetRequiredService<ILoggerFactory>();
-        var api = new ApiEndpoint(CommandTable.Discover(), database, options.TimeProvider, options.MaxRequestBytes,
-            logs.CreateLogger("Kavrin.Backend.Api"));
+        var outbox = new Outbox(Path.Combine(folder, "outbox"), options.TimeProvider);
+        var api = new ApiEndpoint(CommandTable.Discover(), database, options.TimeProvider, outbox,
+            options.MaxRequestBytes, logs.CreateLogger("Kavrin.Backend.Api"));
+        var accountLog = logs.CreateLogger("Kavrin.Backend.Accounts");
+        var forms = new AccountForms(database, outbox, options.TimeProvider, options.MaxRequestBytes, accountLog);
+        var passwords = new PasswordPage(database, options.TimeProvider, options.MaxRequestBytes, accountLog);
+        var pages = new WebPages(folder, options.ProductVersion);
         var webhooks = new WebhookSink(Path.Combine(folder, "webhooks"), options.TimeProvider,
             logs.CreateLogger("Kavrin.Backend.Webhooks"));
         app.Run(http =>
@@ -118,6 +128,12 @@ public sealed class BackendHost : IAsyncDisposable
                 return api.HandleAsync(http);
             if (path == Downloads.MarkerSheet.Path)
                 return Downloads.MarkerSheet.HandleAsync(http);
+            if (AccountForms.Handles(path))
+                return forms.HandleAsync(http, path);
+            if (path == PasswordPage.Path)
+                return passwords.HandleAsync(http);
+            if (WebPages.Handles(path))
+                return pages.HandleAsync(http, path);
             if (path.StartsWith(WebhookSink.PathPrefix, StringComparison.Ordinal))
                 return webhooks.HandleAsync(http, path[WebhookSink.PathPrefix.Length..]);
             http.Response.StatusCode = StatusCodes.Status404NotFound;

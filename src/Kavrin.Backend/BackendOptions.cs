@@ -28,6 +28,9 @@ public sealed record BackendOptions
     /// <summary>The clock of stored times and of "changed since" answers.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 
+    /// <summary>The version that the version file names on first start.</summary>
+    public string ProductVersion { get; init; } = typeof(BackendOptions).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+
     /// <summary>The largest request body accepted, forms and webhook cards alike.</summary>
     public long MaxRequestBytes { get; init; } = 1024 * 1024;
 }

@@ -72,11 +72,11 @@ internal static class Launcher
         {
             var app = settings.GetSection("App").Get<AppOptions>() ?? new();
             var size = CommandLine.ParseSize(start.Size) ?? (1280, 800);
-            return RunOn(device, start, app, size, error);
+            return RunOn(device, start, app, size, output, error);
         }
     }
 
-    private static int RunOn(DeviceFolder device, StartOptions start, AppOptions options, (int Width, int Height) size, TextWriter error)
+    private static int RunOn(DeviceFolder device, StartOptions start, AppOptions options, (int Width, int Height) size, TextWriter output, TextWriter error)
     {
         using var logs = OpenLogs(device);
         var log = logs.CreateLogger("Desktop");
@@ -102,6 +102,9 @@ internal static class Launcher
                 var dataFolder = Path.GetDirectoryName(Path.GetDirectoryName(device.Path)) ?? device.Path;
                 using var server = new Disposing(ServerConnection.Open(dataFolder, start, logs));
                 options.ApiHosts[options.Environment.ToString()] = server.Connection.Host;
+                // The local back end sends no mail: the codes and links of new accounts are read from its outbox.
+                if (start.Server is "")
+                    output.WriteLine($"Mails of the local back end are written to {Path.Combine(dataFolder, "backend", "outbox")}");
                 var siteFolder = Path.Combine(dataFolder, "site");
                 if (SampleSite.Write(siteFolder))
                     log.LogInformation("Wrote the simulated site in {Folder}", siteFolder);
@@ -139,6 +142,9 @@ internal static class Launcher
             .AddSingleton<ITextInput>(window)
             .AddSingleton(window.Graphics)
             .AddSingleton<IReachability>(flightMode)
+            .AddSingleton<Kavrin.Desktop.Platform.DesktopSystem>()
+            .AddSingleton<IPermissions>(provider => provider.GetRequiredService<Kavrin.Desktop.Platform.DesktopSystem>())
+            .AddSingleton<ISoundOutput>(provider => provider.GetRequiredService<Kavrin.Desktop.Platform.DesktopSystem>())
             .AddSingleton<ISettingsStore>(new FileSettingsStore(device.SettingsFile, log))
             .AddSingleton(new DeviceInfo
             {

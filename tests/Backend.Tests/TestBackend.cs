@@ -68,9 +68,9 @@ sealed class TestBackend : IAsyncDisposable
         return new HttpClient(handler);
     }
 
-    public async Task<SignedIn> SignInAsync(string email)
+    public async Task<SignedIn> SignInAsync(string email, string password = Password)
     {
-        var reply = await PostAsync("auth", [new("email", email), new("password", Password)]);
+        var reply = await PostAsync("auth", [new("email", email), new("password", password)]);
         Assert.Equal("success", (string?)reply["result"]);
         return new SignedIn(reply.Must("userid").GetValue<long>(), reply.Must("token").GetValue<string>());
     }
@@ -95,6 +95,16 @@ sealed class TestBackend : IAsyncDisposable
         using var request = new HttpRequestMessage(HttpMethod.Post, Query(command, caller, query))
         {
             Content = multipart ? Multipart(form) : new FormUrlEncodedContent(form),
+        };
+        return await SendAsync(request);
+    }
+
+    /// <summary>A post to one of the web host's account forms, multipart as the app sends them.</summary>
+    public async Task<JsonNode> PostFormAsync(string path, IEnumerable<KeyValuePair<string, string>> form)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Host.BaseAddress, path.TrimStart('/')))
+        {
+            Content = Multipart(form),
         };
         return await SendAsync(request);
     }

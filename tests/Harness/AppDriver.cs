@@ -47,7 +47,7 @@ public sealed class AppDriver : TestStage
             options.Scenes ?? MorvaneApp.Scenes,
             NewClock(),
             options.DataFolder,
-            new() { Size = options.Size, Density = options.Density, IsReachable = options.Network })
+            new TestDevice { Size = options.Size, Density = options.Density, IsReachable = options.Network }.Refusing(options.RefusedPermissions))
     {
         _screens = new(options.Journey ?? caller);
         try
@@ -62,7 +62,7 @@ public sealed class AppDriver : TestStage
         }
     }
 
-    /// <summary>The app's settings pointed at the test server: its API and its card sink.</summary>
+    /// <summary>The app's settings pointed at the test server: its API, its web pages and forms, and its card sink.</summary>
     private static AppOptions ForServer(AppOptions app, TestServer? server)
     {
         if (server is null)
@@ -71,6 +71,7 @@ public sealed class AppDriver : TestStage
         return app with
         {
             ApiHosts = new() { [app.Environment.ToString()] = server.Host },
+            WebAddress = "https://" + server.Host,
             WebHooks = new() { UriError = sink + "error", UriUserTracking = sink + "user-tracking", UriBadPerformance = sink + "bad-performance" },
         };
     }

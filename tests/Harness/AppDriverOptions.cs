@@ -24,6 +24,9 @@ public sealed record AppDriverOptions
     /// <summary>Whether the device has a network as the app starts; false starts it in flight mode.</summary>
     public bool Network { get; init; } = true;
 
+    /// <summary>The system permissions that the user refuses when the app asks for them.</summary>
+    public IReadOnlyList<string> RefusedPermissions { get; init; } = [];
+
     /// <summary>The back end the app talks to; without one, every request gets an empty answer.</summary>
     public TestServer? Server { get; init; }
 

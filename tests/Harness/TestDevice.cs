@@ -2,8 +2,32 @@ namespace Kavrin.Harness;
 
 /// <summary>Stands for the window and for what the system around it offers.</summary>
 public sealed class TestDevice
-    : IDisplay, IClipboard, IAddressOpener, ITextInput, IReachability, IAnalytics, ISessionRecording, ICrashReports, IBattery
+    : IDisplay, IClipboard, IAddressOpener, ITextInput, IReachability, IAnalytics, ISessionRecording, ICrashReports, IBattery,
+      IPermissions, ISoundOutput
 {
+    /// <summary>The permissions that the user refuses when asked; every other is granted.</summary>
+    public HashSet<string> RefusedPermissions { get; } = [];
+
+    /// <summary>The permissions asked for, in order.</summary>
+    public List<string> AskedPermissions { get; } = [];
+
+    public float Volume { get; set; } = 1;
+
+    /// <summary>The device whose user refuses these permissions.</summary>
+    public TestDevice Refusing(IEnumerable<string> permissions)
+    {
+        RefusedPermissions.UnionWith(permissions);
+        return this;
+    }
+
+    bool IPermissions.IsGranted(string permission) => !RefusedPermissions.Contains(permission);
+
+    void IPermissions.Request(string permission, Action<bool> answered)
+    {
+        AskedPermissions.Add(permission);
+        answered(!RefusedPermissions.Contains(permission));
+    }
+
     public Vector2 Size { get; set; } = new(1280, 800);
 
     public float Density { get; set; } = 1;

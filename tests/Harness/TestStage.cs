@@ -51,6 +51,7 @@ public class TestStage : IDisposable
             .AddSingleton<IReachability>(Device)
             .AddSingleton<IAnalytics>(Device).AddSingleton<ISessionRecording>(Device)
             .AddSingleton<ICrashReports>(Device).AddSingleton<IBattery>(Device)
+            .AddSingleton<IPermissions>(Device).AddSingleton<ISoundOutput>(Device)
             .AddSingleton<HttpMessageHandler>(Web)
             .AddSingleton(new DeviceInfo
             {

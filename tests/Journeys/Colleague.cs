@@ -32,6 +32,19 @@ internal sealed class Colleague : IDisposable
         return Read(reply);
     }
 
+    /// <summary>Sends a command with its form and one PNG file part, as a photo is sent.</summary>
+    public JsonElement SendWithFile(string command, string query, Dictionary<string, string> form, string fileField, byte[] png)
+    {
+        using var content = new MultipartFormDataContent();
+        foreach (var (name, value) in form)
+            content.Add(new StringContent(value), name);
+        var file = new ByteArrayContent(png);
+        file.Headers.ContentType = new("image/png");
+        content.Add(file, fileField, "photo.png");
+        using var reply = _client.PostAsync($"?cmd={command}&token={_token}&userid={_id}{query}", content).GetAwaiter().GetResult();
+        return Read(reply);
+    }
+
     /// <summary>An issue's photo as this colleague downloads it, its bytes read as Latin-1 text.</summary>
     public string Photo(int issueId)
     {

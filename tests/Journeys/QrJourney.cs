@@ -93,7 +93,8 @@ public sealed class QrJourney : IDisposable
         app.Tap("Scan the marker");
         app.Screenshot("looking-portrait");
         app.Tap("Open the marker sheet");
-        Assert.Equal("https://morvane.test" + QRMarkerSheet.SheetPath, app.Device.OpenedAddresses[^1]);
+        // The address the app was given for its web pages, which here is the test's own back end.
+        Assert.Equal("https://" + _server.Host + QRMarkerSheet.SheetPath, app.Device.OpenedAddresses[^1]);
         app.Tap("Close");
         app.ShouldNotShow("Looking for the marker…");
         Assert.False(app.Site.IsTrackingImages);

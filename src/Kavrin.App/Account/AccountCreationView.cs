@@ -13,6 +13,7 @@ public sealed class AccountCreationView
             Company,
             Password,
             ConfirmPassword,
+            Problem,
             new Row(8) { Policies.Grown(), Terms },
             Newsletter,
             Join,
@@ -23,25 +24,28 @@ public sealed class AccountCreationView
         Root.Add(hint);
         var hintPanel = hint.AddComponent(new Shell.Panels.PanelAnimation());
         Root.AddComponent(new FieldChecker(
-            FieldType.Inputs, Join, [Name.Field, LastName.Field, Email.Field, Company.Field, Password.Field, ConfirmPassword.Field],
+            FieldType.Inputs, Join, [Name.Field, LastName.Field, Email.Field, Password.Field, ConfirmPassword.Field],
             feedback: hint.Line, feedbackText: Strings.FillEveryField, openFeedback: hintPanel.Open, closeFeedback: hintPanel.Close));
     }
 
     public Column Root { get; }
 
-    public FormField Name { get; } = new(Strings.FirstName, FormField.Input(""));
+    /// <summary>Why the form was refused: the first field that breaks its rule, whose warning is also shown.</summary>
+    public Banner Problem { get; } = new();
 
-    public FormField LastName { get; } = new(Strings.LastName, FormField.Input(""));
+    public FormField Name { get; } = new(Strings.FirstName, FormField.Input(Strings.FirstNamePlaceholder));
+
+    public FormField LastName { get; } = new(Strings.LastName, FormField.Input(Strings.LastNamePlaceholder));
 
     public FormField Email { get; } = new(Strings.Email, FormField.Input(Strings.EmailPlaceholder));
 
-    public FormField Company { get; } = new(Strings.Company, FormField.Input(""));
+    public FormField Company { get; } = new(Strings.Company, FormField.Input(Strings.CompanyPlaceholder));
 
     public FormField Password { get; } = new(Strings.Password, new PasswordField(Widgets.Strings.ShowPassword) { Placeholder = Strings.PasswordRule });
 
     public Toggle SeePassword => ((PasswordField)Password.Field).Eye;
 
-    public FormField ConfirmPassword { get; } = new(Strings.ConfirmPassword, new PasswordField(Widgets.Strings.ShowPassword));
+    public FormField ConfirmPassword { get; } = new(Strings.ConfirmPassword, new PasswordField(Widgets.Strings.ShowPassword) { Placeholder = Strings.ConfirmPassword });
 
     public Toggle SeeConfirmPassword => ((PasswordField)ConfirmPassword.Field).Eye;
 

@@ -14,7 +14,6 @@ public sealed class Feedback2DUIController : PanelController<Feedback2DUIControl
             Panels.Add(Feedback2DPanels.ManyAttemptsFeedback, Notice(Strings.ManyAttemptsTitle, Strings.ManyAttemptsText, Icon.Clock, CloseManyAttempts)),
         ];
         Panels.RegisterWith(this);
-        btnRetryUpdateFeedback.Clicked.Subscribe(this, () => Close(Feedback2DPanels.UpdatingFeedback));
         CloseProblem.Clicked.Subscribe(this, () => Close(Feedback2DPanels.ProblemFeedback));
         CloseManyAttempts.Clicked.Subscribe(this, () => Close(Feedback2DPanels.ManyAttemptsFeedback));
     }

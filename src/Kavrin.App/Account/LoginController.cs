@@ -197,8 +197,9 @@ public sealed class LoginController : Singleton<LoginController>
         if (reply.Message == "VerificationCodeRequeired")
         {
             Log.Info("Verification Code Requeired");
-            LogIn.textEmailAccountVerificationPanel.Text = LogIn.inputEmailMainPanel.Text;
-            LogIn.Open(LogInPanels.AccountVerificationPanel);
+            VerifyAccount.Instance.SetEmailAndPassToCheck(LogIn.inputEmailMainPanel.Text, LogIn.inputPasswordMainPanel.Text);
+            VerifyAccount.Instance.OpenPanel();
+            RestoreLoginButton();
             return;
         }
 

@@ -6,14 +6,10 @@ internal static class SignInNavigation
     public static void Bind(LogInUIController logIn)
     {
         var view = logIn.View;
-        Go(logIn.btnForgotPassMainPanel, LogInPanels.RecoverPassPanel);
-        Go(logIn.btnCreateAccountMainPanel, LogInPanels.AccountCreationPanel);
         Go(logIn.btnBackRecoverPassPanel, LogInPanels.MainPanel);
         Go(logIn.btnBackCheckMailPanel, LogInPanels.MainPanel);
-        Go(logIn.btnReturnAccountCreationPanel, LogInPanels.MainPanel);
         Close(view.Modals.CloseNoInternet, LogInPanels.LogInNoInternetModal);
         Close(view.Modals.CloseNoSave, LogInPanels.NoSaveModal);
-        Close(logIn.btnClosePermissionModal, LogInPanels.PermissionModal);
 
         var terms = AppOptions.Current.WebAddress + "/termsandpolicies";
         var support = "mailto:" + AppOptions.Current.SupportEmail;

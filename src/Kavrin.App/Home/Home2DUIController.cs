@@ -44,6 +44,40 @@ public sealed class Home2DUIController : PanelController<Home2DUIController, Hom
 
     public Button btnCloseNoInternetModal => View.NoInternet.Close;
 
+    public PanelAnimation SettingsModal => this[Home2DPanels.SettingsModal];
+
+    public PanelAnimation DeveloperPassModal => this[Home2DPanels.DeveloperPassModal];
+
+    public Button btnSettingsMenuPanel => View.Menu.Settings;
+
+    public Button btnTutorialsMenuPanel => View.Menu.Manual;
+
+    public Button btnCloseSettingsModal => View.Settings.Close;
+
+    public Button btnSaveSettingsModal => View.Settings.Save;
+
+    public Button btnDeleteLocalSettingsModal => View.Settings.DeleteLocal;
+
+    public Button btnDeveloperModeSettingsModal => View.Settings.DeveloperMode;
+
+    public Button btnResetModelModal => View.Settings.RestartTour;
+
+    public Toggle toggleAudioEffectsSettingsModal => View.Settings.AudioEffects;
+
+    public Toggle toggleTutorialsSettingsModal => View.Settings.Tutorials;
+
+    public Label textSpaceUsedSettingsModal => View.Settings.SpaceUsed;
+
+    public TextField inputPasswordDeveloperPassModal => View.DeveloperPass.Password.Field;
+
+    public IconView imgPassWarningDeveloperPassModal => View.DeveloperPass.Warning;
+
+    public Button btnContinueDeveloperPassModal => View.DeveloperPass.Continue;
+
+    public Button btnCloseDeveloperPassModal => View.DeveloperPass.Close;
+
+    public Toggle toggleSeePassDeveloperPassModal => View.DeveloperPass.SeePassword;
+
     /// <summary>The menu and the messages lie over the project list, which stays beneath them.</summary>
     protected override bool LiesOver(Home2DPanels panel) => panel != Home2DPanels.MainPanel;
 }

@@ -17,6 +17,9 @@ public sealed class HomeView
         var header = new Row(12)
         {
             Widgets.Brand.Mark().Aligned(Align.Start).Grown(),
+            DownloadProgress,
+            DownloadAll,
+            OpenSettings,
             OpenMenu,
         }.Set(row => (row.Background, row.Padding, row.MinHeight) = (Look.Card, new Insets(48, 12), 72));
         var main = new Column(0)
@@ -43,12 +46,22 @@ public sealed class HomeView
             _panels.Add(Home2DPanels.MenuPanel, Menu.Root),
             _panels.Add(Home2DPanels.SelectModelModal, SelectModel.Root),
             _panels.Add(Home2DPanels.NoInternetModal, NoInternet.Root),
+            _panels.Add(Home2DPanels.SettingsModal, Settings.Root),
+            _panels.Add(Home2DPanels.DeletingModal, Deleting),
+            _panels.Add(Home2DPanels.DeveloperPassModal, DeveloperPass.Root),
         };
     }
 
     public Canvas Canvas { get; }
 
     public Button OpenMenu { get; } = Button.Secondary("", () => { }, Icon.Menu).Set(button => button.Description = Strings.Menu);
+
+    /// <summary>Fetches every model and its records for working without a network.</summary>
+    public Button DownloadAll { get; } = Button.Secondary(Strings.DownloadAll, () => { }, Icon.CloudDownload);
+
+    public Label DownloadProgress { get; } = Label.Caption("").Set(label => (label.IsActive, label.MaxLines, label.AllowsEllipsis) = (false, 2, true));
+
+    public Button OpenSettings { get; } = Button.Secondary("", () => { }, Icon.Settings).Set(button => button.Description = Shell.Settings.Strings.SettingsMenu);
 
     public Label Greeting { get; } = Label.Title("");
 
@@ -65,6 +78,12 @@ public sealed class HomeView
     public SelectModelView SelectModel { get; } = new();
 
     public NoInternetView NoInternet { get; } = new();
+
+    public Shell.Settings.SettingsView Settings { get; } = new();
+
+    public Modal Deleting { get; } = new(Shell.Settings.Strings.Deleting, Icon.Trash2) { new LoadingIndicator() };
+
+    public Shell.Settings.DeveloperPassView DeveloperPass { get; } = new();
 
     public PanelSet<Home2DPanels> Panels => _panels;
 }

@@ -1,6 +1,6 @@
 namespace Kavrin.Home;
 
-/// <summary>The menu that opens from the header: who is signed in, and the way out.</summary>
+/// <summary>The menu that opens from the header: who is signed in, the settings, the manual, and the way out.</summary>
 public sealed class MenuView
 {
     public MenuView()
@@ -15,6 +15,8 @@ public sealed class MenuView
                 Close,
             },
             new Element { Height = 1, Background = Look.Divider },
+            Settings,
+            Manual,
             LogOut,
         }.Set(menu => (menu.Width, menu.AlignX, menu.AlignY, menu.Margin) = (320, Align.End, Align.Start, new Insets(0, 76, 48, 0)));
         Root = new Element { IsModal = true, OnBack = () => Close.Click(), Background = Look.Ink.WithAlpha(0.2f) }.Containing(card);
@@ -25,6 +27,10 @@ public sealed class MenuView
     public Label UserName { get; } = Label.Strong("");
 
     public Button Close { get; } = Button.IconOnly(Icon.X, Widgets.Strings.Close, () => { });
+
+    public Button Settings { get; } = Button.Secondary(Shell.Settings.Strings.SettingsMenu, () => { }, Icon.Settings);
+
+    public Button Manual { get; } = Button.Secondary(Shell.Settings.Strings.Manual, () => { }, Icon.BookOpen);
 
     public Button LogOut { get; } = Button.Secondary(Strings.LogOut, () => { }, Icon.LogOut);
 }

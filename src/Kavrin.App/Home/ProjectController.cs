@@ -92,8 +92,12 @@ public sealed class ProjectController : Singleton<ProjectController>
 
     private void OpenProject(ZarnProject project)
     {
-        Home.Open(Home2DPanels.SelectModelModal);
         SelectProject(project);
+        // The guided first use may show its own step in place of the chooser.
+        if (project.ZarnModels.Count > 0)
+            Shell.Onboarding.OnBoardManager2D.Instance.ModelSelected();
+        else
+            Home.Open(Home2DPanels.SelectModelModal);
     }
 
     private void ChooseModel(int position)

@@ -90,6 +90,7 @@ public sealed class AnchorController : Singleton<AnchorController>
         OpacityToolController.UpdateMaterialAll(1);
         Pad?.PadPanel.Settle(false);
         FBInit.Instance.SendTimeParameter("AnchorTime");
+        Shell.Onboarding.OnBoardManager3D.Existing?.AnchorPutOnBoarding();
     }
 
     public void CancelPlacement()

@@ -36,6 +36,7 @@ public sealed class ModelPlacementManager : Singleton<ModelPlacementManager>
         if (AnchorDataManager.Instance.GetAnchorDataCount() == 0)
             return;
         selectAnchorPanel?.Settle(true);
+        Shell.Onboarding.OnBoardManager3D.Existing?.SetAnchorOnBoarding();
         DigitalAnchorsToolController.Instance.ActiveFromHome();
         ToolManager.Instance.pnlToolMenu?.Settle(false);
         FBInit.Instance.SetTimeParameter("AnchorTime");

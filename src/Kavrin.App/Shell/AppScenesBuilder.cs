@@ -57,20 +57,32 @@ internal static class AppScenesBuilder
 
         var home = new Home2DUIController();
         home.View.Canvas.AddComponent(home);
+        home.View.Canvas.AddComponent(new DownloadAllData { progressText = home.View.DownloadProgress, Button = home.View.DownloadAll });
         var feedback = new Feedback2DUIController();
         var notices = new Canvas("Service notices", 100);
         notices.Add(feedback.Notices);
         notices.AddComponent(feedback);
-        foreach (var component in new Component[] { new GetUserData(), new GetProjectsAndModels(), new ProjectController(), new LoginController() })
+        home.View.Settings.Language.AddComponent(new LanguageSelection());
+        var developer = Settings.DeveloperOverlay.Build();
+        var permissions = new AskPermissions();
+        var onboarding = Onboarding.OnBoardingScenes.Add2D(scene, home);
+        Component[] components =
+        [
+            new Settings.SettingsController(), developer.Controller, new GetUserData(), new GetProjectsAndModels(), new ProjectController(),
+            new LoginController(), new RegisterUserManager(), new VerifyAccount(), new VersionControl(), permissions,
+        ];
+        foreach (var component in components)
             scene.Add(new SceneObject(component.GetType().Name)).AddComponent(component);
 
         // The home screen lies over the sign-in screen and covers it once its main panel is open.
-        SceneFrame.Add(scene, AppScenes.Scene2D, OpenFirstScreen, language, canvases: [view.Canvas, home.View.Canvas, notices]);
+        SceneFrame.Add(scene, AppScenes.Scene2D, OpenFirstScreen, language, canvases: [view.Canvas, home.View.Canvas, onboarding, notices, developer.Canvas]);
 
         void OpenFirstScreen()
         {
-            if (UserInformation.ZarnPlayer.Instance.ZarnUser is null)
-                logIn.Open(LogInPanels.MainPanel);
+            if (UserInformation.ZarnPlayer.Instance.ZarnUser is not null)
+                return;
+            logIn.Open(LogInPanels.MainPanel);
+            permissions.StartAskForPermissions();
         }
     }
 

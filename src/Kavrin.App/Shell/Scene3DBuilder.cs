@@ -151,9 +151,10 @@ internal static class Scene3DBuilder
 
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView, measures);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
+        var onboarding = Onboarding.OnBoardingScenes.Add3D(scene);
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas, qrView.Canvas, mapView.Canvas]);
+                issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas, qrView.Canvas, mapView.Canvas, onboarding]);
     }
 
     private static void Bind(
@@ -217,6 +218,7 @@ internal static class Scene3DBuilder
         ToolManager.Instance.pnlToolMenu?.Settle(true);
         if (!Device.Settings.HasKey(SiteHintShown))
             view.Welcome.IsActive = true;
+        Onboarding.OnBoardManager3D.Existing?.InicializeOnBoarding3D();
     }
 
     // A federation passes through the loading screen while the device goes on tracking the site.

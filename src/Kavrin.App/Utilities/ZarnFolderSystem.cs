@@ -85,9 +85,22 @@ public sealed class ZarnFolderSystem : Singleton<ZarnFolderSystem>
             subfolder.Delete(recursive: true);
     }
 
-    /// <summary>The bytes of all files in the folder and in every level of its subfolders.</summary>
+    /// <summary>The bytes of all files in the folder and in every level of its subfolders. A file that goes while it is
+    /// counted, as the temporary file of a cache write does, counts for nothing.</summary>
     public static long DirectorySize(string folder) =>
-        new DirectoryInfo(folder).EnumerateFiles("*", SearchOption.AllDirectories).Sum(file => file.Length);
+        Directory.Exists(folder) ? new DirectoryInfo(folder).EnumerateFiles("*", SearchOption.AllDirectories).Sum(LengthOf) : 0;
+
+    private static long LengthOf(FileInfo file)
+    {
+        try
+        {
+            return file.Length;
+        }
+        catch (FileNotFoundException)
+        {
+            return 0;
+        }
+    }
 
     public string GetModelsDirectory() => Paths.Models;
 

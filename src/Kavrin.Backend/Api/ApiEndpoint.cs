@@ -24,15 +24,17 @@ sealed class ApiEndpoint
     readonly CommandTable _commands;
     readonly Database _database;
     readonly TimeProvider _clock;
+    readonly Accounts.Outbox _outbox;
     readonly long _maxRequestBytes;
     readonly ILogger _log;
 
-    public ApiEndpoint(CommandTable commands, Database database, TimeProvider clock, long maxRequestBytes,
-        ILogger log)
+    public ApiEndpoint(CommandTable commands, Database database, TimeProvider clock, Accounts.Outbox outbox,
+        long maxRequestBytes, ILogger log)
     {
         _commands = commands;
         _database = database;
         _clock = clock;
+        _outbox = outbox;
         _maxRequestBytes = maxRequestBytes;
         _log = log;
     }
@@ -128,6 +130,7 @@ sealed class ApiEndpoint
         {
             Database = _database,
             Clock = _clock,
+            Outbox = _outbox,
             Fields = fields,
             Session = session,
             Ids = ids,

@@ -9,6 +9,9 @@ sealed class CommandContext
 
     public required TimeProvider Clock { get; init; }
 
+    /// <summary>Where the mails of the account commands go.</summary>
+    public required Accounts.Outbox Outbox { get; init; }
+
     public required RequestFields Fields { get; init; }
 
     /// <summary>The caller; only commands that do not need a session see none.</summary>

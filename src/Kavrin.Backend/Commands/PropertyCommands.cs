@@ -5,8 +5,8 @@ using Kavrin.Backend.Api;
 
 namespace Kavrin.Backend.Commands;
 
-/// <summary>The properties of a model's elements: <c>downloadjsoninfo</c> sends the property document of the model's
-/// folder as it stands, and <c>gettoolspsets</c> and <c>savetoolspsets</c> keep the values that users edit in the
+/// <summary>The properties of a model's elements: <c>downloadjsoninfo</c> (and <c>md_getmetadataproperties</c>, its name
+/// in the download of everything) sends the property document of the model's folder as it stands, and <c>gettoolspsets</c> and <c>savetoolspsets</c> keep the values that users edit in the
 /// model's own property set, as one document per model that each save replaces whole. As the app expects of this
 /// server, an empty object goes out as an empty list.</summary>
 sealed class PropertyCommands : ICommandSource
@@ -20,6 +20,12 @@ sealed class PropertyCommands : ICommandSource
     public IEnumerable<Command> Commands() =>
     [
         new("downloadjsoninfo", CommandVerb.Get, NoProperties)
+        {
+            Parameters = [new("fileid", ParameterKind.ModelId)],
+            File = PropertiesOfModel,
+        },
+        // The same document for the download of everything before going offline.
+        new("md_getmetadataproperties", CommandVerb.Get, NoProperties)
         {
             Parameters = [new("fileid", ParameterKind.ModelId)],
             File = PropertiesOfModel,

@@ -14,7 +14,23 @@ sealed class UserCommands : ICommandSource
         {
             Parameters = [new("idsearch", ParameterKind.CompanyId)],
         },
+        new("updateonboardingAR", CommandVerb.Get, UpdateOnboarding)
+        {
+            Parameters = [new("onboardingAR", ParameterKind.Integer)],
+        },
     ];
+
+    // 0 asks for the guided first use again; 1 (finished) and 2 (closed) both mean it is done.
+    static async Task<JsonNode> UpdateOnboarding(CommandContext context)
+    {
+        var status = context.Ids["onboardingAR"];
+        if (status is < 0 or > 2)
+            return Replies.Malformed("onboardingAR");
+        await using var connection = await context.Database.OpenAsync();
+        await connection.ExecuteAsync("UPDATE users SET onboarding_ar = @Done WHERE id = @UserId",
+            new { Done = status == 0 ? 0 : 1, context.Caller.UserId });
+        return Replies.Success(new JsonObject());
+    }
 
     static async Task<JsonNode> GetUserData(CommandContext context)
     {

@@ -177,6 +177,18 @@ static class Schema
 
         CREATE INDEX IF NOT EXISTS colour_records_of_model ON colour_records (model_id, id);
 
+        -- A new account waits here for the code mailed to it; the row goes once the code is given.
+        CREATE TABLE IF NOT EXISTS account_codes (
+            user_id INTEGER PRIMARY KEY REFERENCES users(id),
+            code_hash TEXT NOT NULL,
+            expires_at TEXT NOT NULL,
+            attempts INTEGER NOT NULL);
+
+        CREATE TABLE IF NOT EXISTS recovery_links (
+            token_hash TEXT PRIMARY KEY,
+            user_id INTEGER NOT NULL REFERENCES users(id),
+            expires_at TEXT NOT NULL);
+
         -- The edited values of a model's own property set, as one document that every save replaces whole.
         CREATE TABLE IF NOT EXISTS property_edits (
             model_id INTEGER PRIMARY KEY REFERENCES models(id) ON DELETE CASCADE,

@@ -57,7 +57,8 @@ public sealed class ImportErrorReportTests
         LoadingSceneManager.Instance.SetError("02x Please check your internet connection.");
         app.Step(3);
 
-        var request = Assert.Single(app.Web.Requests);
+        // The sign-in screen also reads the version file; the card is the one report.
+        var request = Assert.Single(app.Web.Requests, sent => sent.Address.ToString().Contains("/webhooks/", StringComparison.Ordinal));
         var card = JsonNode.Parse(request.Body)!;
         Assert.Equal("Error Type: ImportError", (string)card["summary"]!);
         Assert.Equal(

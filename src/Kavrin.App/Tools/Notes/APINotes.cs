@@ -41,6 +41,15 @@ public sealed class APINotes : Component
         }
 
         _stored = new LastRefresh("Notes", model.Id);
+        var cache = SaveUserDataManager.Instance;
+        if (cache.HasData(ListCommand, model.Id))
+        {
+            // The kept list shows at once, offline too; the first poll then asks for all that changed since it was kept.
+            lastRefresh = _stored.Time ?? DateTime.MinValue;
+            StartRoutine(CreateAllApiNotes(cache.LoadData(ListCommand, model.Id), lastRefresh));
+            return;
+        }
+
         SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVING);
         lastRefresh = _stored.Time ?? Time.UtcNow;
         var sentAt = Time.UtcNow;
@@ -79,6 +88,8 @@ public sealed class APINotes : Component
             yield break;
         }
 
+        if (SelectedModel is { } model)
+            SaveUserDataManager.Instance.SaveData(ListCommand, data, model.Id);
         foreach (var entry in reply["notes"].Items)
             yield return Wait.For(CreateNoteAPI(entry));
         Advance(sentAt);

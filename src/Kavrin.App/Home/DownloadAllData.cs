@@ -1,0 +1,175 @@
+using System.Globalization;
+using Kavrin.Model;
+using Kavrin.RestClient;
+using Kavrin.UserInformation;
+
+namespace Kavrin.Home;
+
+/// <summary>
+/// Fetches, before a visit to a site without network, everything that every model of every project needs: the model
+/// file, its properties, the record lists that its tools read when it opens, and the issues' photos. Each lands where
+/// the model's own paths look first. A reply that fails never replaces a copy kept from before.
+/// </summary>
+public sealed class DownloadAllData : Component
+{
+    private int _totalModels;
+    private int _totalRequest;
+    private int _totalRequestDone;
+    private int _failures;
+    private bool _running;
+
+    /// <summary>The percentage, and at the end whether everything came; absent in scenes that show none.</summary>
+    public Label? progressText { get; init; }
+
+    public Button? Button { get; init; }
+
+    public int progress
+    {
+        get => _totalRequestDone;
+        set
+        {
+            _totalRequestDone = value;
+            var percent = Percent(value, _totalRequest);
+            Log.Info("Downloading All Data: " + percent.ToString(CultureInfo.InvariantCulture) + "%");
+            progressText?.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+    }
+
+    /// <summary>The whole percentage of the replies received, in single precision as the counter is kept.</summary>
+    public static int Percent(int done, int total) => total == 0 ? 0 : (int)((float)done / total * 100);
+
+    public void DownloadAll()
+    {
+        if (_running || ZarnPlayer.Instance.ZarnUser is not { } user)
+            return;
+        _totalModels = user.Zarnprojects.Sum(project => project.ZarnModels.Count);
+        _totalRequest = _totalModels * DownloadRequests.PerModel;
+        _failures = 0;
+        StartRoutine(Download(user));
+    }
+
+    protected override void Awake() => Button?.Clicked.Subscribe(this, DownloadAll);
+
+    private IEnumerator<Wait> Download(ZarnUser user)
+    {
+        _running = true;
+        Button?.Interactable = false;
+        progressText?.IsActive = true;
+        yield return Wait.For(DownloadModels(user));
+        yield return Wait.For(DownloadAllApis(user));
+        _running = false;
+        Button?.Interactable = true;
+        // A run with a failure must not look like a complete one: the user would go offline without the copies.
+        progressText?.Text = _failures == 0 ? Strings.DownloadComplete : Strings.DownloadIncomplete.Format(_failures);
+        if (_failures > 0)
+            Log.Warning("Download of all data ended with " + _failures.ToString(CultureInfo.InvariantCulture) + " failures.");
+    }
+
+    private IEnumerator<Wait> DownloadModels(ZarnUser user)
+    {
+        foreach (var model in user.Zarnprojects.SelectMany(project => project.ZarnModels).ToList())
+            yield return Wait.For(DownloadModel(model));
+        Log.Info("All models downloaded");
+    }
+
+    private IEnumerator<Wait> DownloadModel(ZarnModel model)
+    {
+        if (ModelLoader.CheckIfModelExists(model))
+        {
+            Log.Info("Model already exists: " + model.FileName);
+            yield break;
+        }
+
+        byte[]? archive = null;
+        yield return Wait.For(ModelDownloader.DownloadModel(ModelManager.GetUrlFromModel(model), model, bytes => archive = bytes, _ => { }));
+        byte[]? data = null;
+        try
+        {
+            data = archive is null ? null : Unzipper.UnzipData(archive);
+        }
+        catch (Exception exception) when (exception is InvalidDataException or IOException or NotSupportedException)
+        {
+            Log.Warning("The archive of " + model.FileName + " cannot be read: " + exception.Message);
+        }
+
+        if (data is null)
+        {
+            Log.Warning("Model not downloaded: " + model.FileName);
+            _failures++;
+            yield break;
+        }
+
+        Log.Info("Model downloaded: " + model.FileName);
+        Log.Info("Model unzipped: " + model.FileName);
+        _ = LogSave(ModelLoader.SaveModel(data, model), model.FileName);
+    }
+
+    private static async Task LogSave(Task<bool> saving, string name) =>
+        Log.Info("Model save in local: " + (await saving ? "True" : "False") + " -> " + name);
+
+    private IEnumerator<Wait> DownloadAllApis(ZarnUser user)
+    {
+        progress = 0;
+        foreach (var model in user.Zarnprojects.SelectMany(project => project.ZarnModels).ToList())
+            yield return Wait.For(DownloadApi(model, user));
+    }
+
+    private IEnumerator<Wait> DownloadApi(ZarnModel model, ZarnUser user)
+    {
+        var cache = SaveUserDataManager.Instance;
+        // The model's earlier copies first, so that writing the file again keeps every one that this run fails to fetch.
+        cache.ModelInitialize(model.Id);
+        var pending = DownloadRequests.PerModel;
+        string? issues = null;
+        foreach (var request in DownloadRequests.Of(model, user))
+        {
+            APIRestClient.Instance.SendRequest(new(request.Query, reply =>
+            {
+                pending--;
+                progress++;
+                if (!request.Keep(model, reply))
+                    _failures++;
+                if (request.Command == Tools.Issues.IssueTrackingAPI.ListCommand)
+                {
+                    Log.Info("Issues: " + (reply.Length > 200 ? reply[..200] + "..." : reply));
+                    issues = reply;
+                }
+            }));
+            if (request.Command == Tools.Issues.IssueTrackingAPI.ListCommand)
+            {
+                yield return Wait.Until(() => issues is not null);
+                yield return Wait.For(DownloadImage(issues!));
+            }
+        }
+
+        yield return Wait.Until(() => pending == 0);
+        cache.ForceSaveData(model.Id);
+    }
+
+    private IEnumerator<Wait> DownloadImage(string reply)
+    {
+        Log.Info("DownloadImage: " + (reply.Length > 200 ? reply[..200] + "..." : reply));
+        var cache = SaveUserDataManager.Instance;
+        foreach (var issue in Reply.Read(reply)["issues"].Items)
+        {
+            var name = issue["screenshotfilename"].Text();
+            if (issue["archived"].Int() == 1 || name.Length == 0 || cache.HasAssociatedFile(name))
+                continue;
+            var query = ServerQuery.For("downloadtoolsissuefile").With("issueid", issue["id"].Int());
+            var done = false;
+            yield return Wait.For(APIRestClient.Instance.DownloadImageFile(ZarnRequest.ImageDownload(query, picture =>
+            {
+                done = true;
+                // The stand-in of a failed download is no photo: stored, it would hide the real one for good.
+                if (ReferenceEquals(picture, DefaultImage.Picture))
+                {
+                    _failures++;
+                    return;
+                }
+
+                cache.SaveAssociatedFile(name, picture.EncodePng());
+            })));
+            yield return Wait.Until(() => done);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Kavrin.Home;
+
+namespace Kavrin.Shell.Settings;
+
+/// <summary>What the menu's and the settings' buttons do.</summary>
+internal static class SettingsControls
+{
+    public static void Bind(SettingsController settings)
+    {
+        var home = Home2DUIController.Instance;
+        home.btnSettingsMenuPanel.Clicked.Subscribe(settings, OpenSettings);
+        home.View.OpenSettings.Clicked.Subscribe(settings, OpenSettings);
+        home.btnTutorialsMenuPanel.Clicked.Subscribe(settings, () => Device.Get<IAddressOpener>().Open(AppOptions.Current.WebAddress + "/manual"));
+        home.btnCloseSettingsModal.Clicked.Subscribe(settings, () =>
+        {
+            home.Close(Home2DPanels.SettingsModal);
+            home.btnOpenMenu.IsActive = true;
+        });
+        home.btnSaveSettingsModal.Clicked.Subscribe(settings, () =>
+        {
+            SettingsController.SaveSettings(SettingsController.SettingOptions.Mute, home.toggleAudioEffectsSettingsModal.IsOn);
+            SettingsController.SaveSettings(SettingsController.SettingOptions.Tutorials, home.toggleTutorialsSettingsModal.IsOn);
+            if (home.toggleTutorialsSettingsModal.IsOn)
+                SettingsController.ResetAllTutorials();
+            home.Close(Home2DPanels.SettingsModal);
+            home.btnOpenMenu.IsActive = true;
+        });
+        var confirm = home.View.Settings.ConfirmDelete;
+        home.btnDeleteLocalSettingsModal.Clicked.Subscribe(settings, () => confirm.IsActive = true);
+        confirm.Confirm.Clicked.Subscribe(settings, () =>
+        {
+            confirm.IsActive = false;
+            settings.DeleteLocalData();
+        });
+        home.btnDeveloperModeSettingsModal.Clicked.Subscribe(settings, () =>
+        {
+            home.btnOpenMenu.IsActive = true;
+            home.Close(Home2DPanels.SettingsModal);
+            home.Open(Home2DPanels.DeveloperPassModal);
+        });
+
+        void OpenSettings()
+        {
+            settings.SetSpaceOnDevice();
+            home.Open(Home2DPanels.SettingsModal);
+            home.Close(Home2DPanels.MenuPanel);
+            home.btnOpenMenu.IsActive = false;
+        }
+    }
+}
