@@ -9,6 +9,7 @@ using Kavrin.Shell.SaveIcons;
 using Kavrin.Shell.Solutions;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
+using Kavrin.Tools.Drawing;
 using Kavrin.Tools.Filter;
 using Kavrin.Tools.Info;
 using Kavrin.Tools.Issues;
@@ -113,6 +114,8 @@ internal static class Scene3DBuilder
         tools.AddComponent(new LevelToolController { View = levelView });
         var measureView = new MeasureView();
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
+        var drawingView = new DrawingView();
+        tools.AddComponent(new DrawingToolController { View = drawingView });
         var issuesView = new IssueTrackingUIController();
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
         var saveIcons = scene.Add<SaveIconManager>();
@@ -124,6 +127,7 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.FILTER, [filterView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.MEASURES, [measureView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.DRAW, [drawingView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
 
         var models = new ModelsView();
@@ -133,7 +137,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas]);
+                issuesView.Canvas, drawingView.Canvas]);
     }
 
     private static void Bind(

@@ -11,6 +11,7 @@ public static class ToolMenu
         (ToolType.SECTION, Strings.Section, Icon.Scissors),
         (ToolType.SCALE, Strings.Scale, Icon.Scaling),
         (ToolType.MEASURES, Strings.Measure, Icon.Ruler),
+        (ToolType.DRAW, Strings.Draw, Icon.Brush),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
         (ToolType.LEVEL, Strings.Level, Icon.Gauge),
     ];
