@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Kavrin.Desktop.Network;
+using Kavrin.Desktop.Networking;
 using Kavrin.Desktop.Site;
 using Kavrin.Desktop.Storage;
 using Kavrin.Desktop.Telemetry;
@@ -110,6 +111,7 @@ internal static class Launcher
                     .AddSingleton<IGravity>(site)
                     .AddDesktopTelemetry(device.Path, crashes, log)
                     .AddSingleton(server.Connection.Transport)
+                    .AddSingleton<IRooms>(new SignalRRooms(server.Connection.Rooms, logs.CreateLogger("Rooms")))
                     .AddSingleton<ICredentialStore>(DesktopCredentialStore.Open(device.Path, log))
                     .AddMorvaneApp(options).BuildServiceProvider();
                 using var stage = new Stage(services, MorvaneApp.Scenes);
