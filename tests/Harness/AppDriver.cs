@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Kavrin.Desktop.Networking;
-using Kavrin.Engine.Devices;
 using Kavrin.Engine.Rendering;
 using Kavrin.Shell;
 using Microsoft.Extensions.DependencyInjection;

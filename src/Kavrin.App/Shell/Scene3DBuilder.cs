@@ -15,6 +15,7 @@ using Kavrin.Tools.Info;
 using Kavrin.Tools.Issues;
 using Kavrin.Tools.Level;
 using Kavrin.Tools.Measure;
+using Kavrin.Tools.Meetings;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
 using Kavrin.Tools.Section;
@@ -114,8 +115,13 @@ internal static class Scene3DBuilder
         tools.AddComponent(new LevelToolController { View = levelView });
         var measureView = new MeasureView();
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
+        var meetingsView = new MeetingsUIController();
+        var meeting = scene.Add(new SceneObject(nameof(MultiToolController)));
+        var multi = meeting.AddComponent(new MultiToolController { ownController = meetingsView });
+        meeting.AddComponent(new MeetingParticipants { View = meetingsView });
+        meeting.AddComponent(new NetworkedViews { View = meetingsView });
         var drawingView = new DrawingView();
-        tools.AddComponent(new DrawingToolController { View = drawingView });
+        tools.AddComponent(new DrawingToolController { View = drawingView, MultiController = multi });
         var issuesView = new IssueTrackingUIController();
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
         var saveIcons = scene.Add<SaveIconManager>();
@@ -137,7 +143,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, drawingView.Canvas]);
+                issuesView.Canvas, drawingView.Canvas, meetingsView.Canvas, meetingsView.LabelsCanvas]);
     }
 
     private static void Bind(

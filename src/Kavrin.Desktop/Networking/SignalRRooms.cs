@@ -14,7 +14,7 @@ namespace Kavrin.Desktop.Networking;
 /// What the service tells arrives on a pool thread and is handed to the main thread, where the state changes and the
 /// signals are raised; what the app asks goes out as background work, so that a test's clock waits for it.
 /// </summary>
-public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidationCallback? Trust)>> server, ILogger log) : IRooms, IAsyncDisposable
+public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidationCallback? Trust)>> server, ILogger log) : IRooms, IAsyncDisposable, IDisposable
 {
     private readonly List<RoomsPlayer> _players = [];
     private Dictionary<string, object> _roomProperties = [];
@@ -140,6 +140,14 @@ public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidat
     public void CloseConnection(int actor) => Send(RoomProtocol.Ask.CloseConnection, actor);
 
     public void SendVoice(byte[] frame) => Send(RoomProtocol.Ask.Voice, frame);
+
+    /// <summary>Lets the connection close on its own, for a container that is disposed without waiting.</summary>
+    public void Dispose()
+    {
+        if (_connection is { } connection)
+            _ = connection.DisposeAsync().AsTask();
+        _connection = null;
+    }
 
     public async ValueTask DisposeAsync()
     {

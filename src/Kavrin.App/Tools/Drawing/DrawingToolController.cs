@@ -45,8 +45,8 @@ public sealed class DrawingToolController : ToolController<DrawingToolController
 
     public float selectedBrushSize { get; private set; }
 
-    /// <summary>Makes the line of a new stroke in its container; a meeting shares it, otherwise it stays local.</summary>
-    public Func<SceneObject, LineRenderer> CreateLine { get; set; } = LocalLine;
+    /// <summary>The meeting, which shares each new stroke while the device is in one.</summary>
+    public Meetings.MultiToolController? MultiController { get; init; }
 
     public override void Activate()
     {
@@ -186,7 +186,7 @@ public sealed class DrawingToolController : ToolController<DrawingToolController
         var container = new SceneObject("Drawing: " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         container.SetParent(anchor, keepWorld: true);
         container.Position = Vector3.Zero;
-        var line = CreateLine(container);
+        var line = MultiController is { CanUseApi: true, InRoom: true } meeting ? meeting.SharedLine(container) : LocalLine(container);
         line.Material.Color = selectedColor;
         BrushSizeChanged(View.toggleGroupBrushSize.Active);
         line.Width = selectedBrushSize;
