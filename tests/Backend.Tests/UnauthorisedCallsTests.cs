@@ -78,11 +78,12 @@ public sealed class UnauthorisedCallsTests(DemoBackend demo) : IClassFixture<Dem
         var command = CommandTable.Discover().Find(name) ?? throw new InvalidOperationException(name);
         var fields = command.Parameters.ToDictionary(parameter => parameter.Name,
             parameter => Value(parameter.Kind, demo.Own));
-        // A deletion is among the calls answered here, so each call that names an anchor gets one of its own.
-        foreach (var parameter in command.Parameters.Where(parameter => parameter.Kind == ParameterKind.AnchorId))
+        // Deletions are among the calls answered here, so each call that names an anchor or a note gets one of its own.
+        foreach (var parameter in command.Parameters.Where(parameter => parameter.Kind is ParameterKind.AnchorId or ParameterKind.NoteId))
             fields[parameter.Name] = Value(parameter.Kind, demo.Own with
             {
-                Anchor = await demo.AddAnchorAsync(demo.Manager, demo.Own),
+                Anchor = parameter.Kind == ParameterKind.AnchorId ? await demo.AddAnchorAsync(demo.Manager, demo.Own) : 0,
+                Note = parameter.Kind == ParameterKind.NoteId ? await demo.AddNoteAsync(demo.Manager, demo.Own) : 0,
             });
 
         var reply = await SendAsync(command, command.NeedsSession ? demo.Manager : null, fields);
@@ -114,6 +115,7 @@ public sealed class UnauthorisedCallsTests(DemoBackend demo) : IClassFixture<Dem
         ParameterKind.ModelId => ids.Model.ToString(CultureInfo.InvariantCulture),
         ParameterKind.SolutionId => ids.Solution.ToString(CultureInfo.InvariantCulture),
         ParameterKind.AnchorId => ids.Anchor.ToString(CultureInfo.InvariantCulture),
+        ParameterKind.NoteId => ids.Note.ToString(CultureInfo.InvariantCulture),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "A new kind of field needs a value here."),
     };
 }

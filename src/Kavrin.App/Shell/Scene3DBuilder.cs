@@ -16,8 +16,10 @@ using Kavrin.Tools.Issues;
 using Kavrin.Tools.Level;
 using Kavrin.Tools.Measure;
 using Kavrin.Tools.Meetings;
+using Kavrin.Tools.Notes;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
+using Kavrin.Tools.Screenshot;
 using Kavrin.Tools.Section;
 
 namespace Kavrin.Shell;
@@ -124,6 +126,10 @@ internal static class Scene3DBuilder
         tools.AddComponent(new DrawingToolController { View = drawingView, MultiController = multi });
         var issuesView = new IssueTrackingUIController();
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
+        var shotsView = new ScreenshotView();
+        tools.AddComponent(new ScreenshotToolController { View = shotsView });
+        var notesView = new NotesView();
+        tools.AddComponent(new NotesToolController { View = notesView });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
@@ -135,6 +141,8 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.MEASURES, [measureView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.DRAW, [drawingView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.SCREENSHOT, [shotsView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.NOTES, [notesView.SaveStatus, notesView.ShowSaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -143,7 +151,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, drawingView.Canvas, meetingsView.Canvas, meetingsView.LabelsCanvas]);
+                issuesView.Canvas, shotsView.Canvas, notesView.Canvas, drawingView.Canvas, meetingsView.Canvas, meetingsView.LabelsCanvas]);
     }
 
     private static void Bind(
