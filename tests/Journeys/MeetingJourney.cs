@@ -112,7 +112,8 @@ public sealed class MeetingJourney : IDisposable
         app.Screenshot("leaving");
         app.Tap("Leave");
         app.ShouldShow("Meetings");
-        Assert.Equal(RoomsState.ConnectedToMaster, rooms.State is RoomsState.InLobby ? RoomsState.ConnectedToMaster : rooms.State);
+        app.RunUntil(() => rooms.State == RoomsState.InLobby);
+        Assert.Empty(foreman.Listed);
     }
 
     private static Vector2 Units(Vector2 pixels) => new Vector2(pixels.X, Screen.Height - pixels.Y) / Screen.Density;
