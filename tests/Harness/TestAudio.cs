@@ -29,7 +29,7 @@ public sealed class TestAudio(TimeProvider clock) : IMicrophone, ISpeaker
 
     bool ISpeaker.IsAvailable => HasSpeaker;
 
-    /// <summary>What the microphone hears next; it is kept until the app reads it, as a device's buffer would.</summary>
+    /// <summary>What the microphone hears next, once it listens; it is kept until the app reads it.</summary>
     public void Hear(ReadOnlySpan<float> samples)
     {
         foreach (var sample in samples)
@@ -38,7 +38,6 @@ public sealed class TestAudio(TimeProvider clock) : IMicrophone, ISpeaker
 
     void IMicrophone.Start(int sampleRate)
     {
-        _heard.Clear();
         IsListening = HasMicrophone;
         ListeningRate = sampleRate;
     }

@@ -11,10 +11,10 @@ namespace Kavrin.Engine.Audio;
 /// </summary>
 public static class AudioFile
 {
-    private const float Quality = 0.5f;
+    private const float Quality = 0.4f;
 
     // Packets of this many frames at a time keep the encoder's buffers small on a long recording.
-    private const int EncodeChunk = 4096;
+    private const int EncodeChunk = 1024;
 
     /// <summary>The clip, or null when the file is of no kind read here or is damaged; it never throws at a caller.</summary>
     public static AudioClip? Read(byte[] data)
