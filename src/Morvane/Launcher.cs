@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Kavrin.Desktop.Audio;
 using Kavrin.Desktop.Network;
 using Kavrin.Desktop.Networking;
 using Kavrin.Desktop.Sharing;
@@ -6,6 +7,7 @@ using Kavrin.Desktop.Site;
 using Kavrin.Desktop.Storage;
 using Kavrin.Desktop.Telemetry;
 using Kavrin.Desktop.Windowing;
+using Kavrin.Engine.Audio;
 using Kavrin.Engine.Localization;
 using Kavrin.Engine.Tracking;
 using Kavrin.Samples;
@@ -110,6 +112,7 @@ internal static class Launcher
                 using var services = DeviceServices(device, window, flightMode, logs, log)
                     .AddSingleton<ITracking>(site)
                     .AddSingleton<IGravity>(site)
+                    .AddSingleton<ISpeaker>(_ => new SdlSpeaker(log)).AddSingleton<IMicrophone>(_ => new SdlMicrophone(log))
                     .AddDesktopTelemetry(device.Path, crashes, log)
                     .AddSingleton(server.Connection.Transport)
                     .AddSingleton<IRooms>(new SignalRRooms(server.Connection.Rooms, logs.CreateLogger("Rooms")))

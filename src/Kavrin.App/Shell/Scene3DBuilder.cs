@@ -129,7 +129,7 @@ internal static class Scene3DBuilder
         var shotsView = new ScreenshotView();
         tools.AddComponent(new ScreenshotToolController { View = shotsView });
         var notesView = new NotesView();
-        tools.AddComponent(new NotesToolController { View = notesView });
+        tools.AddComponent(new NotesToolController { View = notesView, gpsController = guide });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
