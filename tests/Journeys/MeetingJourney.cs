@@ -77,9 +77,34 @@ public sealed class MeetingJourney : IDisposable
         Assert.Equal(("Daniel", new Color(23 / 255f, 0, 1, 1)), (avatar.Name, avatar.Color));
         app.Screenshot("two-in-the-meeting");
 
+        // A tone that he speaks plays on her speaker; hers reaches him, and not while she is muted.
+        app.Tap("Done");
+        var encoder = Concentus.OpusCodecFactory.CreateEncoder(MeetingVoice.SampleRate, 1, Concentus.Enums.OpusApplication.OPUS_APPLICATION_VOIP);
+        var packet = new byte[1275];
+        for (var frame = 0; frame < 25; frame++)
+        {
+            var length = encoder.Encode(Tone(frame), MeetingVoice.FrameSamples, packet, packet.Length);
+            engineer.Rooms.SendVoice(packet[..length]);
+        }
+
+        // A burst that comes at once is cut to what the jitter buffer holds, so that the voice never lags behind.
+        app.RunUntil(() => app.Audio.Voices.Any(voice => voice.Played.Count >= MeetingVoice.FrameSamples * 8));
+        var heard = app.Audio.Voices.Single().Played.Skip(MeetingVoice.FrameSamples * 2).Take(MeetingVoice.FrameSamples * 4).ToArray();
+        Assert.True(Rms(heard) > 0.1, $"She hears him at {Rms(heard)}.");
+        app.Audio.Hear(Enumerable.Range(0, 25).SelectMany(Tone).ToArray());
+        app.RunUntil(() => engineer.VoiceFrames >= 20);
+        app.Tap("Mute");
+        app.Run(0.5);
+        engineer.VoiceFrames = 0;
+        app.Audio.Hear(Enumerable.Range(0, 25).SelectMany(Tone).ToArray());
+        app.Run(1);
+        Assert.Equal(0, engineer.VoiceFrames);
+        var hers = engineer.Objects.Values.Single(made => made.Prefab == RoomProtocolNames.Monigote).ViewId;
+        app.RunUntil(() => engineer.Streams.TryGetValue(hers, out var stream) && stream.Items[0] is string text && text.StartsWith("Muted_", StringComparison.Ordinal));
+        app.Tap("Mute");
+
         // His own avatar and hers reach him: hers, and the line she draws on the wall, come in the model's frame.
         app.RunUntil(() => engineer.Objects.Values.Any(made => made.Prefab == RoomProtocolNames.Monigote));
-        app.Tap("Done");
         JourneySteps.OpenTool(app, "Draw");
         var centre = Screen.Center;
         app.Drag(Units(centre - new Vector2(80, 0)), Units(centre + new Vector2(80, 10)));
@@ -115,6 +140,12 @@ public sealed class MeetingJourney : IDisposable
         app.RunUntil(() => rooms.State == RoomsState.InLobby);
         Assert.Empty(foreman.Listed);
     }
+
+    // 20 ms of a 440 Hz tone at half its full loudness.
+    private static float[] Tone(int frame) =>
+        [.. Enumerable.Range(0, MeetingVoice.FrameSamples).Select(i => 0.5f * MathF.Sin(2 * MathF.PI * 440 * ((frame * MeetingVoice.FrameSamples) + i) / MeetingVoice.SampleRate))];
+
+    private static double Rms(float[] samples) => Math.Sqrt(samples.Average(sample => (double)sample * sample));
 
     private static Vector2 Units(Vector2 pixels) => new Vector2(pixels.X, Screen.Height - pixels.Y) / Screen.Density;
 }

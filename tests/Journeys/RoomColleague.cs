@@ -23,6 +23,7 @@ internal sealed class RoomColleague : IDisposable
         _rooms.Streamed.Subscribe(Owner, (view, stream) => Streams[view] = stream);
         _rooms.Destroyed.Subscribe(Owner, view => Objects.Remove(view));
         _rooms.Disconnected.Subscribe(Owner, _ => WasDisconnected = true);
+        _rooms.VoiceReceived.Subscribe(Owner, (_, _) => VoiceFrames++);
         _rooms.Connect(UserId, signedIn.GetProperty("token").GetString()!);
     }
 
@@ -37,6 +38,9 @@ internal sealed class RoomColleague : IDisposable
     public Dictionary<int, RoomsStream> Streams { get; } = [];
 
     public bool WasDisconnected { get; private set; }
+
+    /// <summary>How many frames of voice it has heard.</summary>
+    public int VoiceFrames { get; set; }
 
     private SceneObject Owner { get; } = new("Colleague's device");
 

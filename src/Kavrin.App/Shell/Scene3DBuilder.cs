@@ -122,6 +122,7 @@ internal static class Scene3DBuilder
         var multi = meeting.AddComponent(new MultiToolController { ownController = meetingsView });
         meeting.AddComponent(new MeetingParticipants { View = meetingsView });
         meeting.AddComponent(new NetworkedViews { View = meetingsView });
+        meeting.AddComponent(new MeetingVoice { View = meetingsView });
         var drawingView = new DrawingView();
         tools.AddComponent(new DrawingToolController { View = drawingView, MultiController = multi });
         var issuesView = new IssueTrackingUIController();

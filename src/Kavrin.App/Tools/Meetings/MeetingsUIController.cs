@@ -52,7 +52,7 @@ public sealed class MeetingsUIController
         }
 
         MeetingsPanel.IsActive = false;
-        var bar = new Row(8) { multiButton, UserCounter, roomConfigButton, LeaveRoomButton, MultiStatusIcon };
+        var bar = new Row(8) { multiButton, UserCounter, MuteButton, roomConfigButton, LeaveRoomButton, MultiStatusIcon };
         (bar.AlignX, bar.AlignY, bar.Margin) = (Align.Start, Align.Start, new Insets(16, 76, 16, 0));
         Canvas = new Canvas("Meetings", 30) { bar, MeetingsPanel };
     }
@@ -74,6 +74,9 @@ public sealed class MeetingsUIController
     public Button LeaveRoomButton { get; } = OverlayIcon(Icon.LogOut, Strings.Leave);
 
     public Pill UserCounter { get; } = new("", Icon.Users);
+
+    /// <summary>On: the own voice is not sent.</summary>
+    public Toggle MuteButton { get; } = new Toggle(icon: Icon.Mic) { Description = Strings.Mute, Width = 44, Height = 44, Radius = 22, Colors = new ButtonColors(Look.Overlay, Color.White), OnColors = new ButtonColors(Look.Error, Color.White) };
 
     public IconView MultiStatusIcon { get; } = new(Icon.Cloud, 20) { Foreground = Color.White };
 

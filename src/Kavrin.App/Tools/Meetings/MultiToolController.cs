@@ -168,7 +168,7 @@ public sealed class MultiToolController : ToolController<MultiToolController>
     /// <summary>Shows the in-room controls, or the meetings button.</summary>
     public void ActivateMultiUI(bool state)
     {
-        foreach (var control in new Element[] { ownController.roomConfigButton, ownController.LeaveRoomButton, ownController.UserCounter })
+        foreach (var control in new Element[] { ownController.roomConfigButton, ownController.LeaveRoomButton, ownController.UserCounter, ownController.MuteButton })
             control.IsActive = state;
         ownController.multiButton.IsActive = !state;
     }
@@ -317,6 +317,7 @@ public sealed class MultiToolController : ToolController<MultiToolController>
         ownController.Close(MeetingsPanels.SettingsModal);
         Object.GetComponent<MeetingParticipants>()?.AfterLeaving();
         Object.GetComponent<NetworkedViews>()?.AfterLeaving();
+        Object.GetComponent<MeetingVoice>()?.AfterLeaving();
         Rooms.JoinLobby();
     }
 

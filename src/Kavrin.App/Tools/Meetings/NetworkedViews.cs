@@ -93,6 +93,24 @@ public sealed class NetworkedViews : Component
             avatar.Glide(anchor, step);
     }
 
+    protected override void LateUpdate()
+    {
+        if (Object.GetComponent<MeetingVoice>() is not { } voice)
+            return;
+        foreach (var avatar in _avatars.Values)
+            avatar.Speaking = voice.LastHeard.TryGetValue(avatar.Owner, out var heard) && Time.Now - heard < 0.3;
+    }
+
+    // "Muted_" or "NotMuted_" and the avatar's view id: a text without "_" or with an id of no avatar changes nothing.
+    private void ChangeMutedUser(string text)
+    {
+        var parts = text.Split('_');
+        if (parts.Length < 2 || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var view) ||
+            !_avatars.TryGetValue(view, out var avatar))
+            return;
+        avatar.Muted = !text.Contains("NotMuted", StringComparison.Ordinal);
+    }
+
     private static Pose Upright(SceneObject camera)
     {
         var forward = camera.Forward with { Y = 0 };
@@ -111,7 +129,8 @@ public sealed class NetworkedViews : Component
         {
             if (Anchor is { } anchor && ARManager.Instance.ARCamera is { } camera)
             {
-                var mute = "NotMuted_" + _ownView.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var sending = Object.GetComponent<MeetingVoice>()?.Recording != false;
+                var mute = (sending ? "NotMuted_" : "Muted_") + own.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 // The avatar's text, then the hands' view, which this device always reports absent.
                 Rooms.Stream(_ownView, ModelFrame.ToModel(anchor, Upright(camera.Object)), [mute, false]);
             }
@@ -151,7 +170,11 @@ public sealed class NetworkedViews : Component
     private void Read(int view, RoomsStream stream)
     {
         if (_avatars.TryGetValue(view, out var avatar))
+        {
             avatar.Target = stream.Pose;
+            if (stream.Items is [string mute, ..])
+                ChangeMutedUser(mute);
+        }
         else if (_lines.TryGetValue(view, out var line) && Anchor is { } anchor && LineStream.TryRead(stream.Items, out var points, out var color))
         {
             for (var i = 0; i < points.Length; i++)

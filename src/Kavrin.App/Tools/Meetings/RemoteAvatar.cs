@@ -8,6 +8,7 @@ public sealed class RemoteAvatar
 {
     private readonly Material _body = new(Color.FromRgb(0xAAAAAA));
     private readonly Pill _label = new("") { IgnoresPointer = true };
+    private readonly IconView _status = new(Icon.Mic, 20) { Foreground = Color.White, IsActive = false };
 
     public RemoteAvatar(int owner, Canvas labels)
     {
@@ -18,6 +19,7 @@ public sealed class RemoteAvatar
         Part("Body", Shapes.Prism(20, 0.2f, 1.15f), _body, new(0, -1.45f, 0), Quaternion.Identity);
         var label = SceneObject.Create("Label", Object);
         label.LocalPosition = new(0, 0.3f, 0);
+        _label.Add(_status);
         labels.Add(_label);
         label.AddComponent(new WorldLabel(_label));
     }
@@ -32,6 +34,30 @@ public sealed class RemoteAvatar
     public string Name => _label.Text.ToString();
 
     public Color Color => _body.Color;
+
+    /// <summary>Its device sends no voice; the label shows the muted microphone.</summary>
+    public bool Muted
+    {
+        get;
+        set
+        {
+            field = value;
+            ShowStatus();
+        }
+    }
+
+    /// <summary>Its voice has just been heard; the label shows the microphone.</summary>
+    public bool Speaking
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            ShowStatus();
+        }
+    }
 
     public void Place(Pose pose)
     {
@@ -60,6 +86,12 @@ public sealed class RemoteAvatar
     {
         _label.Destroy();
         Object.Destroy();
+    }
+
+    private void ShowStatus()
+    {
+        _status.IsActive = Muted || Speaking;
+        _status.Icon = Muted ? Icon.MicOff : Icon.Mic;
     }
 
     private void Part(string name, Mesh mesh, Material material, Vector3 at, Quaternion turn)
