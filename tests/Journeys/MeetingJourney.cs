@@ -141,6 +141,31 @@ public sealed class MeetingJourney : IDisposable
         Assert.Empty(foreman.Listed);
     }
 
+    [Fact]
+    public void A_meeting_that_loses_its_server_says_so_and_retry_takes_the_user_back_into_it()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.Tap("Close");
+        JourneySteps.PlaceInFreeArea(app);
+        app.Tap("Meetings");
+        app.Tap("New meeting");
+        app.TypeInto("Name of the meeting", "Handover");
+        app.Tap("Create");
+        app.Tap("Done");
+        var rooms = MultiToolController.Rooms;
+        app.RunUntil(() => rooms.State == RoomsState.InRoom);
+
+        _server.Stop();
+        app.ShouldShow("The connection to the meetings service was lost.", 30);
+        app.Screenshot("connection-lost");
+        _server.Start();
+        app.Tap("Retry");
+        app.RunUntil(() => rooms.State == RoomsState.InRoom && rooms.RoomName == "Handover");
+        app.ShouldShow("Yo");
+    }
+
     // 20 ms of a 440 Hz tone at half its full loudness.
     private static float[] Tone(int frame) =>
         [.. Enumerable.Range(0, MeetingVoice.FrameSamples).Select(i => 0.5f * MathF.Sin(2 * MathF.PI * 440 * ((frame * MeetingVoice.FrameSamples) + i) / MeetingVoice.SampleRate))];

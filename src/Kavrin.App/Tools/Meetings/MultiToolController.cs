@@ -16,6 +16,10 @@ public sealed class MultiToolController : ToolController<MultiToolController>
 
     private bool _removed;
 
+    // The meeting that a lost connection took the user out of, which retry joins again.
+    private string _lostRoom = "";
+    private List<string> _lostInvitees = [];
+
     public MeetingsUIController ownController { get; init; } = null!;
 
     public Dictionary<string, RoomsListing> cachedRoomList { get; } = [];
@@ -191,12 +195,24 @@ public sealed class MultiToolController : ToolController<MultiToolController>
     {
         if (!Device.IsOnline)
             return;
-        var room = User?.CurrentRoom ?? "";
+        var room = _lostRoom != "" ? _lostRoom : User?.CurrentRoom ?? "";
+        _lostRoom = "";
+        var invitees = _lostInvitees;
         StartRoutine(EnsureConnection(() =>
         {
             ownController.Open(MeetingsPanels.SelectMeetingModal);
-            if (room != "")
+            if (room == "")
+                return;
+            if (cachedRoomList.ContainsKey(room) || User is not { } user)
+            {
                 JoinMeetingRoom(room);
+                return;
+            }
+
+            // A service that came back without the meeting has it made again, with the same invitees.
+            user.PlayersInRoom = [.. invitees.Where(id => id != UserId)];
+            user.CurrentRoom = room;
+            StartRoutine(CreateMeetingRoom());
         }));
     }
 
@@ -285,7 +301,7 @@ public sealed class MultiToolController : ToolController<MultiToolController>
             return;
         }
 
-        if (User?.CurrentRoom is not (null or "") || ownController.MeetingsPanel.IsActive)
+        if (_lostRoom != "" || ownController.MeetingsPanel.IsActive)
         {
             ownController.ErrorText.Text = why;
             ShowPanel(MeetingsPanels.ConectionErrorPanel);
@@ -309,6 +325,8 @@ public sealed class MultiToolController : ToolController<MultiToolController>
 
     private void AfterLeaving()
     {
+        if (Rooms.State == RoomsState.Disconnected && !_removed)
+            (_lostRoom, _lostInvitees) = (User?.CurrentRoom ?? "", [.. User?.PlayersInRoom ?? []]);
         ownController.btnCreateMeeting.Interactable = true;
         ActivateMultiUI(false);
         User?.PlayersInRoom.Clear();
