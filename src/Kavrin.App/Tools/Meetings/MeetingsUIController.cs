@@ -52,8 +52,9 @@ public sealed class MeetingsUIController
         }
 
         MeetingsPanel.IsActive = false;
-        var bar = new Row(8) { multiButton, UserCounter, MuteButton, roomConfigButton, LeaveRoomButton, MultiStatusIcon };
-        (bar.AlignX, bar.AlignY, bar.Margin) = (Align.Start, Align.Start, new Insets(16, 76, 16, 0));
+        // Down the left edge, below the top row and the hints under it, and clear of the tool panels and sheets.
+        var bar = new Column(8) { multiButton, UserCounter, MuteButton, roomConfigButton, LeaveRoomButton, MultiStatusIcon.Set(icon => icon.AlignX = Align.Center) };
+        (bar.AlignX, bar.AlignY, bar.Margin) = (Align.Start, Align.Start, new Insets(16, 184, 16, 0));
         Canvas = new Canvas("Meetings", 30) { bar, MeetingsPanel };
     }
 
