@@ -70,7 +70,7 @@ public sealed class DrawingToolController : ToolController<DrawingToolController
             View.onAirToggle.Interactable = true;
         }
 
-        View.CloseMessage();
+        View.backtoDrawPanel();
         View.drawingToolPanel.Settle(false);
         OnToolDeactivated.Raise();
     }
@@ -127,7 +127,7 @@ public sealed class DrawingToolController : ToolController<DrawingToolController
     /// <summary>The confirmed delete-all: back to the drawing panel, without any stroke.</summary>
     public void ConfirmDeleteAll()
     {
-        View.CloseMessage();
+        View.backtoDrawPanel();
         DeleteAll();
     }
 

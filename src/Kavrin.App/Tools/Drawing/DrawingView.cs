@@ -91,7 +91,7 @@ public sealed class DrawingView
         onAirToggle.Changed.Subscribe(tool, tool.ShowAirGuide);
         _undo.Clicked.Subscribe(tool, tool.DeleteLastDrawing);
         _deleteAll.Clicked.Subscribe(tool, OpenMessage);
-        _back.Clicked.Subscribe(tool, CloseMessage);
+        _back.Clicked.Subscribe(tool, backtoDrawPanel);
         deleteall.Clicked.Subscribe(tool, tool.ConfirmDeleteAll);
     }
 
@@ -103,7 +103,7 @@ public sealed class DrawingView
     }
 
     /// <summary>The message's way back: it closes and the drawing panel shows again.</summary>
-    public void CloseMessage()
+    public void backtoDrawPanel()
     {
         if (!_message.IsActive)
             return;
