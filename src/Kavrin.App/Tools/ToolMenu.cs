@@ -13,6 +13,7 @@ public static class ToolMenu
         (ToolType.MEASURES, Strings.Measure, Icon.Ruler),
         (ToolType.NOTES, Strings.Notes, Icon.StickyNote),
         (ToolType.DRAW, Strings.Draw, Icon.Brush),
+        (ToolType.MATERIAL, Strings.Categorize, Icon.Palette),
         (ToolType.SCREENSHOT, Strings.Screenshot, Icon.Camera),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
         (ToolType.LEVEL, Strings.Level, Icon.Gauge),
