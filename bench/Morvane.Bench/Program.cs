@@ -9,6 +9,9 @@ using static Kavrin.Bench.Statistics;
 
 // Measures the app's own import, assembly, renderer and physics on one model: a table on standard error, one line of
 // JSON on standard output.
+if (args is ["--meetings"])
+    return await MeetingBench.RunAsync();
+
 var options = BenchOptions.Parse(args, out var error);
 if (options is null)
 {

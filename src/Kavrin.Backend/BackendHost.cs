@@ -2,6 +2,7 @@ using System.Security.Cryptography.X509Certificates;
 using Kavrin.Backend.Accounts;
 using Kavrin.Backend.Api;
 using Kavrin.Backend.Hosting;
+using Kavrin.Backend.Rooms;
 using Kavrin.Backend.Storage;
 using Kavrin.Backend.Webhooks;
 using Microsoft.AspNetCore.Builder;
@@ -110,6 +111,11 @@ public sealed class BackendHost : IAsyncDisposable
             .AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None)
             .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
 
+        builder.Services.AddRouting();
+        builder.Services.AddSingleton(database).AddSingleton<RoomDirectory>();
+        builder.Services.AddSignalR(hub => hub.MaximumReceiveMessageSize = Protocol.RoomProtocol.MaxMessageBytes)
+            .AddMessagePackProtocol();
+
         var app = builder.Build();
         var logs = app.Services.GetRequiredService<ILoggerFactory>();
         var outbox = new Outbox(Path.Combine(folder, "outbox"), options.TimeProvider);
@@ -121,6 +127,12 @@ public sealed class BackendHost : IAsyncDisposable
         var pages = new WebPages(folder, options.ProductVersion);
         var webhooks = new WebhookSink(Path.Combine(folder, "webhooks"), options.TimeProvider,
             logs.CreateLogger("Kavrin.Backend.Webhooks"));
+        app.UseWebSockets();
+        app.UseRouting();
+        // The commands' handler below ends the pipeline for every other path, so the hub's endpoint must run before it.
+#pragma warning disable ASP0014
+        app.UseEndpoints(endpoints => endpoints.MapHub<RoomsHub>(Protocol.RoomProtocol.Path));
+#pragma warning restore ASP0014
         app.Run(http =>
         {
             var path = http.Request.Path.Value ?? "";

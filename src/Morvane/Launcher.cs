@@ -1,10 +1,13 @@
 using System.Runtime.InteropServices;
+using Kavrin.Desktop.Audio;
 using Kavrin.Desktop.Network;
+using Kavrin.Desktop.Networking;
 using Kavrin.Desktop.Sharing;
 using Kavrin.Desktop.Site;
 using Kavrin.Desktop.Storage;
 using Kavrin.Desktop.Telemetry;
 using Kavrin.Desktop.Windowing;
+using Kavrin.Engine.Audio;
 using Kavrin.Engine.Localization;
 using Kavrin.Engine.Tracking;
 using Kavrin.Samples;
@@ -112,8 +115,10 @@ internal static class Launcher
                 using var services = DeviceServices(device, window, flightMode, logs, log)
                     .AddSingleton<ITracking>(site)
                     .AddSingleton<IGravity>(site)
+                    .AddSingleton<ISpeaker>(_ => new SdlSpeaker(log)).AddSingleton<IMicrophone>(_ => new SdlMicrophone(log))
                     .AddDesktopTelemetry(device.Path, crashes, log)
                     .AddSingleton(server.Connection.Transport)
+                    .AddSingleton<IRooms>(new SignalRRooms(server.Connection.Rooms, logs.CreateLogger("Rooms")))
                     .AddSingleton<ICredentialStore>(DesktopCredentialStore.Open(device.Path, log))
                     .AddMorvaneApp(options).BuildServiceProvider();
                 using var stage = new Stage(services, MorvaneApp.Scenes);

@@ -22,6 +22,13 @@ internal sealed class ServerConnection : IAsyncDisposable
 
     public HttpMessageHandler Transport { get; }
 
+    /// <summary>Where the rooms service of meetings answers, and the trust for it, once the connection is open.</summary>
+    public Func<Task<(Uri Server, System.Net.Security.RemoteCertificateValidationCallback? Trust)>> Rooms => RoomsAsync;
+
+    private string DataFolder { get; init; } = "";
+
+    private StartOptions Start { get; init; } = new();
+
     /// <summary>Starts to open the connection, and returns at once; requests wait until it is open.</summary>
     public static ServerConnection Open(string dataFolder, StartOptions start, ILoggerFactory logs)
     {
@@ -31,7 +38,15 @@ internal sealed class ServerConnection : IAsyncDisposable
         opening.ContinueWith(
             failed => log.LogError("The back end could not be started: {Reason}", failed.Exception?.InnerException?.Message),
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
-        return new(host, opening);
+        return new(host, opening) { DataFolder = dataFolder, Start = start };
+    }
+
+    private async Task<(Uri, System.Net.Security.RemoteCertificateValidationCallback?)> RoomsAsync()
+    {
+        await _opening.ConfigureAwait(false);
+        if (Start.Server is not "")
+            return (new Uri(Start.Server), Start.Trust is "" ? null : ServerTransport.Trusting(Start.Trust, Host));
+        return (new Uri(LocalAddress), ServerTransport.Trusting(Path.Combine(DataFolder, "backend", "root.pem"), Host));
     }
 
     private static async Task<HttpMessageHandler> OnlyTransport(Task<(HttpMessageHandler Transport, BackendHost? Owned)> opening) =>

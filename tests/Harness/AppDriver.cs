@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Kavrin.Desktop.Networking;
 using Kavrin.Engine.Rendering;
 using Kavrin.Shell;
 using Microsoft.Extensions.DependencyInjection;
@@ -42,6 +43,9 @@ public sealed class AppDriver : TestStage
             {
                 if (options.Server is { } server)
                     services.AddSingleton<HttpMessageHandler>(server.Transport);
+                services.AddSingleton<IRooms>(provider => new SignalRRooms(
+                    () => options.Server is { } rooms ? Task.FromResult(rooms.Rooms) : throw new InvalidOperationException("No back end serves meetings here."),
+                    provider.GetRequiredService<Microsoft.Extensions.Logging.ILoggerFactory>().CreateLogger("Rooms")));
                 options.Services?.Invoke(services);
             },
             options.Scenes ?? MorvaneApp.Scenes,

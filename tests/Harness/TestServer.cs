@@ -39,6 +39,10 @@ public sealed class TestServer : IDisposable
 
     public bool IsRunning => _host is not null;
 
+    /// <summary>Where the rooms service of meetings answers, and the trust for it.</summary>
+    public (Uri Server, System.Net.Security.RemoteCertificateValidationCallback? Trust) Rooms =>
+        (new Uri("https://" + Host), ServerTransport.Trusting(RootCertificatePath, Host));
+
     private TemporaryFolder? Folder { get; }
 
     /// <summary>Takes the server away, as a failed host or a closed port would.</summary>

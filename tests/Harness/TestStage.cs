@@ -4,6 +4,7 @@ using Kavrin.Desktop.Sharing;
 using Kavrin.Desktop.Site;
 using Kavrin.Desktop.Storage;
 using Kavrin.Desktop.Windowing;
+using Kavrin.Engine.Audio;
 using Kavrin.Engine.Tracking;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -43,6 +44,7 @@ public class TestStage : IDisposable
     {
         Clock = clock;
         Device = device ?? new();
+        Audio = new TestAudio(Clock);
         DataFolder = dataFolder ?? (_ownFolder = new TemporaryFolder()).Path;
         Directory.CreateDirectory(DataFolder);
         services.AddSingleton<TimeProvider>(Clock).AddSingleton<ILoggerFactory>(Log)
@@ -52,6 +54,7 @@ public class TestStage : IDisposable
             .AddSingleton<IAnalytics>(Device).AddSingleton<ISessionRecording>(Device)
             .AddSingleton<ICrashReports>(Device).AddSingleton<IBattery>(Device)
             .AddSingleton<IPermissions>(Device).AddSingleton<ISoundOutput>(Device)
+            .AddSingleton<IMicrophone>(Audio).AddSingleton<ISpeaker>(Audio)
             .AddSingleton<HttpMessageHandler>(Web)
             .AddSingleton(new DeviceInfo
             {
@@ -81,6 +84,9 @@ public class TestStage : IDisposable
     public TestLog Log { get; } = new();
 
     public TestDevice Device { get; }
+
+    /// <summary>The device's microphone and speaker.</summary>
+    public TestAudio Audio { get; }
 
     /// <summary>Where the device's share sheet keeps what is shared.</summary>
     public string PicturesFolder => Path.Combine(DataFolder, "Pictures");

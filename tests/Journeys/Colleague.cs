@@ -52,6 +52,10 @@ internal sealed class Colleague : IDisposable
         return System.Text.Encoding.Latin1.GetString(bytes);
     }
 
+    /// <summary>A note's picture or sound as this colleague downloads it.</summary>
+    public byte[] NoteFile(int noteId) =>
+        _client.GetByteArrayAsync($"?cmd=downloadtoolsnotefile&token={_token}&userid={_id}&noteid={noteId}").GetAwaiter().GetResult();
+
     /// <summary>The texts of every comment on the model's issues.</summary>
     public IReadOnlyList<string> Comments(Kavrin.UserInformation.ZarnModel model) =>
         [.. Send("gettoolsissuecomment", $"&searchparam=fileid&searchvalue={model.Id}").GetProperty("comments")

@@ -30,7 +30,7 @@ public sealed class NotesJourney : IDisposable
         OpenPlacedHouse(app);
         var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
         JourneySteps.OpenTool(app, "Notes");
-        app.ShouldShow("No notes on this model yet. Pin a text or a picture to it.");
+        app.ShouldShow("No notes on this model yet. Pin a text, a picture or a voice to it.");
         app.Screenshot("empty");
 
         // A text note needs its title and its text, then is pinned where the screen's centre meets the house.

@@ -1,3 +1,4 @@
+using Kavrin.Engine.Audio;
 using Kavrin.Engine.Graphics;
 
 namespace Kavrin.RestClient;
@@ -39,6 +40,24 @@ public sealed class APIRestClient : Singleton<APIRestClient>
             ? Picture.Decode(body)
             : null;
         request.onDowloadSpriteCompleted?.Invoke(picture ?? DefaultImage.Picture);
+    }
+
+    /// <summary>Downloads a sound and reads it off the main thread; a failure, or bytes that are no sound, give none.</summary>
+    public IEnumerator<Wait> DownloadAudioFile(ZarnRequest request)
+    {
+        var transfer = Transfer.Start(Client, () => new HttpRequestMessage(HttpMethod.Get, request.URI));
+        yield return Wait.For(transfer.Done);
+        AudioClip? clip = null;
+        if (transfer.Done.IsCompletedSuccessfully && transfer.Done.GetAwaiter().GetResult().Body is { } body)
+        {
+            var reading = Background.Run(() => AudioFile.Read(body));
+            yield return Wait.For(reading);
+            clip = reading.GetAwaiter().GetResult() is { Frames: > 0 } read ? read : null;
+        }
+
+        if (clip is null)
+            Log.Warning("The sound " + request.fileName + " could not be read; its note goes on without it");
+        request.onDownloadAudioCompleted?.Invoke(clip);
     }
 
     protected override void OnDestroy() => _client?.Dispose();

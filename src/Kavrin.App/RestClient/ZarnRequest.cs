@@ -1,3 +1,4 @@
+using Kavrin.Engine.Audio;
 using Kavrin.Engine.Graphics;
 
 namespace Kavrin.RestClient;
@@ -30,6 +31,10 @@ public sealed class ZarnRequest
         string uri, Action<Picture> onDowloadSpriteCompleted, bool isForSave = false, IReadOnlyDictionary<string, string>? headers = null) =>
         new(RequestType.DownloadImage, uri) { onDowloadSpriteCompleted = onDowloadSpriteCompleted, isForSave = isForSave, headers = headers };
 
+    /// <summary>A download of a sound; a failed or unreadable one delivers none.</summary>
+    public static ZarnRequest AudioDownload(string uri, string fileName, Action<AudioClip?> onDownloadAudioCompleted) =>
+        new(RequestType.Get, uri) { fileName = fileName, onDownloadAudioCompleted = onDownloadAudioCompleted };
+
     public RequestType requestType { get; set; }
 
     public string URI { get; set; }
@@ -49,4 +54,6 @@ public sealed class ZarnRequest
     public Action<float>? progressCallback { get; set; }
 
     public Action<Picture>? onDowloadSpriteCompleted { get; set; }
+
+    public Action<AudioClip?>? onDownloadAudioCompleted { get; set; }
 }

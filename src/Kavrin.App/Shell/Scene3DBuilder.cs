@@ -10,11 +10,13 @@ using Kavrin.Shell.Solutions;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
 using Kavrin.Tools.Colour;
+using Kavrin.Tools.Drawing;
 using Kavrin.Tools.Filter;
 using Kavrin.Tools.Info;
 using Kavrin.Tools.Issues;
 using Kavrin.Tools.Level;
 using Kavrin.Tools.Measure;
+using Kavrin.Tools.Meetings;
 using Kavrin.Tools.Notes;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
@@ -118,6 +120,14 @@ internal static class Scene3DBuilder
         tools.AddComponent(new LevelToolController { View = levelView });
         var measureView = new MeasureView();
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
+        var meetingsView = new MeetingsUIController();
+        var meeting = scene.Add(new SceneObject(nameof(MultiToolController)));
+        var multi = meeting.AddComponent(new MultiToolController { ownController = meetingsView });
+        meeting.AddComponent(new MeetingParticipants { View = meetingsView });
+        meeting.AddComponent(new NetworkedViews { View = meetingsView });
+        meeting.AddComponent(new MeetingVoice { View = meetingsView });
+        var drawingView = new DrawingView();
+        tools.AddComponent(new DrawingToolController { View = drawingView, MultiController = multi });
         var colourView = new ChangeColorView();
         tools.AddComponent(new ChangeColorToolController { View = colourView });
         var issuesView = new IssueTrackingUIController();
@@ -125,7 +135,7 @@ internal static class Scene3DBuilder
         var shotsView = new ScreenshotView();
         tools.AddComponent(new ScreenshotToolController { View = shotsView });
         var notesView = new NotesView();
-        tools.AddComponent(new NotesToolController { View = notesView });
+        tools.AddComponent(new NotesToolController { View = notesView, gpsController = guide });
         var qrView = new Tools.QR.QRView(controller);
         tools.AddComponent(new Tools.QR.QRToolController { View = qrView, TrackedImageManager = images });
         var mapView = new Tools.MiniMap.MapView();
@@ -139,6 +149,7 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.FILTER, [filterView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.MEASURES, [measureView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.DRAW, [drawingView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.SCREENSHOT, [shotsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.NOTES, [notesView.SaveStatus, notesView.ShowSaveStatus]));
@@ -154,7 +165,8 @@ internal static class Scene3DBuilder
         var onboarding = Onboarding.OnBoardingScenes.Add3D(scene);
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas, qrView.Canvas, mapView.Canvas, onboarding]);
+                issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas, qrView.Canvas, mapView.Canvas, drawingView.Canvas, meetingsView.Canvas,
+                meetingsView.LabelsCanvas, onboarding]);
     }
 
     private static void Bind(

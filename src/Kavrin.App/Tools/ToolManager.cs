@@ -22,6 +22,7 @@ public sealed class ToolManager : Singleton<ToolManager>
         (ToolType.BIM_INFO, "BIM Data", () => Info.InformationToolController.Instance),
         (ToolType.FILTER, "Filters", () => Filter.FilterToolController.Instance),
         (ToolType.MAP, "Map", () => MiniMap.MapController.Instance),
+        (ToolType.DRAW, "Draw", () => Drawing.DrawingToolController.Instance),
         (ToolType.MATERIAL, "Categorize", () => Colour.ChangeColorToolController.Instance),
         (ToolType.NOTES, "Notes", () => Notes.NotesToolController.Instance),
         (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),

@@ -12,6 +12,7 @@ public static class ToolMenu
         (ToolType.SCALE, Strings.Scale, Icon.Scaling),
         (ToolType.MEASURES, Strings.Measure, Icon.Ruler),
         (ToolType.NOTES, Strings.Notes, Icon.StickyNote),
+        (ToolType.DRAW, Strings.Draw, Icon.Brush),
         (ToolType.MATERIAL, Strings.Categorize, Icon.Palette),
         (ToolType.SCREENSHOT, Strings.Screenshot, Icon.Camera),
         (ToolType.MAP, Strings.Map, Icon.Map),

@@ -23,6 +23,13 @@ public static class ServerTransport
         };
     }
 
+    /// <summary>The same trust for a connection that is not made through the handler, such as a WebSocket's.</summary>
+    public static RemoteCertificateValidationCallback Trusting(string rootPemPath, string host)
+    {
+        var root = X509Certificate2.CreateFromPem(File.ReadAllText(rootPemPath));
+        return (_, certificate, _, errors) => IsTrusted(certificate as X509Certificate2, errors, root, host);
+    }
+
     private static bool IsTrusted(X509Certificate2? certificate, SslPolicyErrors errors, X509Certificate2 root, string host)
     {
         if (errors == SslPolicyErrors.None)

@@ -4,6 +4,7 @@ namespace Kavrin.Engine.Input;
 public sealed class LongPressGesture : Gesture
 {
     private double _pressedAt;
+    private bool _pressed;
 
     public float MinimumSeconds { get; init; } = 0.6f;
 
@@ -11,20 +12,22 @@ public sealed class LongPressGesture : Gesture
     {
         if (down is not [var finger] || (!IsRunning && Vector2.Distance(finger.Start, finger.Position) > Slop))
         {
+            _pressed = false;
             Fail();
             return;
         }
 
         Focus = finger.Position;
         if (change.Phase == TouchPhase.Began)
-            _pressedAt = Time.Now;
+            (_pressedAt, _pressed) = (Time.Now, true);
         else if (IsRunning)
             Report(GestureState.Executing);
     }
 
     internal override void Tick()
     {
-        if (State == GestureState.Possible && Time.Now - _pressedAt >= MinimumSeconds)
+        // Without a finger down there is nothing to begin, even when no rest is asked for.
+        if (_pressed && State == GestureState.Possible && Time.Now - _pressedAt >= MinimumSeconds)
             TryBegin();
     }
 }

@@ -1,3 +1,4 @@
+using Kavrin.Engine.Audio;
 using Kavrin.Engine.Graphics;
 using Kavrin.Model;
 using Kavrin.RestClient;
@@ -67,8 +68,23 @@ public sealed class APINotes : Component
         var query = edit
             ? ServerQuery.For("edittoolsnotedata").With("noteid", note.APINoteId)
             : ServerQuery.For("addtoolsnotedata").With("fileid", model.Id);
-        APIRestClient.Instance.SendRequest(new(query, Form(note, model, edit), data => AddNoteDataCallBack(note, edit, data)));
+        if (note is { Type: NoteData.NoteType.audio, Audio: { } clip })
+            StartRoutine(SendWithSound(query, model, clip, note, edit));
+        else
+            SendForm(query, Form(note, model, edit, sound: null), note, edit);
     }
+
+    // The sound is encoded off the main thread, and its field goes where the form's order has it.
+    private IEnumerator<Wait> SendWithSound(string query, ZarnModel model, AudioClip clip, NoteData note, bool edit)
+    {
+        var encoding = Background.Run(() => AudioFile.WriteVorbis(clip));
+        yield return Wait.For(encoding);
+        var sound = (encoding.GetAwaiter().GetResult(), NoteWire.FileName("recorded-audio", Time.LocalNow, ".ogg"));
+        SendForm(query, Form(note, model, edit, sound), note, edit);
+    }
+
+    private void SendForm(string query, ZarnForm form, NoteData note, bool edit) =>
+        APIRestClient.Instance.SendRequest(new(query, form, data => AddNoteDataCallBack(note, edit, data)));
 
     public void DelNoteData(int serverId)
     {
@@ -169,8 +185,15 @@ public sealed class APINotes : Component
                 picture = null;
         }
 
+        AudioClip? sound = null;
+        if (record.Type == NoteData.NoteType.audio && record.SoundFile.Length > 0 && Device.IsOnline)
+        {
+            var request = ZarnRequest.AudioDownload(FileQuery(record.Id), record.SoundFile, downloaded => sound = downloaded);
+            yield return Wait.For(APIRestClient.Instance.DownloadAudioFile(request));
+        }
+
         var position = ParsePosition.ChangeForgePos(record.ServerPosition, model);
-        controller.CreateApiNote(record, position, picture);
+        controller.CreateApiNote(record, position, picture, sound);
     }
 
     private void AddNoteDataCallBack(NoteData note, bool edit, string data)
@@ -188,7 +211,8 @@ public sealed class APINotes : Component
         SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVED);
     }
 
-    private static ZarnForm Form(NoteData note, ZarnModel model, bool edit)
+    // A note whose sound or picture could not be had is sent without it, so that the server keeps the one it holds.
+    private static ZarnForm Form(NoteData note, ZarnModel model, bool edit, (byte[] Bytes, string Name)? sound)
     {
         var form = new ZarnForm();
         if (!edit)
@@ -196,6 +220,8 @@ public sealed class APINotes : Component
         form.AddField("title", note.NoteName);
         form.AddField("position", NoteWire.Position(ParsePosition.ChangeScenePos(note.PosVector3, model), note.RotVector3));
         form.AddField("icon", NoteWire.Icon(note.Importance));
+        if (note.Type == NoteData.NoteType.audio && sound is { } file)
+            form.AddBinaryData("audiofilename", file.Bytes, file.Name, "audio/ogg");
         if (note.Type == NoteData.NoteType.image && note.ScreenShot is { } picture)
             form.AddBinaryData("screenshotfilename", picture.EncodePng(), NoteWire.FileName("Zarn-Screenshot_", Time.LocalNow, ".png"), "image/png");
         if (note.Type == NoteData.NoteType.text)

@@ -1,3 +1,4 @@
+using Kavrin.Engine.Audio;
 using Kavrin.Engine.Graphics;
 using Kavrin.Model;
 using Kavrin.Tools.Screenshot;
@@ -40,6 +41,12 @@ public sealed class NoteData(int id)
     public Vector3 RotVector3 { get; set; }
 
     public string NoteText { get; set; } = "";
+
+    /// <summary>The sound of a voice note; none when it could not be had, and then the server's is left as it is.</summary>
+    public AudioClip? Audio { get; set; }
+
+    /// <summary>The length of the recording last kept by an edit, in seconds.</summary>
+    public float RecordTime { get; set; }
 
     public Picture? ScreenShot { get; set; }
 

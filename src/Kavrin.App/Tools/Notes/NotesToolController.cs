@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavrin.Engine.Audio;
 using Kavrin.Engine.Graphics;
 using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
@@ -14,7 +15,7 @@ namespace Kavrin.Tools.Notes;
 /// note or turns a capture into a picture note, pins it at the point of the model aimed at, opens and deletes notes;
 /// colleagues' notes arrive through the server's poll.
 /// </summary>
-public sealed class NotesToolController : ToolController<NotesToolController>
+public sealed partial class NotesToolController : ToolController<NotesToolController>
 {
     public const string NotesName = "Notes";
 
@@ -28,6 +29,19 @@ public sealed class NotesToolController : ToolController<NotesToolController>
     public APINotes apiController => field ??= Object.GetComponent<APINotes>() ?? Object.AddComponent(new APINotes { controller = this });
 
     public LayerMask maskModel { get; init; } = LayerMask.Of(Layers.LoadedModel);
+
+    /// <summary>The guide arrow, shared with the other tools that lead the user to something.</summary>
+    public GPSController? gpsController { get; init; }
+
+    public RecordNoteAudio recordNoteAudio => field ??= Object.AddComponent(new RecordNoteAudio
+    {
+        Controls = View.audioSlider,
+        holdPanel = View.holdPanel,
+        recordingPanel = View.recordingPanel,
+        recordButton = View.recordAudioNoteButton,
+    });
+
+    public NoteVisorController NoteVisor => field ??= Object.AddComponent(new NoteVisorController { View = View });
 
     /// <summary>Every note of the model, in creation order.</summary>
     public List<NoteData> notesList { get; } = [];
@@ -62,8 +76,10 @@ public sealed class NotesToolController : ToolController<NotesToolController>
     public override void Deactivate()
     {
         ToolManager.Instance.FeedbackToolSelected("");
-        foreach (var panel in new[] { View.Visor, View.TextEditor, View.ImageEditor, View.ShowNotePanel })
+        foreach (var panel in new[] { View.Visor, View.TextEditor, View.ImageEditor, View.AudioEditor, View.ShowNotePanel })
             panel.Settle(false);
+        NoteVisor.Stop();
+        recordNoteAudio.Playback?.Stop();
         if (!IsActive)
             return;
         IsActive = false;
@@ -80,8 +96,10 @@ public sealed class NotesToolController : ToolController<NotesToolController>
 
     public void ShowVisor()
     {
-        foreach (var panel in new[] { View.TextEditor, View.ImageEditor, View.PlaceNote, View.ShowNotePanel })
+        foreach (var panel in new[] { View.TextEditor, View.ImageEditor, View.AudioEditor, View.PlaceNote, View.ShowNotePanel })
             panel.Settle(false);
+        NoteVisor.Stop();
+        recordNoteAudio.Playback?.Stop();
         ScreenshotToolController.Existing?.View.takeScreenshotPanel.Settle(false);
         IsActive = true;
         View.Visor.Settle(true);
@@ -97,13 +115,22 @@ public sealed class NotesToolController : ToolController<NotesToolController>
         View.TextEditor.Settle(true);
     }
 
+    public void ShowAudioEditor()
+    {
+        View.Visor.Settle(false);
+        recordNoteAudio.Clear();
+        NotesView.Choose(View.ColorAudioToggles, NoteData.ImportanceSelected.Normal);
+        OpenAudioEditor();
+    }
+
     public void ShowTakeScreenshot()
     {
         View.Visor.Settle(false);
         ScreenshotToolController.Instance.View.takeScreenshotPanel.Settle(true);
     }
 
-    public void resetAllInputs() => (View.noteName.Text, View.noteText.Text, View.noteImageName.Text) = ("", "", "");
+    public void resetAllInputs() =>
+        (View.noteName.Text, View.noteText.Text, View.noteImageName.Text, View.noteAudioName.Text) = ("", "", "", "");
 
     /// <summary>A capture made while the notes are open becomes a picture note's picture, named by its local time.</summary>
     public void ScreenshotTaked(ScreenshotData record)
@@ -135,6 +162,29 @@ public sealed class NotesToolController : ToolController<NotesToolController>
         var note = NewNote(NoteData.NoteType.text, name, NotesView.GetImportanceFromToggleGroup(View.ColorTextToggles));
         note.NoteText = text;
         View.TextEditor.Settle(false);
+        StartPlacement(note);
+    }
+
+    /// <summary>A voice note needs a title and a recording of a second at least; it is sent once it is placed.</summary>
+    public void InstaciateNewAudioNote()
+    {
+        var name = View.noteAudioName.Text;
+        if (editedNote is { } edited)
+        {
+            ConfirmEditNote(edited, name, edited.NoteText, NotesView.GetImportanceFromToggleGroup(View.ColorAudioToggles));
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(name) || recordNoteAudio.audioClip is not { Length: >= 1 } clip)
+        {
+            ErrorManager.Instance.ShowError("Error", Strings.VoiceNeeded);
+            return;
+        }
+
+        recordNoteAudio.Playback?.Stop();
+        var note = NewNote(NoteData.NoteType.audio, name, NotesView.GetImportanceFromToggleGroup(View.ColorAudioToggles));
+        (note.Audio, note.RecordTime) = (clip, recordNoteAudio.recordTime);
+        View.AudioEditor.Settle(false);
         StartPlacement(note);
     }
 
@@ -204,56 +254,8 @@ public sealed class NotesToolController : ToolController<NotesToolController>
         ShowVisor();
     }
 
-    /// <summary>Opens the note's editor with its fields; saving sends the whole note again.</summary>
-    public void EditNote(NoteData? note)
-    {
-        if (note is null)
-            return;
-        apiController._refreshLock = true;
-        editedNote = note;
-        View.ShowNotePanel.Settle(false);
-        View.Visor.Settle(false);
-        View.SetEditing(true);
-        if (note.Type == NoteData.NoteType.image)
-        {
-            View.noteImageName.Text = note.NoteName;
-            View.screenshotSetParametersImage.Picture = note.ScreenShot;
-            NotesView.Choose(View.ColorImageToggles, note.Importance);
-            View.ImageEditor.Settle(true);
-            return;
-        }
-
-        (View.noteName.Text, View.noteText.Text) = (note.NoteName, note.NoteText);
-        NotesView.Choose(View.ColorTextToggles, note.Importance);
-        View.TextEditor.Settle(true);
-    }
-
-    /// <summary>The note's mark follows the point aimed at again; placing it sends the new place.</summary>
-    public void MoveNote(NoteData? note)
-    {
-        if (note?.NoteInScene is not { } mark)
-            return;
-        View.ShowNotePanel.Settle(false);
-        apiController._refreshLock = true;
-        _movedFrom = mark.LocalPosition;
-        StartPlacement(note);
-    }
-
-    /// <summary>A copy of the note, to be pinned elsewhere; it is sent only once it is placed.</summary>
-    public void DuplicateNote(NoteData? note)
-    {
-        if (note is null)
-            return;
-        View.ShowNotePanel.Settle(false);
-        var copy = NewNote(note.Type, note.NoteName, note.Importance);
-        (copy.NoteText, copy.ScreenShot, copy.RotVector3) = (note.NoteText, note.ScreenShot, note.RotVector3);
-        copy.NoteInScene!.LocalPosition = note.PosVector3;
-        _movedFrom = null;
-        StartPlacement(copy);
-    }
-
-    /// <summary>A note of the server, at its scene position, with its picture when it has one.</summary>
-    public NoteData CreateApiNote(NoteRecord record, Vector3 position, Picture? picture)
+    /// <summary>A note of the server, at its scene position, with its picture or its sound when it has one.</summary>
+    public NoteData CreateApiNote(NoteRecord record, Vector3 position, Picture? picture, AudioClip? sound)
     {
         var note = new NoteData(GenerateNoteID())
         {
@@ -262,6 +264,7 @@ public sealed class NotesToolController : ToolController<NotesToolController>
             Importance = record.Importance,
             NoteText = record.Text,
             ScreenShot = picture,
+            Audio = sound,
             PosVector3 = position,
             RotVector3 = record.Rotation,
             APINoteId = record.Id,
@@ -299,25 +302,33 @@ public sealed class NotesToolController : ToolController<NotesToolController>
         isEmtyPanel();
     }
 
-    /// <summary>Opens the viewer of a note; viewing changes nothing of it.</summary>
+    /// <summary>Opens the viewer of a note, closing the guide to it; viewing changes nothing of it.</summary>
     public void ShowNote(NoteData note)
     {
         shownNote = note;
+        gpsController?.CloseGPS();
         View.Visor.Settle(false);
-        View.ShowTitle.Text = note.NoteName;
-        View.ShowImportance.Text = NotesView.ImportanceName(note.Importance);
-        View.ShowImportance.Foreground = NoteMarker.ColourOf(note.Importance);
-        (View.ShowText.Text, View.ShowText.IsActive) = (note.NoteText, note.Type == NoteData.NoteType.text);
-        (View.ShowImage.Picture, View.ShowImage.IsActive) = (note.ScreenShot, note.ScreenShot is not null);
-        var date = note.EditDate > note.CreateDate ? note.EditDate : note.CreateDate;
-        View.ShowDate.Text = Strings.Edited.Format(date.ToString("g", CultureInfo.CurrentCulture));
-        View.ShowDeleteQuestion(false);
+        NoteVisor.FillField(note);
         View.ShowNotePanel.Settle(true);
+    }
+
+    /// <summary>The guide arrow leads to the note's mark; its end brings the note's viewer back.</summary>
+    public void GPSNote(NoteData? note)
+    {
+        if (gpsController is null || note?.NoteInScene is not { } mark)
+            return;
+        NoteVisor.Stop();
+        View.ShowNotePanel.Settle(false);
+        View.Visor.Settle(false);
+        gpsController.Target = mark;
+        gpsController.ReturnTo = View.ShowNotePanel;
+        gpsController.Activate();
     }
 
     public void CloseShownNote()
     {
         shownNote = null;
+        NoteVisor.Stop();
         View.ShowNotePanel.Settle(false);
         View.Visor.Settle(IsActive);
     }
@@ -328,61 +339,21 @@ public sealed class NotesToolController : ToolController<NotesToolController>
             DeleteNote(true, note.NoteID);
     }
 
-    private void ConfirmEditNote(NoteData note, string name, string text, NoteData.ImportanceSelected importance)
-    {
-        (note.NoteName, note.NoteText, note.Importance, note.EditDate) = (name, text, importance, Time.LocalNow);
-        if (note.NoteInScene is { } oldMark)
-        {
-            var mark = NoteMarker.Create(note);
-            mark.SetParent(CheckNotesParent(), keepWorld: false);
-            (mark.LocalPosition, mark.LocalRotation) = (oldMark.LocalPosition, oldMark.LocalRotation);
-            oldMark.Destroy();
-            note.NoteInScene = mark;
-        }
-
-        if (note.NoteUI is { } oldRow)
-        {
-            var index = View.contentUI.Children.ToList().IndexOf(oldRow);
-            var row = NotesView.Row(note, () => ShowNote(note));
-            View.contentUI.Add(row);
-            row.SetSiblingIndex(index);
-            oldRow.Destroy();
-            note.NoteUI = row;
-        }
-
-        editedNote = null;
-        View.SetEditing(false);
-        View.TextEditor.Settle(false);
-        View.ImageEditor.Settle(false);
-        apiController._refreshLock = false;
-        SendEdit(note);
-        ShowNote(note);
-    }
-
-    // An edit of a note whose add is still unanswered waits for its id, and never for ever: a failed add gives none,
-    // and then the edit is not sent and the icon keeps the add's error.
-    private void SendEdit(NoteData note)
-    {
-        if (note.APINoteId != -1)
-        {
-            apiController.AddOrEditNoteData(true, note);
-            return;
-        }
-
-        StartRoutine(EditOnceAdded(note));
-    }
-
-    private IEnumerator<Wait> EditOnceAdded(NoteData note)
-    {
-        var until = Time.Now + 30;
-        yield return Wait.Until(() => note.APINoteId != -1 || Time.Now > until);
-        if (note.APINoteId != -1 && notesList.Contains(note))
-            apiController.AddOrEditNoteData(true, note);
-    }
-
     public void isEmtyPanel() => View.fdbEmptyStates.IsActive = notesList.Count == 0;
 
-    protected override void Start() => View.Bind(this);
+    protected override void Start()
+    {
+        View.Bind(this);
+        View.MicrophoneMissing.IsActive = !recordNoteAudio.micConnected;
+    }
+
+    // The editor says at once what the device lacks; the rest of it works without.
+    private void OpenAudioEditor()
+    {
+        View.MicrophoneMissing.IsActive = !Device.Get<IMicrophone>().IsAvailable;
+        View.SpeakerMissing.IsActive = !Device.Get<ISpeaker>().IsAvailable;
+        View.AudioEditor.Settle(true);
+    }
 
     private int GenerateNoteID() => notesList is [.., var last] ? last.NoteID + 1 : 1;
 

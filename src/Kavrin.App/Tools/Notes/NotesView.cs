@@ -12,19 +12,22 @@ public sealed class NotesView
     private readonly ToolPanel _visor = new(Strings.Notes, Icon.StickyNote);
     private readonly ToolPanel _text = new(Strings.TextNote, Icon.StickyNote);
     private readonly ToolPanel _image = new(Strings.PictureNote, Icon.Image);
+    private readonly ToolPanel _audio = new(Strings.VoiceNote, Icon.Mic);
     private readonly ToolPanel _show = new("", Icon.StickyNote);
     private readonly Element _place;
     private readonly Button _addText = Button.Primary(Strings.TextNote, () => { }, Icon.Plus);
     private readonly Button _addPicture = Button.Secondary(Strings.PictureNote, () => { }, Icon.Camera);
     private readonly Button _backText = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
     private readonly Button _backImage = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
+    private readonly Button _addAudio = Button.Secondary(Strings.VoiceNote, () => { }, Icon.Mic);
+    private readonly Button _backAudio = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
     private readonly Button _cancelDelete = Button.Secondary(Strings.Cancel, () => { });
 
     public NotesView()
     {
         _visor.Add(fdbEmptyStates);
         _visor.Add(contentUI);
-        _visor.Footer.Add(_addPicture.Grown());
+        _visor.Add(new Grid(180, 8) { _addPicture, addAudioNoteButton });
         _visor.Footer.Add(_addText.Grown());
         Visor = _visor.AddComponent(new PanelAnimation());
 
@@ -41,6 +44,20 @@ public sealed class NotesView
         _image.Footer.Add(_backImage.Grown());
         _image.Footer.Add(continueImageNoteButton.Grown());
         ImageEditor = _image.AddComponent(new PanelAnimation());
+        _audio.Add(new FormField(Strings.Title, noteAudioName));
+        _audio.Add(MicrophoneMissing);
+        _audio.Add(recordAudioNoteButton);
+        var (recording, hold) = RecordingFeedback();
+        _audio.Add(new Column(4) { recording, hold });
+        recordingPanel = recording.AddComponent(new PanelAnimation());
+        holdPanel = hold.AddComponent(new PanelAnimation());
+        _audio.Add(audioSlider);
+        _audio.Add(SpeakerMissing);
+        (MicrophoneMissing.IsActive, SpeakerMissing.IsActive) = (false, false);
+        _audio.Add(Importance(ColorAudioToggles));
+        _audio.Footer.Add(_backAudio.Grown());
+        _audio.Footer.Add(continueAudioNoteButton.Grown());
+        AudioEditor = _audio.AddComponent(new PanelAnimation());
 
         _place = new Column(12)
         {
@@ -53,8 +70,9 @@ public sealed class NotesView
         _show.Add(ShowImportance);
         _show.Add(ShowText);
         _show.Add(ShowImage);
+        _show.Add(ShowAudio);
         _show.Add(ShowDate);
-        _show.Add(new Grid(140, 8) { editNoteButton, moveNoteButton, duplicateNoteButton });
+        _show.Add(new Grid(140, 8) { editNoteButton, moveNoteButton, duplicateNoteButton, goButton });
         DeleteQuestion = new Column(12)
         {
             Label.Strong(Strings.DeleteQuestion),
@@ -65,7 +83,7 @@ public sealed class NotesView
         _show.Footer.Add(deleteNoteButton.Grown());
         ShowNotePanel = _show.AddComponent(new PanelAnimation());
 
-        Canvas = new Canvas("Notes", 20) { _visor, _text, _image, _place, _show };
+        Canvas = new Canvas("Notes", 20) { _visor, _text, _image, _audio, _place, _show };
     }
 
     public Canvas Canvas { get; }
@@ -75,6 +93,14 @@ public sealed class NotesView
     public PanelAnimation TextEditor { get; }
 
     public PanelAnimation ImageEditor { get; }
+
+    public PanelAnimation AudioEditor { get; }
+
+    /// <summary>Shown while recording: let go to stop.</summary>
+    public PanelAnimation holdPanel { get; }
+
+    /// <summary>Shown while recording: the blinking microphone and the time held.</summary>
+    public PanelAnimation recordingPanel { get; }
 
     public PanelAnimation PlaceNote { get; }
 
@@ -90,6 +116,31 @@ public sealed class NotesView
     public TextField noteText { get; } = new TextField(lines: 4) { Placeholder = Strings.TextPlaceholder };
 
     public TextField noteImageName { get; } = FormField.Input(Strings.TitlePlaceholder);
+
+    public TextField noteAudioName { get; } = FormField.Input(Strings.TitlePlaceholder);
+
+    public Button addAudioNoteButton => _addAudio;
+
+    /// <summary>Records while held.</summary>
+    public EventButton recordAudioNoteButton { get; } = new EventButton(Strings.HoldToRecord, Icon.Mic)
+    {
+        Colors = new(Look.AccentTint, Look.Accent, Look.Accent),
+        MinHeight = 64,
+        Radius = Look.ControlRadius,
+    };
+
+    /// <summary>The recorder's playback; its time is the recording's.</summary>
+    public AudioControls audioSlider { get; } = new();
+
+    public Label timeRecordText => audioSlider.timeText;
+
+    public Label MicrophoneMissing { get; } = Label.Muted(Strings.NoMicrophone);
+
+    public Label SpeakerMissing { get; } = Label.Muted(Strings.NoSpeaker);
+
+    public ToggleGroup ColorAudioToggles { get; } = new();
+
+    public Button continueAudioNoteButton { get; } = Button.Primary(Strings.Continue, () => { }, Icon.Check);
 
     public ToggleGroup ColorTextToggles { get; } = new();
 
@@ -110,6 +161,11 @@ public sealed class NotesView
     public Label ShowText { get; } = new Label("") { Style = Look.Body, Foreground = Look.Ink, MaxLines = 12 };
 
     public ImageView ShowImage { get; } = new() { Height = 220, Radius = 10 };
+
+    /// <summary>The viewer's playback of a voice note; its time shows the sound's length until it plays.</summary>
+    public AudioControls ShowAudio { get; } = new();
+
+    public Button goButton { get; } = Button.Secondary(Strings.Guide, () => { }, Icon.Navigation);
 
     public Label ShowDate { get; } = Label.Caption("");
 
@@ -158,10 +214,13 @@ public sealed class NotesView
         _visor.OnBack = _visor.CloseButton.Click;
         _addText.Clicked.Subscribe(tool, tool.ShowTextEditor);
         _addPicture.Clicked.Subscribe(tool, tool.ShowTakeScreenshot);
-        foreach (var back in new[] { _backText, _backImage, _text.CloseButton, _image.CloseButton })
+        _addAudio.Clicked.Subscribe(tool, tool.ShowAudioEditor);
+        foreach (var back in new[] { _backText, _backImage, _backAudio, _text.CloseButton, _image.CloseButton, _audio.CloseButton })
             back.Clicked.Subscribe(tool, tool.ShowVisor);
         continueTextNoteButton.Clicked.Subscribe(tool, tool.InstaciateNewTextNote);
         continueImageNoteButton.Clicked.Subscribe(tool, tool.ScreenshotSetParameters);
+        continueAudioNoteButton.Clicked.Subscribe(tool, tool.InstaciateNewAudioNote);
+        goButton.Clicked.Subscribe(tool, () => tool.GPSNote(tool.shownNote));
         placeNoteButton.Clicked.Subscribe(tool, tool.PlaceCurrentNote);
         backPlaceNoteButton.Clicked.Subscribe(tool, tool.CancelPlacement);
         _show.CloseButton.Clicked.Subscribe(tool, tool.CloseShownNote);
@@ -177,7 +236,9 @@ public sealed class NotesView
     /// <summary>The editors' main button: continue to the placement of a new note, or save the note being edited.</summary>
     public void SetEditing(bool editing)
     {
-        continueTextNoteButton.Text = continueImageNoteButton.Text = editing ? Strings.Save : Strings.Continue;
+        continueTextNoteButton.Text = continueImageNoteButton.Text = continueAudioNoteButton.Text = editing ? Strings.Save : Strings.Continue;
+        // No new recording during an edit: the note keeps its sound, or the one it was given to play.
+        recordAudioNoteButton.IsActive = !editing;
     }
 
     public void ShowDeleteQuestion(bool shown)
@@ -192,6 +253,18 @@ public sealed class NotesView
 
     public static NoteData.ImportanceSelected GetImportanceFromToggleGroup(ToggleGroup group) =>
         group.Active is { } on ? (NoteData.ImportanceSelected)Math.Min(group.Toggles.ToList().IndexOf(on), 2) : NoteData.ImportanceSelected.Normal;
+
+    // Two lines that come while the record button is held: the blinking microphone, and how to stop.
+    private static (Element Recording, Element Hold) RecordingFeedback()
+    {
+        var microphone = new IconView(Icon.Mic) { Foreground = Look.Error };
+        microphone.AddComponent(new BlindingMicroIcon());
+        var recording = new Row(8) { microphone, Label.Strong(Strings.Recording) };
+        (recording.AlignY, recording.IsActive) = (Align.Center, false);
+        var hold = Label.Caption(Strings.LetGo);
+        hold.IsActive = false;
+        return (recording, hold);
+    }
 
     private static Column Importance(ToggleGroup group)
     {

@@ -1,0 +1,43 @@
+using System.Globalization;
+using Kavrin.Engine.Audio;
+
+namespace Kavrin.Tools.Notes;
+
+/// <summary>The viewer of one note: its importance, its text, picture or sound, and when it was last changed.</summary>
+public sealed class NoteVisorController : Component
+{
+    public required NotesView View { get; init; }
+
+    public NoteAudioPlayback? Playback { get; private set; }
+
+    /// <summary>The shown sound's length, in seconds; 0 for a note without one.</summary>
+    public float recordTime { get; private set; }
+
+    /// <summary>Shows the note; viewing changes nothing of it, not even its edit date.</summary>
+    public void FillField(NoteData note)
+    {
+        View.ShowTitle.Text = note.NoteName;
+        View.ShowImportance.Text = NotesView.ImportanceName(note.Importance);
+        View.ShowImportance.Foreground = NoteMarker.ColourOf(note.Importance);
+        (View.ShowText.Text, View.ShowText.IsActive) = (note.NoteText, note.Type == NoteData.NoteType.text);
+        (View.ShowImage.Picture, View.ShowImage.IsActive) = (note.ScreenShot, note.ScreenShot is not null);
+        View.ShowAudio.IsActive = note.Type == NoteData.NoteType.audio;
+        FillAudio(note.Type == NoteData.NoteType.audio ? note.Audio : null);
+        var date = note.EditDate > note.CreateDate ? note.EditDate : note.CreateDate;
+        View.ShowDate.Text = Strings.Edited.Format(date.ToString("g", CultureInfo.CurrentCulture));
+        View.ShowDeleteQuestion(false);
+    }
+
+    /// <summary>Silences the shown sound, as the viewer closes or another action takes over.</summary>
+    public void Stop() => Playback?.Stop();
+
+    protected override void Awake() => Playback = new NoteAudioPlayback(this, Object.AddComponent(new AudioPlayer()), View.ShowAudio);
+
+    // A voice note without its sound, as when it was read offline, shows 0:00 and plays nothing.
+    private void FillAudio(AudioClip? clip)
+    {
+        Playback?.audioClip = clip;
+        recordTime = clip is null ? 0 : (float)clip.Length;
+        View.ShowAudio.timeText.Text = NoteAudioPlayback.Format(recordTime);
+    }
+}

@@ -1,0 +1,60 @@
+using Kavrin.Engine.Audio;
+using Microsoft.Extensions.Logging;
+using SDL;
+using static SDL.SDL3;
+
+namespace Kavrin.Desktop.Audio;
+
+/// <summary>The default recording device, opened while listening and closed again, so that the system's indicator is truthful.</summary>
+public sealed unsafe class SdlMicrophone(ILogger log) : IMicrophone, IDisposable
+{
+    private SDL_AudioStream* _stream;
+    private bool _failed;
+
+    public bool IsAvailable => !_failed && SdlAudio.Start(log) && HasRecordingDevice();
+
+    public void Start(int sampleRate)
+    {
+        Stop();
+        if (!IsAvailable)
+            return;
+        var spec = SdlAudio.Spec(sampleRate, 1);
+        _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_RECORDING, &spec, null, IntPtr.Zero);
+        if (_stream is null || !SDL_ResumeAudioStreamDevice(_stream))
+        {
+            log.LogWarning("The microphone could not be opened: {Reason}", SDL_GetError());
+            _failed = true;
+            Stop();
+        }
+    }
+
+    public int Read(Span<float> samples)
+    {
+        if (_stream is null || samples.IsEmpty)
+            return 0;
+        fixed (float* start = samples)
+        {
+            var bytes = SDL_GetAudioStreamData(_stream, (IntPtr)start, samples.Length * sizeof(float));
+            return Math.Max(0, bytes) / sizeof(float);
+        }
+    }
+
+    public void Stop()
+    {
+        if (_stream is not null)
+            SDL_DestroyAudioStream(_stream);
+        _stream = null;
+    }
+
+    public void Dispose() => Stop();
+
+    private static bool HasRecordingDevice()
+    {
+        int count;
+        var devices = SDL_GetAudioRecordingDevices(&count);
+        if (devices is null)
+            return false;
+        SDL_free(devices);
+        return count > 0;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Kavrin.Engine.Audio;
+
+/// <summary>The device's sound output.</summary>
+public interface ISpeaker
+{
+    /// <summary>False on a device without sound, or whose sound cannot be opened; its voices then play nothing.</summary>
+    bool IsAvailable { get; }
+
+    /// <summary>A stream of its own, mixed with the others, at the given rate and number of interleaved channels.</summary>
+    IAudioVoice Open(int sampleRate, int channels);
+}
