@@ -1,5 +1,6 @@
 using System.Security.Cryptography.X509Certificates;
 using Kavrin.Backend.Api;
+using Kavrin.Backend.CloudAnchors;
 using Kavrin.Backend.Hosting;
 using Kavrin.Backend.Storage;
 using Kavrin.Backend.Webhooks;
@@ -111,11 +112,14 @@ public sealed class BackendHost : IAsyncDisposable
             logs.CreateLogger("Kavrin.Backend.Api"));
         var webhooks = new WebhookSink(Path.Combine(folder, "webhooks"), options.TimeProvider,
             logs.CreateLogger("Kavrin.Backend.Webhooks"));
+        var anchors = new CloudAnchorService(database, options.TimeProvider, logs.CreateLogger("Kavrin.Backend.CloudAnchors"));
         app.Run(http =>
         {
             var path = http.Request.Path.Value ?? "";
             if (path == ApiEndpoint.Path)
                 return api.HandleAsync(http);
+            if (path.StartsWith(CloudAnchorService.Path, StringComparison.Ordinal))
+                return anchors.HandleAsync(http, path[CloudAnchorService.Path.Length..]);
             if (path.StartsWith(WebhookSink.PathPrefix, StringComparison.Ordinal))
                 return webhooks.HandleAsync(http, path[WebhookSink.PathPrefix.Length..]);
             http.Response.StatusCode = StatusCodes.Status404NotFound;

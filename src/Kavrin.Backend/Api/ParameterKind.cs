@@ -27,4 +27,7 @@ enum ParameterKind
     /// <summary>A digital anchor on a model that the signed-in user may see. An id that names no anchor, such as the
     /// 0 of one the server never acknowledged, is refused as unknown rather than as forbidden.</summary>
     AnchorId,
+
+    /// <summary>A workspace of a project that the signed-in user is a member of.</summary>
+    WorkspaceId,
 }
