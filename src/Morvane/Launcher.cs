@@ -108,6 +108,7 @@ internal static class Launcher
                 using var services = DeviceServices(device, window, flightMode, logs, log)
                     .AddSingleton<ITracking>(site)
                     .AddSingleton<IGravity>(site)
+                    .AddSingleton<ICloudAnchors>(new SiteCloudAnchors(site, server.Connection.Transport, server.Connection.Host))
                     .AddDesktopTelemetry(device.Path, crashes, log)
                     .AddSingleton(server.Connection.Transport)
                     .AddSingleton<ICredentialStore>(DesktopCredentialStore.Open(device.Path, log))

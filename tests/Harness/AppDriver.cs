@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Kavrin.Desktop.Site;
 using Kavrin.Engine.Rendering;
+using Kavrin.Engine.Tracking;
 using Kavrin.Shell;
 using Microsoft.Extensions.DependencyInjection;
 using Xunit.Sdk;
@@ -41,13 +43,18 @@ public sealed class AppDriver : TestStage
             services =>
             {
                 if (options.Server is { } server)
+                {
                     services.AddSingleton<HttpMessageHandler>(server.Transport);
+                    services.AddSingleton<ICloudAnchors>(provider =>
+                        new SiteCloudAnchors(provider.GetRequiredService<SimulatedSite>(), server.Transport, server.Host));
+                }
                 options.Services?.Invoke(services);
             },
             options.Scenes ?? MorvaneApp.Scenes,
             NewClock(),
             options.DataFolder,
-            new() { Size = options.Size, Density = options.Density, IsReachable = options.Network })
+            new() { Size = options.Size, Density = options.Density, IsReachable = options.Network },
+            options.SiteSeed)
     {
         _screens = new(options.Journey ?? caller);
         try
