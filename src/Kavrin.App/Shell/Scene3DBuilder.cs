@@ -12,6 +12,7 @@ using Kavrin.Tools.Anchors;
 using Kavrin.Tools.Filter;
 using Kavrin.Tools.Info;
 using Kavrin.Tools.Issues;
+using Kavrin.Tools.Workspaces;
 using Kavrin.Tools.Level;
 using Kavrin.Tools.Measure;
 using Kavrin.Tools.Opacity;
@@ -115,6 +116,7 @@ internal static class Scene3DBuilder
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
         var issuesView = new IssueTrackingUIController();
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
+        var workspacesView = WorkspacesSetup.Add(scene, tools);
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
@@ -133,7 +135,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas]);
+                issuesView.Canvas, workspacesView.Canvas, workspacesView.Marks]);
     }
 
     private static void Bind(
@@ -161,6 +163,7 @@ internal static class Scene3DBuilder
                 HideWelcome(view);
         });
         pad.Confirm.Clicked.Subscribe(menu, controller.PlaceAnchor);
+        anchors.FindWorkspace.Clicked.Subscribe(menu, placement.LoadScanWorkSpaces);
         view.GuideDone.Clicked.Subscribe(menu, () =>
         {
             guide.CloseGPS();

@@ -13,5 +13,6 @@ public static class ToolMenu
         (ToolType.MEASURES, Strings.Measure, Icon.Ruler),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
         (ToolType.LEVEL, Strings.Level, Icon.Gauge),
+        (ToolType.WORKSPACE, Strings.Workspaces, Icon.MapPinned),
     ];
 }

@@ -19,10 +19,11 @@ public sealed class MapCoverage
 
     private readonly List<(Vector3 Spot, int Side)> _sightings = [];
 
-    /// <summary>Notes what the camera, at this pose on the site, sees of the ground; tells how well that spot is mapped.</summary>
-    public FeatureMapQuality See(Pose camera)
+    /// <summary>Notes what the camera, at this pose on the site, sees of the ground at that height; tells how well that
+    /// spot is mapped.</summary>
+    public FeatureMapQuality See(Pose camera, float ground)
     {
-        if (LookedAt(camera) is not { } spot)
+        if (LookedAt(camera, ground) is not { } spot)
             return FeatureMapQuality.Insufficient;
         var side = Side(spot, camera.Position);
         if (!_sightings.Any(sighting => sighting.Side == side && Vector3.Distance(sighting.Spot, spot) < SpotRadius / 3))
@@ -47,12 +48,12 @@ public sealed class MapCoverage
     public void Clear() => _sightings.Clear();
 
     // Where the line of sight meets the ground of the site, within reach.
-    private static Vector3? LookedAt(Pose camera)
+    private static Vector3? LookedAt(Pose camera, float ground)
     {
         var forward = camera.Forward;
         if (forward.Y > -0.05f)
             return null;
-        var distance = -camera.Position.Y / forward.Y;
+        var distance = (ground - camera.Position.Y) / forward.Y;
         return distance <= Reach ? camera.Position + (forward * distance) : null;
     }
 

@@ -81,7 +81,8 @@ public sealed class SiteCloudAnchors : ICloudAnchors, IDisposable
             pending.Cancel();
     }
 
-    public FeatureMapQuality EstimateQualityForHosting(Pose camera) => Coverage.See(_site.Origin.Apply(camera));
+    public FeatureMapQuality EstimateQualityForHosting(Pose camera) =>
+        Coverage.See(_site.Origin.Apply(camera), _site.Origin.Position.Y);
 
     public void Dispose() => _client.Dispose();
 
