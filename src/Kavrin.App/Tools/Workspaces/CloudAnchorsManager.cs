@@ -61,7 +61,7 @@ public sealed class CloudAnchorsManager : Singleton<CloudAnchorsManager>
     public IEnumerator<Wait> HostCloudAnchor(WorkspaceData record)
     {
         Log.Info("Start Hosting Cloud Anchor..");
-        yield return Wait.Until(() => AnchorOf(record) is not null || record.Gizmo is null);
+        yield return Wait.Until(() => AnchorOf(record) is not null || !WorkSpacesToolManager.Instance.WsList.Contains(record));
         if (AnchorOf(record) is not { } anchor || Service is not { } service)
         {
             Failed(record, CloudAnchorState.ErrorInvalidRequest);
@@ -139,9 +139,8 @@ public sealed class CloudAnchorsManager : Singleton<CloudAnchorsManager>
         resolvePromises.Clear();
     }
 
-    /// <summary>The AR anchor that the record's marker carries, once the marker routine has attached it.</summary>
-    public static SceneObject? AnchorOf(WorkspaceData record) =>
-        record.Gizmo?.Children.FirstOrDefault(child => child.Name.StartsWith("Anchor ", StringComparison.Ordinal));
+    /// <summary>The AR anchor of the record, with its hidden marker, once the marker routine has attached it.</summary>
+    public static SceneObject? AnchorOf(WorkspaceData record) => record.Gizmo is { IsDestroyed: false } anchor ? anchor : null;
 
     private void Failed(WorkspaceData record, CloudAnchorState state)
     {

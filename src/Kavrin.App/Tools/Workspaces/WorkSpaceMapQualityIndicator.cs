@@ -117,7 +117,7 @@ public sealed class WorkSpaceMapQualityIndicator : Singleton<WorkSpaceMapQuality
                 continue;
             bar.State = quality;
             bar.Material.Color = StateColours[quality];
-            if (i < UIController.ballsQuality.Children.Count && UIController.ballsQuality.Children[i] is Element image)
+            if (ImageOf(i, UIController.ballsQuality.Children.Count) is { } index && UIController.ballsQuality.Children[index] is Element image)
                 image.Background = StateColours[quality];
             Log.Info("Bar " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " quality " + quality.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
@@ -139,6 +139,14 @@ public sealed class WorkSpaceMapQualityIndicator : Singleton<WorkSpaceMapQuality
         }
 
         return ring;
+    }
+
+    /// <summary>The panel's image of a bar: the middle one for the first, then one to the left and one to the right.</summary>
+    public static int? ImageOf(int bar, int images)
+    {
+        var middle = images / 2;
+        var index = bar == 0 ? middle : bar % 2 == 1 ? middle - ((bar + 1) / 2) : middle + (bar / 2);
+        return index >= 0 && index < images ? index : null;
     }
 
     private void Forget()

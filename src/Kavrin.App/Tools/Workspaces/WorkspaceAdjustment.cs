@@ -255,9 +255,9 @@ public sealed class WorkspaceAdjustment : Singleton<WorkspaceAdjustment>
     {
         if (ARManager.Instance.RaycastManager is not { } rays || ARManager.Instance.ARCamera is not { } camera)
             return;
-        if (!rays.Raycast(new(Screen.Width / 2, Screen.Height / 2), _hits))
+        if (!rays.Raycast(new(Screen.Width / 2, Screen.Height / 2), _hits)
+            || _hits.Find(found => found.Plane.Alignment == PlaneAlignment.HorizontalUp) is not { Plane: not null } hit)
             return;
-        var hit = _hits[0];
         var eye = camera.Object.Position;
         var target = SelectedElement?.Object.Position ?? hit.Pose.Position;
         var towards = Vector3.Lerp(eye, target, 0.9f);

@@ -58,7 +58,7 @@ public sealed class WorkspaceData
     /// <summary>The workspace's icon on the plan.</summary>
     public FollowWorld? WorkspaceUiMap { get; set; }
 
-    /// <summary>The hidden marker that carries the new anchor; none on records read from the server.</summary>
+    /// <summary>The new anchor, which carries the hidden marker; none on records read from the server.</summary>
     public SceneObject? Gizmo { get; set; }
 
     public WorkSpacesToolManager ToolManager { get; }
@@ -69,7 +69,8 @@ public sealed class WorkspaceData
         ToolManager.WsList.Remove(this);
         WorkspaceUiMap?.Remove();
         WorkspaceUiMap = null;
-        Gizmo?.Destroy();
+        if (Gizmo is { } anchor)
+            Placement.ARManager.Instance.AnchorManager?.RemoveAnchor(anchor);
         Gizmo = null;
     }
 }

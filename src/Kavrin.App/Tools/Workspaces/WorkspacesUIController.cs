@@ -94,7 +94,8 @@ public sealed class WorkspacesUIController : Component
 
     public WorkspacesPanels CurrentPanel { get; private set; }
 
-    public Element CanvasForWorkspaces { get; } = new() { IgnoresPointer = true };
+    /// <summary>The parent of the plan's icons, shown with the plan.</summary>
+    public Element CanvasForWorkspaces { get; } = new() { IgnoresPointer = true, IsActive = false };
 
     public Button btnBackMainPanel { get; }
 
@@ -249,7 +250,9 @@ public sealed class WorkspacesUIController : Component
 
     private ToolPanel Tool(Text title, Icon icon, WorkspacesPanels kind)
     {
+        // Workspaces keep no save status: their writes tell the user only when they fail.
         var panel = new ToolPanel(title, icon);
+        panel.SaveStatus.IsActive = false;
         _panels[kind] = panel.AddComponent(new PanelAnimation());
         return panel;
     }
