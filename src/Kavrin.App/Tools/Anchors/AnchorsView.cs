@@ -28,8 +28,8 @@ public sealed class AnchorsView
         _panel.Add(Label.Muted(Strings.ListHint));
         _panel.Add(_rows);
         _panel.Add(new Row(12) { CreateNewAnchorButton.Grown(), BackToHomeButton.Grown() });
-        _panel.Add(FindWorkspace);
         _panel.Add(GoToAR);
+        _panel.Add(FindWorkspace);
         anchorsViewer = _panel.AddComponent(new PanelAnimation());
         Selection = _panel.AddComponent(new SelectAnchor
         {
