@@ -39,10 +39,14 @@ public sealed class WorkspacesJourney : IDisposable
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseMapPanel);
         StandsAsPlaced(manager, placed);
 
-        // Leaving the alignment does too.
+        // Leaving the choice of the reference element does too, and so does leaving the alignment.
         JourneySteps.OpenTool(manager, "Workspaces");
         StandOnPlan(manager);
         Both(manager, "reference-element");
+        manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseObjectSelectionPanel);
+        StandsAsPlaced(manager, placed);
+        JourneySteps.OpenTool(manager, "Workspaces");
+        StandOnPlan(manager);
         PickReference(manager);
         Both(manager, "alignment");
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseAdjustReferencePanel);
@@ -56,9 +60,19 @@ public sealed class WorkspacesJourney : IDisposable
         AimAtFloor(manager);
         manager.Tap("Save");
         manager.ShouldShow("Scan the place");
+        var first = WorkSpacesToolManager.Instance.WsList.Single();
+        manager.RunUntil(() => first.Gizmo is not null);
+        Both(manager, "scan-begins");
+
+        // Back to the alignment: that save's record goes, and saving again makes a new one.
+        manager.Tap("Back");
+        manager.ShouldShow("Line up the model");
+        Assert.Empty(WorkSpacesToolManager.Instance.WsList);
+        AimAtFloor(manager);
+        manager.Tap("Save");
+        manager.ShouldShow("Scan the place");
         var record = WorkSpacesToolManager.Instance.WsList.Single();
         manager.RunUntil(() => record.Gizmo is not null);
-        Both(manager, "scan-begins");
         WalkRound(manager, record.Gizmo!.LocalPosition);
         manager.ShouldShow("The place is mapped well enough to save.");
         Both(manager, "scan-good");
@@ -100,6 +114,22 @@ public sealed class WorkspacesJourney : IDisposable
         Assert.True(MathF.Abs(Space.DeltaAngle(found.Heading, saved.Heading)) < 0.2f, $"{found.Heading} against {saved.Heading}");
         Assert.NotEqual(placed.Position, Vector3.Zero);
         engineer.Screenshot("placed-by-workspace");
+
+        // The saved workspaces lie on the plan; one is deleted, here and on the server, and the house stays.
+        JourneySteps.OpenTool(engineer, "Workspaces");
+        engineer.Tap("Saved workspaces");
+        var icon = WorkSpacesToolManager.Instance.WsList.Single().WorkspaceUiMap!.Object;
+        Both(engineer, "saved-workspaces");
+        engineer.Tap((Element)icon);
+        engineer.Tap("Delete");
+        engineer.ShouldShow("This deletes the workspace for everyone on the project.");
+        Both(engineer, "delete");
+        engineer.Tap("Delete");
+        engineer.ShouldShow("No workspace is saved yet: make one with New workspace on the tool's first panel.");
+        engineer.RunUntil(() => ServerWorkspaces().Count == 0);
+        engineer.Tap(WorkSpacesToolManager.Instance.UIController.CloseMapEditPanel);
+        Assert.True(Vector3.Distance(SitePose(engineer).Position, saved.Position) < 0.01f);
+        Assert.True(LoadModelManager.Instance.CompleteModel!.IsActiveInHierarchy);
     }
 
     private AppDriver Start(int seed)

@@ -21,6 +21,7 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
     private readonly PanGesture _pan = new();
     private readonly PinchGesture _pinch = new();
     private readonly RotateGesture _rotate = new();
+    private readonly HashSet<Slider> _ranged = [];
     private SceneObject? _backdrop;
     private Vector3 initialCamRotation = new(90, 0, 0);
 
@@ -126,9 +127,10 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
         foreach (var cut in new[] { UIController.sliderMap, UIController.sliderMapEdit })
         {
             cut.SetRange(bottom, top + 0.01f);
-            // At first the plan shows the ground floor, cut above head height as a floor plan is.
-            if (cut.Value <= cut.Min)
-                cut.Value = MathF.Min(bottom + FirstCut, cut.Max);
+            // At first the plan of a new workspace shows the lowest floor, cut above head height as a floor plan is;
+            // the plan of the saved ones shows the whole model, so that every workspace's icon is on it.
+            if (_ranged.Add(cut))
+                cut.Value = cut == UIController.sliderMap ? MathF.Min(bottom + FirstCut, cut.Max) : cut.Max;
         }
         var across = Distance(models.ModelRight, models.ModelLeft) > Distance(models.ModelFront, models.ModelBack);
         initialCamRotation = across ? new(90, 90, 0) : new(90, 0, 0);
@@ -181,8 +183,12 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
         WorkspaceSectionCut.Raise(height);
         foreach (var record in WorkSpacesToolManager.Instance.WsList)
         {
-            if (record.WorkspaceUiMap?.Object is { } icon)
-                icon.IsActive = record.AssociatedObject is { } element && element.Object.Position.Y < height;
+            if (record.WorkspaceUiMap is not { } icon)
+                continue;
+            var bounds = record.AssociatedObject is { } element ? ModelBounds.GetBounds(element.Object) : Bounds.Empty;
+            icon.Object.IsActive = !bounds.IsEmpty && bounds.Min.Y < height;
+            if (!bounds.IsEmpty)
+                icon.clickedArea = bounds.Center;
         }
     }
 

@@ -95,7 +95,7 @@ public sealed class WorkspacesUIController : Component
     public WorkspacesPanels CurrentPanel { get; private set; }
 
     /// <summary>The parent of the plan's icons, shown with the plan.</summary>
-    public Element CanvasForWorkspaces { get; } = new() { IgnoresPointer = true, IsActive = false };
+    public Element CanvasForWorkspaces { get; } = new() { IsActive = false };
 
     public Button btnBackMainPanel { get; }
 
