@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Kavrin.Desktop.Network;
+using Kavrin.Desktop.Sharing;
 using Kavrin.Desktop.Site;
 using Kavrin.Desktop.Storage;
 using Kavrin.Desktop.Telemetry;
@@ -135,6 +136,7 @@ internal static class Launcher
             .AddSingleton<IDisplay>(window)
             .AddSingleton<IClipboard>(window)
             .AddSingleton<IAddressOpener>(window)
+            .AddSingleton<IShare>(new PicturesFolderShare(PicturesFolderShare.DefaultFolder(), log))
             .AddSingleton<ITextInput>(window)
             .AddSingleton(window.Graphics)
             .AddSingleton<IReachability>(flightMode)

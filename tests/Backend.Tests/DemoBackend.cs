@@ -16,10 +16,10 @@ public sealed class DemoBackend : IAsyncLifetime
     internal SignedIn Partner { get; private set; } = new(0, "");
 
     /// <summary>Ids that the manager may see, by the kind of id field that names them.</summary>
-    internal Ids Own { get; private set; } = new(0, 0, 0, 0, 0, 0, 0);
+    internal Ids Own { get; private set; } = new(0, 0, 0, 0, 0, 0, 0, 0);
 
     /// <summary>Ids of the partner company that the manager may not see.</summary>
-    internal Ids Foreign { get; private set; } = new(0, 0, 0, 0, 0, 0, 0);
+    internal Ids Foreign { get; private set; } = new(0, 0, 0, 0, 0, 0, 0, 0);
 
     public async Task InitializeAsync()
     {
@@ -32,8 +32,8 @@ public sealed class DemoBackend : IAsyncLifetime
             managersProjects.All(seen => (long?)seen["id"] != (long?)project["id"])
             && project.Must("projectFiles").AsArray().Count > 0);
         Foreign = await IdsAsync(Partner, unshared);
-        Own = Own with { Anchor = await AddAnchorAsync(Manager, Own) };
-        Foreign = Foreign with { Anchor = await AddAnchorAsync(Partner, Foreign) };
+        Own = Own with { Anchor = await AddAnchorAsync(Manager, Own), Note = await AddNoteAsync(Manager, Own) };
+        Foreign = Foreign with { Anchor = await AddAnchorAsync(Partner, Foreign), Note = await AddNoteAsync(Partner, Foreign) };
         Own = Own with { Workspace = await AddWorkspaceAsync(Manager, Own) };
         Foreign = Foreign with { Workspace = await AddWorkspaceAsync(Partner, Foreign) };
     }
@@ -56,6 +56,29 @@ public sealed class DemoBackend : IAsyncLifetime
             multipart: true, caller);
         return reply.Must("anchors")[0]!.Must("id").GetValue<long>();
     }
+
+    /// <summary>A text note on the model of <paramref name="ids"/>, as the app creates one; its server id.</summary>
+    internal async Task<long> AddNoteAsync(SignedIn caller, Ids ids, string title = "Check the lintel")
+    {
+        var form = NoteForm(title);
+        form["type"] = "text";
+        var reply = await Backend.PostAsync("addtoolsnotedata", form, multipart: true, caller,
+            ("fileid", ids.Model.ToString(CultureInfo.InvariantCulture)));
+        return reply.Must("id").GetValue<long>();
+    }
+
+    /// <summary>The fields of a note that an add and an edit both send, with the fixed values that the app sends.</summary>
+    internal static Dictionary<string, string> NoteForm(string title, string position = """{"pos":"1.5000,-0.2500,3.0000","rot":"0,90,0"}""",
+        string icon = "circle-yellow", string text = "Seen from the yard") => new()
+        {
+            ["title"] = title,
+            ["position"] = position,
+            ["icon"] = icon,
+            ["textnote"] = text,
+            ["public"] = "1",
+            ["publiceditable"] = "1",
+            ["colortag"] = "0",
+        };
 
     /// <summary>The nine fields of an anchor, in the order and with the fixed values that the app sends.</summary>
     internal static Dictionary<string, string> AnchorForm(long model, long project, string name,
@@ -82,7 +105,7 @@ public sealed class DemoBackend : IAsyncLifetime
         var companyData = await Backend.GetAsync("getcompanydata", caller, ("companyid", company.ToString()));
         return new Ids(company, caller.UserId, project.Must("id").GetValue<long>(),
             project.Must("projectFiles")[0]!.Must("id").GetValue<long>(), companyData.Must("solutionid").GetValue<long>(),
-            Anchor: 0, Workspace: 0);
+            Anchor: 0, Note: 0, Workspace: 0);
     }
 
     public async Task DisposeAsync()
@@ -93,4 +116,4 @@ public sealed class DemoBackend : IAsyncLifetime
 }
 
 /// <summary>One id of each kind of record that a command's field can name.</summary>
-sealed record Ids(long Company, long User, long Project, long Model, long Solution, long Anchor, long Workspace);
+sealed record Ids(long Company, long User, long Project, long Model, long Solution, long Anchor, long Note, long Workspace);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Kavrin.Desktop.Sharing;
 using Kavrin.Desktop.Site;
 using Kavrin.Desktop.Storage;
 using Kavrin.Desktop.Windowing;
@@ -65,7 +66,8 @@ public class TestStage : IDisposable
             .AddSingleton<ISettingsStore>(_ => new FileSettingsStore(Path.Combine(DataFolder, "settings.json"), Log))
             .AddSingleton<ICredentialStore>(_ => new TestCredentialStore(Path.Combine(DataFolder, "credentials.json"), Log))
             .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen())
-            .AddSingleton<ITracking>(Site).AddSingleton<IGravity>(Site).AddSingleton(Site);
+            .AddSingleton<ITracking>(Site).AddSingleton<IGravity>(Site).AddSingleton(Site)
+            .AddSingleton<IShare>(new PicturesFolderShare(PicturesFolder, Log));
         configure?.Invoke(services);
         _services = services.BuildServiceProvider();
         Stage = new Stage(_services, scenes);
@@ -80,6 +82,9 @@ public class TestStage : IDisposable
     public TestLog Log { get; } = new();
 
     public TestDevice Device { get; }
+
+    /// <summary>Where the device's share sheet keeps what is shared.</summary>
+    public string PicturesFolder => Path.Combine(DataFolder, "Pictures");
 
     /// <summary>The device's tracking, moved by the same motion as the window's keys and drags.</summary>
     public SimulatedSite Site { get; }
@@ -98,6 +103,9 @@ public class TestStage : IDisposable
     /// <summary>Runs frames of a sixtieth of a second.</summary>
     public void Step(int frames = 1)
     {
+        // The test framework puts a context of its own on the test's thread once the stage exists; without the stage's,
+        // what the app awaits would go on on the framework's threads, off the frame loop.
+        SynchronizationContext.SetSynchronizationContext(Stage.MainThread);
         for (var frame = 0; frame < frames; frame++)
         {
             FinishRealWork();

@@ -15,8 +15,10 @@ using Kavrin.Tools.Issues;
 using Kavrin.Tools.Workspaces;
 using Kavrin.Tools.Level;
 using Kavrin.Tools.Measure;
+using Kavrin.Tools.Notes;
 using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
+using Kavrin.Tools.Screenshot;
 using Kavrin.Tools.Section;
 
 namespace Kavrin.Shell;
@@ -116,6 +118,10 @@ internal static class Scene3DBuilder
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
         var issuesView = new IssueTrackingUIController();
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
+        var shotsView = new ScreenshotView();
+        tools.AddComponent(new ScreenshotToolController { View = shotsView });
+        var notesView = new NotesView();
+        tools.AddComponent(new NotesToolController { View = notesView });
         var workspacesView = WorkspacesSetup.Add(scene, tools);
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
@@ -127,6 +133,8 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.MEASURES, [measureView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.SCREENSHOT, [shotsView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.NOTES, [notesView.SaveStatus, notesView.ShowSaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -135,7 +143,8 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, workspacesView.Canvas, workspacesView.Marks]);
+                issuesView.Canvas, shotsView.Canvas, notesView.Canvas,
+                workspacesView.Canvas, workspacesView.Marks]);
     }
 
     private static void Bind(

@@ -21,8 +21,10 @@ public sealed class ToolManager : Singleton<ToolManager>
     [
         (ToolType.BIM_INFO, "BIM Data", () => Info.InformationToolController.Instance),
         (ToolType.FILTER, "Filters", () => Filter.FilterToolController.Instance),
+        (ToolType.NOTES, "Notes", () => Notes.NotesToolController.Instance),
         (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),
         (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),
+        (ToolType.SCREENSHOT, "Screenshot", () => Screenshot.ScreenshotToolController.Instance),
         (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
         (ToolType.MEASURES, "Measure", () => Measure.MeasureToolController.Instance),
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),

@@ -11,6 +11,8 @@ public static class ToolMenu
         (ToolType.SECTION, Strings.Section, Icon.Scissors),
         (ToolType.SCALE, Strings.Scale, Icon.Scaling),
         (ToolType.MEASURES, Strings.Measure, Icon.Ruler),
+        (ToolType.NOTES, Strings.Notes, Icon.StickyNote),
+        (ToolType.SCREENSHOT, Strings.Screenshot, Icon.Camera),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
         (ToolType.LEVEL, Strings.Level, Icon.Gauge),
         (ToolType.WORKSPACE, Strings.Workspaces, Icon.MapPinned),

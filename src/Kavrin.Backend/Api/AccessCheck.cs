@@ -32,6 +32,11 @@ static class AccessCheck
                                JOIN project_members pm ON pm.project_id = m.project_id
                                WHERE w.id = @Id AND pm.user_id = @UserId)
                 """,
+            ParameterKind.NoteId => """
+                SELECT EXISTS (SELECT 1 FROM notes n JOIN models m ON m.id = n.model_id
+                               JOIN project_members pm ON pm.project_id = m.project_id
+                               WHERE n.id = @Id AND pm.user_id = @UserId)
+                """,
             _ => null,
         };
         var parameters = new { Id = id, caller.UserId, caller.CompanyId };

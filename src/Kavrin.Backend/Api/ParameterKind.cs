@@ -30,4 +30,7 @@ enum ParameterKind
 
     /// <summary>A workspace of a project that the signed-in user is a member of.</summary>
     WorkspaceId,
+
+    /// <summary>A note on a model that the signed-in user may see.</summary>
+    NoteId,
 }

@@ -12,8 +12,9 @@ static class AnchorPosition
     /// <summary>Ample for six numbers at full precision, and no more.</summary>
     public const int MaxLength = 512;
 
-    /// <summary>Null when the text is a position; otherwise why it is not, for the reply.</summary>
-    public static string? Problem(string text)
+    /// <summary>Null when the text is a position; otherwise why it is not, for the reply. A note's position is the
+    /// same object without the list around it.</summary>
+    public static string? Problem(string text, bool inList = true)
     {
         if (text.Length > MaxLength)
             return $"The position is longer than {MaxLength} characters.";
@@ -29,13 +30,20 @@ static class AnchorPosition
         using (document)
         {
             var root = document.RootElement;
+            if (!inList)
+                return PlaceProblem(root);
             if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() != 1
                 || root[0] is not { ValueKind: JsonValueKind.Object } place)
                 return "The position must be a list that holds one object.";
-            if (place.EnumerateObject().Count() != 2)
-                return "The position must hold \"pos\" and \"rot\" and nothing else.";
-            return Triple(place, "pos") ?? Triple(place, "rot");
+            return PlaceProblem(place);
         }
+    }
+
+    static string? PlaceProblem(JsonElement place)
+    {
+        if (place.ValueKind != JsonValueKind.Object || place.EnumerateObject().Count() != 2)
+            return "The position must hold \"pos\" and \"rot\" and nothing else.";
+        return Triple(place, "pos") ?? Triple(place, "rot");
     }
 
     static string? Triple(JsonElement place, string name)

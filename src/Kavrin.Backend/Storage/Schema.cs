@@ -124,6 +124,29 @@ static class Schema
             token TEXT PRIMARY KEY,
             user_id INTEGER NOT NULL REFERENCES users(id),
             created_at TEXT NOT NULL);
+        -- Notes pinned to a model; a picture or a sound is kept beside its note, under a name the server chose.
+        CREATE TABLE IF NOT EXISTS notes (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            model_id INTEGER NOT NULL REFERENCES models(id) ON DELETE CASCADE,
+            created_user_id INTEGER NOT NULL REFERENCES users(id),
+            type TEXT NOT NULL,
+            title TEXT NOT NULL,
+            position TEXT NOT NULL,
+            icon TEXT NOT NULL,
+            text_note TEXT NOT NULL,
+            guid TEXT NOT NULL,
+            object_name TEXT NOT NULL,
+            object_type TEXT NOT NULL,
+            created_at TEXT NOT NULL,
+            updated_at TEXT NOT NULL);
+
+        CREATE INDEX IF NOT EXISTS notes_of_model ON notes (model_id, id);
+
+        CREATE TABLE IF NOT EXISTS note_files (
+            note_id INTEGER PRIMARY KEY REFERENCES notes(id) ON DELETE CASCADE,
+            name TEXT NOT NULL,
+            content_type TEXT NOT NULL,
+            data BLOB NOT NULL);
 
         -- The edited values of a model's own property set, as one document that every save replaces whole.
         CREATE TABLE IF NOT EXISTS property_edits (

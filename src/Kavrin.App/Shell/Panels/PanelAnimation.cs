@@ -65,6 +65,9 @@ public sealed class PanelAnimation : Component
     /// <summary>Whether a closing tween runs now.</summary>
     public bool IsClosing => _goingOpen == false;
 
+    /// <summary>Whether the panel is open once what it was last asked to do has run.</summary>
+    public bool IsSettlingOpen => _wanted ?? _goingOpen ?? IsOpened;
+
     // A panel may be asked to open before it first is in a loaded scene, and so before it wakes.
     private Element Panel => _panel ??= Object as Element ?? throw new InvalidOperationException("A panel animation sits on an element.");
 

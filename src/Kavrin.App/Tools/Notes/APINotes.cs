@@ -1,0 +1,224 @@
+using Kavrin.Engine.Graphics;
+using Kavrin.Model;
+using Kavrin.RestClient;
+using Kavrin.Shell.SaveIcons;
+using Kavrin.UserInformation;
+
+namespace Kavrin.Tools.Notes;
+
+/// <summary>
+/// The notes' server side: loads the model's notes with their pictures, sends each creation, change and deletion, and
+/// polls for what colleagues changed, merging it into the tool's notes one reply at a time.
+/// </summary>
+public sealed class APINotes : Component
+{
+    private const string ListCommand = "gettoolsnotes";
+
+    private LastRefresh? _stored;
+    private bool _merging;
+
+    public required NotesToolController controller { get; init; }
+
+    public float TimeToRefresh { get; init; } = 10;
+
+    public bool _refresh { get; set; }
+
+    /// <summary>While set, the poll sends nothing and a merge stops: the user is placing or editing a note.</summary>
+    public bool _refreshLock { get; set; }
+
+    public DateTime lastRefresh { get; private set; }
+
+    private static ZarnUser? User => ZarnPlayer.Instance.ZarnUser;
+
+    private static ZarnModel? SelectedModel => User?.SelectedModel;
+
+    public void GetNotes()
+    {
+        if (SelectedModel is not { } model)
+        {
+            controller.IsInitialized = true;
+            return;
+        }
+
+        _stored = new LastRefresh("Notes", model.Id);
+        SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVING);
+        lastRefresh = _stored.Time ?? Time.UtcNow;
+        var sentAt = Time.UtcNow;
+        APIRestClient.Instance.SendRequest(new(ListQuery(model), data => StartRoutine(CreateAllApiNotes(data, sentAt))));
+    }
+
+    public void StopRefresh() => _refresh = false;
+
+    /// <summary>Sends a note whole, as an add or an edit; an add's reply gives its id to that very note.</summary>
+    public void AddOrEditNoteData(bool edit, NoteData note)
+    {
+        if (SelectedModel is not { } model)
+            return;
+        SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVING);
+        var query = edit
+            ? ServerQuery.For("edittoolsnotedata").With("noteid", note.APINoteId)
+            : ServerQuery.For("addtoolsnotedata").With("fileid", model.Id);
+        APIRestClient.Instance.SendRequest(new(query, Form(note, model, edit), data => AddNoteDataCallBack(note, edit, data)));
+    }
+
+    public void DelNoteData(int serverId)
+    {
+        Log.Info("Borrando nota con id: " + serverId);
+        SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVING);
+        APIRestClient.Instance.SendRequest(new(ServerQuery.For("deltoolsnotedata").With("noteid", serverId), SetSaved));
+    }
+
+    private IEnumerator<Wait> CreateAllApiNotes(string data, DateTime sentAt)
+    {
+        var reply = Reply.Read(data);
+        if (!reply.IsSuccess)
+        {
+            Log.Warning("GetNotes - ERROR");
+            SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.ERROR);
+            controller.IsInitialized = true;
+            yield break;
+        }
+
+        foreach (var entry in reply["notes"].Items)
+            yield return Wait.For(CreateNoteAPI(entry));
+        Advance(sentAt);
+        _refresh = true;
+        StartRoutine(RefreshNotesRuntime());
+        SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVED);
+        controller.IsInitialized = true;
+    }
+
+    private IEnumerator<Wait> RefreshNotesRuntime()
+    {
+        while (_refresh)
+        {
+            yield return Wait.Seconds(TimeToRefresh);
+            if (_refreshLock || _merging || SelectedModel is not { } model)
+                continue;
+            var sentAt = Time.UtcNow;
+            var headers = new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(lastRefresh) };
+            _merging = true;
+            APIRestClient.Instance.SendRequest(new(ListQuery(model), data => StartRoutine(RefreshNotes(data, sentAt)), headers: headers));
+        }
+    }
+
+    // One merge at a time: the next poll waits for this one, so two never share a note or a download.
+    private IEnumerator<Wait> RefreshNotes(string data, DateTime sentAt)
+    {
+        try
+        {
+            var reply = Reply.Read(data);
+            if (!reply.IsSuccess || _refreshLock)
+                yield break;
+            if (reply.Root.Members.Count() > 2)
+            {
+                foreach (var entry in reply["notes"].Items)
+                {
+                    if (_refreshLock)
+                        yield break;
+                    if (controller.notesList.FirstOrDefault(note => note.APINoteId.ToString(System.Globalization.CultureInfo.InvariantCulture) == entry["id"].Text()) is { } known)
+                        controller.DeleteNote(false, known.NoteID);
+                    yield return Wait.For(CreateNoteAPI(entry));
+                }
+            }
+            else if (reply["note_ids"].IsArray)
+            {
+                var kept = reply["note_ids"].Items.Select(id => id.Int()).ToHashSet();
+                // A note still waiting for its id is not on the server yet, and must not go.
+                if (controller.notesList.FirstOrDefault(note => note.APINoteId != -1 && !kept.Contains(note.APINoteId)) is { } gone)
+                    controller.DeleteNote(false, gone.NoteID);
+            }
+
+            Advance(sentAt);
+        }
+        finally
+        {
+            _merging = false;
+        }
+    }
+
+    private IEnumerator<Wait> CreateNoteAPI(ReplyNode entry)
+    {
+        if (SelectedModel is not { } model)
+            yield break;
+        var (record, problem) = NoteWire.Read(entry);
+        if (record is null)
+        {
+            Log.Warning("A note of the server is skipped: " + problem);
+            yield break;
+        }
+
+        Picture? picture = null;
+        if (record.Type == NoteData.NoteType.image && record.PictureFile.Length > 0)
+        {
+            var request = ZarnRequest.ImageDownload(FileQuery(record.Id), downloaded => picture = downloaded);
+            yield return Wait.For(APIRestClient.Instance.DownloadImageFile(request));
+            // A failed download leaves the note without its picture, so that no edit posts the default over it.
+            if (picture == DefaultImage.Picture)
+                picture = null;
+        }
+
+        var position = ParsePosition.ChangeForgePos(record.ServerPosition, model);
+        controller.CreateApiNote(record, position, picture);
+    }
+
+    private void AddNoteDataCallBack(NoteData note, bool edit, string data)
+    {
+        var reply = Reply.Read(data);
+        if (!reply.IsSuccess)
+        {
+            Log.Warning("Note not saved: " + data);
+            SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.ERROR);
+            return;
+        }
+
+        if (!edit)
+            controller.SetApiID(note, reply["id"].Int());
+        SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVED);
+    }
+
+    private static ZarnForm Form(NoteData note, ZarnModel model, bool edit)
+    {
+        var form = new ZarnForm();
+        if (!edit)
+            form.AddField("type", note.Type.ToString());
+        form.AddField("title", note.NoteName);
+        form.AddField("position", NoteWire.Position(ParsePosition.ChangeScenePos(note.PosVector3, model), note.RotVector3));
+        form.AddField("icon", NoteWire.Icon(note.Importance));
+        if (note.Type == NoteData.NoteType.image && note.ScreenShot is { } picture)
+            form.AddBinaryData("screenshotfilename", picture.EncodePng(), NoteWire.FileName("Zarn-Screenshot_", Time.LocalNow, ".png"), "image/png");
+        if (note.Type == NoteData.NoteType.text)
+            form.AddField("textnote", note.NoteText);
+        form.AddField("public", 1);
+        form.AddField("publiceditable", 1);
+        form.AddField("colortag", 0);
+        if (note.GUID.Length > 0)
+            form.AddField("guid", note.GUID);
+        if (note.ZarnElement is { } element)
+        {
+            form.AddField("objectname", element.IFCName);
+            form.AddField("objecttype", element.IFCType);
+        }
+
+        return form;
+    }
+
+    private void Advance(DateTime sentAt)
+    {
+        lastRefresh = sentAt;
+        _stored?.Advance(sentAt);
+    }
+
+    private static void SetSaved(string data)
+    {
+        var saved = Reply.Read(data).IsSuccess;
+        if (!saved)
+            Log.Warning("Note change not saved: " + data);
+        SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, saved ? SaveStatus.SAVED : SaveStatus.ERROR);
+    }
+
+    private static string ListQuery(ZarnModel model) =>
+        ServerQuery.For(ListCommand).With("searchparam", "fileid").With("searchvalue", model.Id);
+
+    private static string FileQuery(int serverId) => ServerQuery.For("downloadtoolsnotefile").With("noteid", serverId);
+}

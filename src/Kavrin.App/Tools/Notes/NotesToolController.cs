@@ -1,0 +1,447 @@
+using System.Globalization;
+using Kavrin.Engine.Graphics;
+using Kavrin.Engine.Physics;
+using Kavrin.Engine.Rendering;
+using Kavrin.Model;
+using Kavrin.Placement;
+using Kavrin.Shell.Notices;
+using Kavrin.Tools.Screenshot;
+
+namespace Kavrin.Tools.Notes;
+
+/// <summary>
+/// The notes tool: the model's notes, each with its mark in the model and its row in the list. The user writes a text
+/// note or turns a capture into a picture note, pins it at the point of the model aimed at, opens and deletes notes;
+/// colleagues' notes arrive through the server's poll.
+/// </summary>
+public sealed class NotesToolController : ToolController<NotesToolController>
+{
+    public const string NotesName = "Notes";
+
+    private Routine? _following;
+
+    // What the placement under way does on placing and on cancelling: pin a new note, or move one back to where it was.
+    private Vector3? _movedFrom;
+
+    public NotesView View { get; init; } = null!;
+
+    public APINotes apiController => field ??= Object.GetComponent<APINotes>() ?? Object.AddComponent(new APINotes { controller = this });
+
+    public LayerMask maskModel { get; init; } = LayerMask.Of(Layers.LoadedModel);
+
+    /// <summary>Every note of the model, in creation order.</summary>
+    public List<NoteData> notesList { get; } = [];
+
+    /// <summary>The note being placed, whose mark follows the point aimed at.</summary>
+    public NoteData? currentNotedata { get; private set; }
+
+    /// <summary>The note that the viewer shows.</summary>
+    public NoteData? shownNote { get; private set; }
+
+    /// <summary>Holds every mark, with the model root's pose, so that a note comes back where it was pinned.</summary>
+    public SceneObject? NotesParent { get; private set; }
+
+    public ScreenshotData? pendingScreenshot { get; private set; }
+
+    /// <summary>The note whose fields the editors show, while it is edited.</summary>
+    public NoteData? editedNote { get; private set; }
+
+    private static Camera? ARCamera => ARManager.Instance.ARCamera;
+
+    public override void Initialize() => apiController.GetNotes();
+
+    public override void Activate()
+    {
+        ShowAllNotes(true);
+        View.Visor.Settle(true);
+        IsActive = true;
+        isEmtyPanel();
+        OnToolActivated.Raise();
+    }
+
+    public override void Deactivate()
+    {
+        ToolManager.Instance.FeedbackToolSelected("");
+        foreach (var panel in new[] { View.Visor, View.TextEditor, View.ImageEditor, View.ShowNotePanel })
+            panel.Settle(false);
+        if (!IsActive)
+            return;
+        IsActive = false;
+        OnToolDeactivated.Raise();
+    }
+
+    public override void Reset()
+    {
+        foreach (var note in notesList.ToList())
+            DeleteNote(false, note.NoteID);
+    }
+
+    public void ShowAllNotes(bool show) => CheckNotesParent()?.IsActive = show;
+
+    public void ShowVisor()
+    {
+        foreach (var panel in new[] { View.TextEditor, View.ImageEditor, View.PlaceNote, View.ShowNotePanel })
+            panel.Settle(false);
+        ScreenshotToolController.Existing?.View.takeScreenshotPanel.Settle(false);
+        IsActive = true;
+        View.Visor.Settle(true);
+        resetAllInputs();
+        editedNote = null;
+        View.SetEditing(false);
+    }
+
+    public void ShowTextEditor()
+    {
+        View.Visor.Settle(false);
+        NotesView.Choose(View.ColorTextToggles, NoteData.ImportanceSelected.Normal);
+        View.TextEditor.Settle(true);
+    }
+
+    public void ShowTakeScreenshot()
+    {
+        View.Visor.Settle(false);
+        ScreenshotToolController.Instance.View.takeScreenshotPanel.Settle(true);
+    }
+
+    public void resetAllInputs() => (View.noteName.Text, View.noteText.Text, View.noteImageName.Text) = ("", "", "");
+
+    /// <summary>A capture made while the notes are open becomes a picture note's picture, named by its local time.</summary>
+    public void ScreenshotTaked(ScreenshotData record)
+    {
+        record.ScreenshotName = "Note_" + Time.LocalNow.ToString("dd/MM/yyyy HH:mm:ss", CultureInfo.CurrentCulture);
+        pendingScreenshot = record;
+        View.Visor.Settle(false);
+        View.noteImageName.Text = record.ScreenshotName;
+        View.screenshotSetParametersImage.Picture = record.ScreenshotSprite;
+        NotesView.Choose(View.ColorImageToggles, NoteData.ImportanceSelected.Normal);
+        View.ImageEditor.Settle(true);
+    }
+
+    public void InstaciateNewTextNote()
+    {
+        var (name, text) = (View.noteName.Text, View.noteText.Text);
+        if (string.IsNullOrWhiteSpace(name) || string.IsNullOrWhiteSpace(text))
+        {
+            ErrorManager.Instance.ShowError("Error", Strings.FieldsNeeded);
+            return;
+        }
+
+        if (editedNote is { } edited)
+        {
+            ConfirmEditNote(edited, name, text, NotesView.GetImportanceFromToggleGroup(View.ColorTextToggles));
+            return;
+        }
+
+        var note = NewNote(NoteData.NoteType.text, name, NotesView.GetImportanceFromToggleGroup(View.ColorTextToggles));
+        note.NoteText = text;
+        View.TextEditor.Settle(false);
+        StartPlacement(note);
+    }
+
+    public void ScreenshotSetParameters()
+    {
+        var name = View.noteImageName.Text;
+        if (editedNote is { } edited && !string.IsNullOrWhiteSpace(name))
+        {
+            ConfirmEditNote(edited, name, edited.NoteText, NotesView.GetImportanceFromToggleGroup(View.ColorImageToggles));
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(name) || pendingScreenshot is not { ScreenshotSprite: { } picture } record)
+        {
+            ErrorManager.Instance.ShowError("Error", Strings.FieldsNeeded);
+            return;
+        }
+
+        record.ScreenshotName = name;
+        var note = NewNote(NoteData.NoteType.image, name, NotesView.GetImportanceFromToggleGroup(View.ColorImageToggles));
+        note.ScreenShot = picture;
+        note.screenshotData = record;
+        pendingScreenshot = null;
+        View.ImageEditor.Settle(false);
+        StartPlacement(note);
+    }
+
+    /// <summary>Pins the note being placed where its mark stands, on the element there, and sends it.</summary>
+    public void PlaceCurrentNote()
+    {
+        if (currentNotedata is not { NoteInScene: { } mark } note)
+            return;
+        StopFollowing();
+        if (CenterHit() is { } hit && hit.Collider.Object.GetComponent<ZarnMeshElement>()?.ZarnElement is { } element)
+            (note.GUID, note.ZarnElement) = (element.IFCGlobalId, element);
+        mark.SetParent(CheckNotesParent());
+        note.PosVector3 = mark.LocalPosition;
+        currentNotedata = null;
+        apiController._refreshLock = false;
+        ShowVisor();
+        if (_movedFrom is null)
+        {
+            apiController.AddOrEditNoteData(false, note);
+            return;
+        }
+
+        _movedFrom = null;
+        note.EditDate = Time.LocalNow;
+        SendEdit(note);
+    }
+
+    /// <summary>A new note or a copy is dropped; a moved note goes back to where it was.</summary>
+    public void CancelPlacement()
+    {
+        StopFollowing();
+        if (currentNotedata is { } note)
+        {
+            if (_movedFrom is { } start)
+                note.NoteInScene?.LocalPosition = start;
+            else
+                DeleteNote(false, note.NoteID);
+        }
+
+        _movedFrom = null;
+        currentNotedata = null;
+        apiController._refreshLock = false;
+        ShowVisor();
+    }
+
+    /// <summary>Opens the note's editor with its fields; saving sends the whole note again.</summary>
+    public void EditNote(NoteData? note)
+    {
+        if (note is null)
+            return;
+        apiController._refreshLock = true;
+        editedNote = note;
+        View.ShowNotePanel.Settle(false);
+        View.Visor.Settle(false);
+        View.SetEditing(true);
+        if (note.Type == NoteData.NoteType.image)
+        {
+            View.noteImageName.Text = note.NoteName;
+            View.screenshotSetParametersImage.Picture = note.ScreenShot;
+            NotesView.Choose(View.ColorImageToggles, note.Importance);
+            View.ImageEditor.Settle(true);
+            return;
+        }
+
+        (View.noteName.Text, View.noteText.Text) = (note.NoteName, note.NoteText);
+        NotesView.Choose(View.ColorTextToggles, note.Importance);
+        View.TextEditor.Settle(true);
+    }
+
+    /// <summary>The note's mark follows the point aimed at again; placing it sends the new place.</summary>
+    public void MoveNote(NoteData? note)
+    {
+        if (note?.NoteInScene is not { } mark)
+            return;
+        View.ShowNotePanel.Settle(false);
+        apiController._refreshLock = true;
+        _movedFrom = mark.LocalPosition;
+        StartPlacement(note);
+    }
+
+    /// <summary>A copy of the note, to be pinned elsewhere; it is sent only once it is placed.</summary>
+    public void DuplicateNote(NoteData? note)
+    {
+        if (note is null)
+            return;
+        View.ShowNotePanel.Settle(false);
+        var copy = NewNote(note.Type, note.NoteName, note.Importance);
+        (copy.NoteText, copy.ScreenShot, copy.RotVector3) = (note.NoteText, note.ScreenShot, note.RotVector3);
+        copy.NoteInScene!.LocalPosition = note.PosVector3;
+        _movedFrom = null;
+        StartPlacement(copy);
+    }
+
+    /// <summary>A note of the server, at its scene position, with its picture when it has one.</summary>
+    public NoteData CreateApiNote(NoteRecord record, Vector3 position, Picture? picture)
+    {
+        var note = new NoteData(GenerateNoteID())
+        {
+            NoteName = record.Title,
+            Type = record.Type,
+            Importance = record.Importance,
+            NoteText = record.Text,
+            ScreenShot = picture,
+            PosVector3 = position,
+            RotVector3 = record.Rotation,
+            APINoteId = record.Id,
+            EditDate = record.EditDate,
+            CreateDate = record.CreateDate,
+        };
+        if (picture is not null)
+            note.screenshotData = ScreenshotToolController.Instance.CreateScreenshotData(picture, record.Title);
+        var mark = NoteMarker.Create(note);
+        mark.SetParent(CheckNotesParent(), keepWorld: false);
+        (mark.LocalPosition, mark.LocalEuler) = (position, Vector3.Zero);
+        note.NoteInScene = mark;
+        Add(note);
+        return note;
+    }
+
+    /// <summary>Gives the server's id to the note whose add it answers, whichever note is current by then.</summary>
+    public void SetApiID(NoteData note, int id)
+    {
+        if (note.APINoteId == -1)
+            note.APINoteId = id;
+    }
+
+    public void DeleteNote(bool onServer, int localId)
+    {
+        if (notesList.FirstOrDefault(note => note.NoteID == localId) is not { } note)
+            return;
+        if (onServer && note.APINoteId != -1)
+            apiController.DelNoteData(note.APINoteId);
+        note.NoteInScene?.Destroy();
+        note.NoteUI?.Destroy();
+        notesList.Remove(note);
+        if (shownNote == note)
+            CloseShownNote();
+        isEmtyPanel();
+    }
+
+    /// <summary>Opens the viewer of a note; viewing changes nothing of it.</summary>
+    public void ShowNote(NoteData note)
+    {
+        shownNote = note;
+        View.Visor.Settle(false);
+        View.ShowTitle.Text = note.NoteName;
+        View.ShowImportance.Text = NotesView.ImportanceName(note.Importance);
+        View.ShowImportance.Foreground = NoteMarker.ColourOf(note.Importance);
+        (View.ShowText.Text, View.ShowText.IsActive) = (note.NoteText, note.Type == NoteData.NoteType.text);
+        (View.ShowImage.Picture, View.ShowImage.IsActive) = (note.ScreenShot, note.ScreenShot is not null);
+        var date = note.EditDate > note.CreateDate ? note.EditDate : note.CreateDate;
+        View.ShowDate.Text = Strings.Edited.Format(date.ToString("g", CultureInfo.CurrentCulture));
+        View.ShowDeleteQuestion(false);
+        View.ShowNotePanel.Settle(true);
+    }
+
+    public void CloseShownNote()
+    {
+        shownNote = null;
+        View.ShowNotePanel.Settle(false);
+        View.Visor.Settle(IsActive);
+    }
+
+    public void DeleteShownNote()
+    {
+        if (shownNote is { } note)
+            DeleteNote(true, note.NoteID);
+    }
+
+    private void ConfirmEditNote(NoteData note, string name, string text, NoteData.ImportanceSelected importance)
+    {
+        (note.NoteName, note.NoteText, note.Importance, note.EditDate) = (name, text, importance, Time.LocalNow);
+        if (note.NoteInScene is { } oldMark)
+        {
+            var mark = NoteMarker.Create(note);
+            mark.SetParent(CheckNotesParent(), keepWorld: false);
+            (mark.LocalPosition, mark.LocalRotation) = (oldMark.LocalPosition, oldMark.LocalRotation);
+            oldMark.Destroy();
+            note.NoteInScene = mark;
+        }
+
+        if (note.NoteUI is { } oldRow)
+        {
+            var index = View.contentUI.Children.ToList().IndexOf(oldRow);
+            var row = NotesView.Row(note, () => ShowNote(note));
+            View.contentUI.Add(row);
+            row.SetSiblingIndex(index);
+            oldRow.Destroy();
+            note.NoteUI = row;
+        }
+
+        editedNote = null;
+        View.SetEditing(false);
+        View.TextEditor.Settle(false);
+        View.ImageEditor.Settle(false);
+        apiController._refreshLock = false;
+        SendEdit(note);
+        ShowNote(note);
+    }
+
+    // An edit of a note whose add is still unanswered waits for its id, and never for ever: a failed add gives none,
+    // and then the edit is not sent and the icon keeps the add's error.
+    private void SendEdit(NoteData note)
+    {
+        if (note.APINoteId != -1)
+        {
+            apiController.AddOrEditNoteData(true, note);
+            return;
+        }
+
+        StartRoutine(EditOnceAdded(note));
+    }
+
+    private IEnumerator<Wait> EditOnceAdded(NoteData note)
+    {
+        var until = Time.Now + 30;
+        yield return Wait.Until(() => note.APINoteId != -1 || Time.Now > until);
+        if (note.APINoteId != -1 && notesList.Contains(note))
+            apiController.AddOrEditNoteData(true, note);
+    }
+
+    public void isEmtyPanel() => View.fdbEmptyStates.IsActive = notesList.Count == 0;
+
+    protected override void Start() => View.Bind(this);
+
+    private int GenerateNoteID() => notesList is [.., var last] ? last.NoteID + 1 : 1;
+
+    private NoteData NewNote(NoteData.NoteType type, string name, NoteData.ImportanceSelected importance)
+    {
+        apiController._refreshLock = true;
+        var now = Time.LocalNow;
+        var note = new NoteData(GenerateNoteID()) { Type = type, NoteName = name, Importance = importance, EditDate = now, CreateDate = now };
+        note.NoteInScene = NoteMarker.Create(note);
+        note.NoteInScene.SetParent(CheckNotesParent(), keepWorld: false);
+        Add(note);
+        return note;
+    }
+
+    private void Add(NoteData note)
+    {
+        var row = NotesView.Row(note, () => ShowNote(note));
+        View.contentUI.Add(row);
+        note.NoteUI = row;
+        notesList.Add(note);
+        isEmtyPanel();
+    }
+
+    private void StartPlacement(NoteData note)
+    {
+        currentNotedata = note;
+        View.PlaceNote.Settle(true);
+        _following?.Stop();
+        _following = StartRoutine(FollowCenter(note));
+    }
+
+    private void StopFollowing()
+    {
+        _following?.Stop();
+        _following = null;
+        View.PlaceNote.Settle(false);
+    }
+
+    // The mark stands where the screen's centre meets the model, until it is placed.
+    private IEnumerator<Wait> FollowCenter(NoteData note)
+    {
+        while (note.NoteInScene is { IsDestroyed: false } mark)
+        {
+            if (CenterHit() is { } hit)
+                mark.Position = hit.Point;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private RaycastHit? CenterHit() =>
+        ARCamera is { } camera ? Physics.Raycast(camera.ScreenPointToRay(Screen.Center), float.PositiveInfinity, maskModel) : null;
+
+    // Made with the model root's own pose, by whichever path comes first, so that positions under it are the model's.
+    private SceneObject? CheckNotesParent()
+    {
+        if (NotesParent is { IsDestroyed: false } || LoadModelManager.Instance.RootModel is not { } root)
+            return NotesParent;
+        NotesParent = root.Children.FirstOrDefault(child => child.Name == NotesName) ?? SceneObject.Create(NotesName, root);
+        (NotesParent.LocalPosition, NotesParent.LocalRotation, NotesParent.LocalScale) = (Vector3.Zero, Quaternion.Identity, Vector3.One);
+        return NotesParent;
+    }
+}

@@ -1,0 +1,215 @@
+using Kavrin.Shell.Panels;
+
+namespace Kavrin.Tools.Notes;
+
+/// <summary>
+/// Builds the notes tool's panels: the list of the model's notes, the editors of a text and of a picture note, the
+/// bar that pins a note at the point aimed at, and the viewer of one note with its delete question; and binds their
+/// controls to the tool.
+/// </summary>
+public sealed class NotesView
+{
+    private readonly ToolPanel _visor = new(Strings.Notes, Icon.StickyNote);
+    private readonly ToolPanel _text = new(Strings.TextNote, Icon.StickyNote);
+    private readonly ToolPanel _image = new(Strings.PictureNote, Icon.Image);
+    private readonly ToolPanel _show = new("", Icon.StickyNote);
+    private readonly Element _place;
+    private readonly Button _addText = Button.Primary(Strings.TextNote, () => { }, Icon.Plus);
+    private readonly Button _addPicture = Button.Secondary(Strings.PictureNote, () => { }, Icon.Camera);
+    private readonly Button _backText = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
+    private readonly Button _backImage = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
+    private readonly Button _cancelDelete = Button.Secondary(Strings.Cancel, () => { });
+
+    public NotesView()
+    {
+        _visor.Add(fdbEmptyStates);
+        _visor.Add(contentUI);
+        _visor.Footer.Add(_addPicture.Grown());
+        _visor.Footer.Add(_addText.Grown());
+        Visor = _visor.AddComponent(new PanelAnimation());
+
+        _text.Add(new FormField(Strings.Title, noteName));
+        _text.Add(new FormField(Strings.Text, noteText));
+        _text.Add(Importance(ColorTextToggles));
+        _text.Footer.Add(_backText.Grown());
+        _text.Footer.Add(continueTextNoteButton.Grown());
+        TextEditor = _text.AddComponent(new PanelAnimation());
+
+        _image.Add(screenshotSetParametersImage);
+        _image.Add(new FormField(Strings.Title, noteImageName));
+        _image.Add(Importance(ColorImageToggles));
+        _image.Footer.Add(_backImage.Grown());
+        _image.Footer.Add(continueImageNoteButton.Grown());
+        ImageEditor = _image.AddComponent(new PanelAnimation());
+
+        _place = new Column(12)
+        {
+            new Pill(Strings.PlaceHint, Icon.Crosshair),
+            new Row(12) { backPlaceNoteButton, placeNoteButton }.Set(row => row.AlignX = Align.Center),
+        };
+        (_place.AlignX, _place.AlignY, _place.Margin, _place.IsActive) = (Align.Center, Align.End, new Insets(16, 0, 16, 24), false);
+        PlaceNote = _place.AddComponent(new PanelAnimation());
+
+        _show.Add(ShowImportance);
+        _show.Add(ShowText);
+        _show.Add(ShowImage);
+        _show.Add(ShowDate);
+        _show.Add(new Grid(140, 8) { editNoteButton, moveNoteButton, duplicateNoteButton });
+        DeleteQuestion = new Column(12)
+        {
+            Label.Strong(Strings.DeleteQuestion),
+            new Row(12) { _cancelDelete.Grown(), confirmDeleteButton.Grown() },
+        };
+        DeleteQuestion.IsActive = false;
+        _show.Add(DeleteQuestion);
+        _show.Footer.Add(deleteNoteButton.Grown());
+        ShowNotePanel = _show.AddComponent(new PanelAnimation());
+
+        Canvas = new Canvas("Notes", 20) { _visor, _text, _image, _place, _show };
+    }
+
+    public Canvas Canvas { get; }
+
+    public PanelAnimation Visor { get; }
+
+    public PanelAnimation TextEditor { get; }
+
+    public PanelAnimation ImageEditor { get; }
+
+    public PanelAnimation PlaceNote { get; }
+
+    public PanelAnimation ShowNotePanel { get; }
+
+    /// <summary>The rows of the list, in creation order.</summary>
+    public Column contentUI { get; } = new(8);
+
+    public Label fdbEmptyStates { get; } = Label.Muted(Strings.EmptyNotes);
+
+    public TextField noteName { get; } = FormField.Input(Strings.TitlePlaceholder);
+
+    public TextField noteText { get; } = new TextField(lines: 4) { Placeholder = Strings.TextPlaceholder };
+
+    public TextField noteImageName { get; } = FormField.Input(Strings.TitlePlaceholder);
+
+    public ToggleGroup ColorTextToggles { get; } = new();
+
+    public ToggleGroup ColorImageToggles { get; } = new();
+
+    public ImageView screenshotSetParametersImage { get; } = new() { Height = 200, Radius = 10 };
+
+    public Button continueTextNoteButton { get; } = Button.Primary(Strings.Continue, () => { }, Icon.Check);
+
+    public Button continueImageNoteButton { get; } = Button.Primary(Strings.Continue, () => { }, Icon.Check);
+
+    public Button placeNoteButton { get; } = Button.Primary(Strings.Place, () => { }, Icon.MapPin);
+
+    public Button backPlaceNoteButton { get; } = Button.Secondary(Strings.Cancel, () => { }, Icon.X);
+
+    public Label ShowImportance { get; } = Label.Strong("");
+
+    public Label ShowText { get; } = new Label("") { Style = Look.Body, Foreground = Look.Ink, MaxLines = 12 };
+
+    public ImageView ShowImage { get; } = new() { Height = 220, Radius = 10 };
+
+    public Label ShowDate { get; } = Label.Caption("");
+
+    public Element DeleteQuestion { get; }
+
+    public Button editNoteButton { get; } = Button.Secondary(Strings.Edit, () => { }, Icon.Pencil);
+
+    public Button moveNoteButton { get; } = Button.Secondary(Strings.Move, () => { }, Icon.Move);
+
+    public Button duplicateNoteButton { get; } = Button.Secondary(Strings.Duplicate, () => { }, Icon.Copy);
+
+    public Button deleteNoteButton { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
+
+    public Button confirmDeleteButton { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
+
+    public IconView SaveStatus => _visor.SaveStatus;
+
+    public IconView ShowSaveStatus => _show.SaveStatus;
+
+    public Label ShowTitle => _show.TitleLabel;
+
+    public static Text ImportanceName(NoteData.ImportanceSelected importance) => importance switch
+    {
+        NoteData.ImportanceSelected.Urgent => Strings.Urgent,
+        NoteData.ImportanceSelected.Important => Strings.Important,
+        _ => Strings.Normal,
+    };
+
+    /// <summary>A row of the list: the note's importance and title, and the way to open it.</summary>
+    public static Element Row(NoteData note, Action open)
+    {
+        var dot = new Element { Width = 12, Height = 12, Radius = 6, Background = NoteMarker.ColourOf(note.Importance) };
+        var row = new Row(8)
+        {
+            dot,
+            Label.Strong(note.NoteName).Set(label => (label.AllowsEllipsis, label.MaxLines) = (true, 1)).Grown(),
+            Button.Secondary(Strings.Open, open, Icon.Eye),
+        };
+        (row.Padding, row.Radius, row.Background, row.AlignY) = (new Insets(8, 8), 10, Look.Page, Align.Center);
+        return row;
+    }
+
+    public void Bind(NotesToolController tool)
+    {
+        _visor.CloseButton.Clicked.Subscribe(tool, tool.Deactivate);
+        _visor.OnBack = _visor.CloseButton.Click;
+        _addText.Clicked.Subscribe(tool, tool.ShowTextEditor);
+        _addPicture.Clicked.Subscribe(tool, tool.ShowTakeScreenshot);
+        foreach (var back in new[] { _backText, _backImage, _text.CloseButton, _image.CloseButton })
+            back.Clicked.Subscribe(tool, tool.ShowVisor);
+        continueTextNoteButton.Clicked.Subscribe(tool, tool.InstaciateNewTextNote);
+        continueImageNoteButton.Clicked.Subscribe(tool, tool.ScreenshotSetParameters);
+        placeNoteButton.Clicked.Subscribe(tool, tool.PlaceCurrentNote);
+        backPlaceNoteButton.Clicked.Subscribe(tool, tool.CancelPlacement);
+        _show.CloseButton.Clicked.Subscribe(tool, tool.CloseShownNote);
+        _show.OnBack = _show.CloseButton.Click;
+        deleteNoteButton.Clicked.Subscribe(tool, () => ShowDeleteQuestion(true));
+        editNoteButton.Clicked.Subscribe(tool, () => tool.EditNote(tool.shownNote));
+        moveNoteButton.Clicked.Subscribe(tool, () => tool.MoveNote(tool.shownNote));
+        duplicateNoteButton.Clicked.Subscribe(tool, () => tool.DuplicateNote(tool.shownNote));
+        _cancelDelete.Clicked.Subscribe(tool, () => ShowDeleteQuestion(false));
+        confirmDeleteButton.Clicked.Subscribe(tool, tool.DeleteShownNote);
+    }
+
+    /// <summary>The editors' main button: continue to the placement of a new note, or save the note being edited.</summary>
+    public void SetEditing(bool editing)
+    {
+        continueTextNoteButton.Text = continueImageNoteButton.Text = editing ? Strings.Save : Strings.Continue;
+    }
+
+    public void ShowDeleteQuestion(bool shown)
+    {
+        DeleteQuestion.IsActive = shown;
+        deleteNoteButton.IsActive = !shown;
+    }
+
+    /// <summary>Sets the group's choice: Normal, Important or Urgent, in that order.</summary>
+    public static void Choose(ToggleGroup group, NoteData.ImportanceSelected importance) =>
+        group.Toggles[(int)importance].IsOn = true;
+
+    public static NoteData.ImportanceSelected GetImportanceFromToggleGroup(ToggleGroup group) =>
+        group.Active is { } on ? (NoteData.ImportanceSelected)Math.Min(group.Toggles.ToList().IndexOf(on), 2) : NoteData.ImportanceSelected.Normal;
+
+    private static Column Importance(ToggleGroup group)
+    {
+        var row = new Row(8);
+        foreach (var importance in Enum.GetValues<NoteData.ImportanceSelected>())
+        {
+            var toggle = new Toggle(ImportanceName(importance))
+            {
+                Group = group,
+                Colors = new(Look.Card, Look.Ink, Look.Border),
+                OnColors = new(NoteMarker.ColourOf(importance), Color.White),
+                MinHeight = Look.ControlHeight,
+                Radius = 10,
+            };
+            row.Add(toggle.Grown());
+        }
+
+        group.Toggles[0].IsOn = true;
+        return new Column(8) { Label.Caption(Strings.Importance), row };
+    }
+}

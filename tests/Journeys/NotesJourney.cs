@@ -1,0 +1,178 @@
+using System.Text.Json;
+using Kavrin.Tools.Notes;
+using Kavrin.UserInformation;
+
+namespace Kavrin.Journeys;
+
+/// <summary>
+/// The engineer pins a text note and a picture note to the placed house, opens one, deletes the other, and sees a
+/// colleague's note arrive; after a restart the note stands where it was pinned.
+/// </summary>
+public sealed class NotesJourney : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+    private readonly TestServer _server = new();
+    private AppDriver _app;
+
+    public NotesJourney() => _app = new(new() { DataFolder = _data.Path, Server = _server });
+
+    public void Dispose()
+    {
+        _app.Dispose();
+        _server.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void Text_and_picture_notes_are_pinned_opened_deleted_shared_and_kept()
+    {
+        var app = _app;
+        OpenPlacedHouse(app);
+        var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
+        JourneySteps.OpenTool(app, "Notes");
+        app.ShouldShow("No notes on this model yet. Pin a text or a picture to it.");
+        app.Screenshot("empty");
+
+        // A text note needs its title and its text, then is pinned where the screen's centre meets the house.
+        app.Tap("Text note");
+        app.TypeInto("Such as: check the lintel", "Lintel");
+        app.Tap("Continue");
+        app.ShouldShow("Give the note a title and its content.");
+        DismissNotice(app, "Give the note a title and its content.");
+        app.TypeInto("What should others know here?", "Check the lintel over the door");
+        app.Tap("Urgent");
+        app.Screenshot("text-editor");
+        app.Tap("Continue");
+        app.ShouldShow("Aim at the model where the note goes, then place it");
+        app.RunUntilIdle();
+        app.Screenshot("placing");
+        app.Tap("Place");
+        app.ShouldShow("Lintel");
+        var lintel = NotesToolController.Instance.notesList.Single();
+        app.RunUntil(() => lintel.APINoteId != -1);
+        var pinned = lintel.NoteInScene!.Position;
+        var stored = ServerNote(model, lintel.APINoteId)!.Value;
+        Assert.Equal(("text", "circle-red", "Check the lintel over the door"),
+            (stored.GetProperty("type").GetString(), stored.GetProperty("icon").GetString(), stored.GetProperty("textnote").GetString()));
+
+        // A picture note starts from a capture without the menus.
+        app.Tap("Picture note");
+        app.Tap("Capture");
+        app.Tap("Keep");
+        app.ShouldShow("Picture note");
+        app.ReplaceIn("Such as: check the lintel", "Terrace");
+        app.Tap("Continue");
+        app.Tap("Place");
+        app.ShouldShow("Terrace");
+        var terrace = NotesToolController.Instance.notesList.Single(note => note.NoteName == "Terrace");
+        app.RunUntil(() => terrace.APINoteId != -1);
+        Assert.False(string.IsNullOrEmpty(ServerNote(model, terrace.APINoteId)!.Value.GetProperty("screenshotfilename").GetString()));
+        app.Screenshot("two-notes");
+
+        // Opened, the text note shows what was written; the picture note is deleted for everyone, after a question.
+        var lintelEdited = lintel.EditDate;
+        OpenRow(app, "Lintel");
+        app.ShouldShow("Check the lintel over the door");
+        app.Screenshot("text-note");
+        Assert.Equal(lintelEdited, lintel.EditDate);
+
+        // Edited, moved and duplicated from its viewer; each change reaches the server.
+        app.Tap("Edit");
+        app.ShouldShow("Save");
+        app.ReplaceIn("What should others know here?", "Check the lintel and the sill");
+        app.Tap("Important");
+        app.Tap("Save");
+        app.ShouldShow("Check the lintel and the sill");
+        app.RunUntil(() => ServerNote(model, lintel.APINoteId)?.GetProperty("textnote").GetString() == "Check the lintel and the sill");
+        Assert.Equal("circle-yellow", ServerNote(model, lintel.APINoteId)!.Value.GetProperty("icon").GetString());
+        var before = ServerNote(model, lintel.APINoteId)!.Value.GetProperty("position").GetProperty("pos").GetString();
+        app.Tap("Move");
+        app.Look(new(12, -4));
+        app.Tap("Place");
+        app.RunUntil(() => ServerNote(model, lintel.APINoteId)?.GetProperty("position").GetProperty("pos").GetString() != before);
+        pinned = lintel.NoteInScene!.Position;
+        Assert.True(Vector3.Distance(pinned, lintel.NoteInScene.Parent!.TransformPoint(lintel.PosVector3)) < 1e-4f);
+        OpenRow(app, "Lintel");
+        app.Tap("Duplicate");
+        app.Look(new(-24, 0));
+        app.Tap("Place");
+        app.RunUntil(() => NotesToolController.Instance.notesList.Count(note => note.NoteName == "Lintel" && note.APINoteId != -1) == 2);
+        app.Screenshot("duplicated");
+        OpenRow(app, "Terrace");
+        app.Tap("Delete");
+        app.ShouldShow("Delete this note for everyone? It cannot be brought back.");
+        app.Screenshot("delete-question");
+        app.Tap("Delete");
+        app.RunUntil(() => ServerNote(model, terrace.APINoteId) is null);
+        app.ShouldNotShow("Terrace");
+
+        // A colleague's note arrives by the poll.
+        using var colleague = new Colleague(_server, "engineer@example.com");
+        colleague.Send("addtoolsnotedata", $"&fileid={model.Id}", new()
+        {
+            ["type"] = "text",
+            ["title"] = "Stair",
+            ["position"] = """{"pos":"0.0000,0.0000,0.0000","rot":"0,0,0"}""",
+            ["icon"] = "circle-green",
+            ["textnote"] = "Handrail missing",
+            ["public"] = "1",
+            ["publiceditable"] = "1",
+            ["colortag"] = "0",
+        });
+        app.ShouldShow("Stair", seconds: 12);
+        app.Portrait();
+        app.Screenshot("shared-portrait");
+        app.Landscape();
+
+        // After a restart the note stands at the same point of the model.
+        var fromModel = Kavrin.Model.LoadModelManager.Instance.RootModel!.InverseTransformPoint(pinned);
+        app.Dispose();
+        _app = app = new(new() { DataFolder = _data.Path, Server = _server });
+        app.ShouldShow("Sample house");
+        app.RunUntilIdle();
+        OpenPlacedHouse(app, signIn: false);
+        var back = NotesToolController.Instance.notesList.Single(note => note.APINoteId == lintel.APINoteId);
+        var again = Kavrin.Model.LoadModelManager.Instance.RootModel!.InverseTransformPoint(back.NoteInScene!.Position);
+        Assert.True(Vector3.Distance(fromModel, again) < 0.001f, $"The note moved from {fromModel} to {again} in the model.");
+    }
+
+    private static void OpenPlacedHouse(AppDriver app, bool signIn = true)
+    {
+        if (signIn)
+            JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        // The welcome to the site shows on the first visit only.
+        if (signIn)
+            app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        app.RunUntilIdle();
+    }
+
+    // The notice's own close, beside the text it shows, and not the panel's; once the notice has opened.
+    private static void DismissNotice(AppDriver app, string text)
+    {
+        app.RunUntilIdle();
+        var notice = app.Find<Label>(text).SelfAndAncestors().First(element => element.SelfAndDescendants().OfType<Button>().Any());
+        app.Tap(notice.SelfAndDescendants().OfType<Button>().First());
+        app.ShouldNotShow(text);
+    }
+
+    private static void OpenRow(AppDriver app, string title)
+    {
+        var note = NotesToolController.Instance.notesList.First(found => found.NoteName == title);
+        app.Tap((Element)((Element)note.NoteUI!).Children.OfType<Button>().Single());
+    }
+
+    private JsonElement? ServerNote(ZarnModel model, int id)
+    {
+        using var colleague = new Colleague(_server, "manager@example.com");
+        var list = colleague.Send("gettoolsnotes", $"&searchparam=fileid&searchvalue={model.Id}");
+        foreach (var note in list.GetProperty("notes").EnumerateArray())
+        {
+            if (note.GetProperty("id").GetString() == id.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                return note;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,137 @@
+using Kavrin.Engine.Graphics;
+using Kavrin.Model;
+using Kavrin.Tools.Screenshot;
+
+namespace Kavrin.Journeys;
+
+/// <summary>
+/// The engineer takes pictures of the placed house without the menus, names one, looks at it, shares it into the
+/// pictures folder and deletes another.
+/// </summary>
+public sealed class ScreenshotJourney : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+    private readonly TestServer _server = new();
+    private readonly AppDriver _app;
+
+    public ScreenshotJourney() => _app = new(new() { DataFolder = _data.Path, Server = _server });
+
+    public void Dispose()
+    {
+        _app.Dispose();
+        _server.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void A_shared_picture_shows_the_site_and_the_model_without_the_menus()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        StepBackToSeeTheHouse(app);
+        JourneySteps.OpenTool(app, "Screenshot");
+        app.ShouldShow("No pictures yet. Take one: the menus stay out of it.");
+        app.Screenshot("empty-gallery");
+
+        // A capture under a typed name; an empty name is refused and says how to go on.
+        app.Tap("Take a picture");
+        app.ShouldShow("Frame the model, then capture");
+        app.Screenshot("capture-bar");
+        app.Tap("Capture");
+        app.ShouldShow("New picture");
+        app.RunUntilIdle();
+        app.Screenshot("preview");
+        app.Tap("Name it");
+        app.Tap("Save");
+        app.ShouldShow("Type a name, or go back to keep the picture's time as its name.");
+        app.TypeInto("Such as: north wall, first floor", "South front");
+        app.Tap("Save");
+        app.ShouldNotShow("No pictures yet. Take one: the menus stay out of it.");
+
+        // A second under its time, then back out of a third: two pictures, numbered in order.
+        app.Tap("Take a picture");
+        app.Tap("Capture");
+        app.Tap("Keep");
+        app.Tap("Take a picture");
+        app.Tap("Capture");
+        app.Tap("Close");
+        app.Tap("Back");
+        app.ShouldShow("Take a picture");
+        var gallery = ScreenshotToolController.Instance.screenshotsList;
+        Assert.Equal([(1, "South front"), (2, gallery[1].ScreenshotSprite!.Name)], gallery.Select(shot => (shot.ScreenshotID, shot.ScreenshotName)));
+        Assert.Matches(@"^\d{8}-\d{6}\.png$", gallery[1].ScreenshotName);
+        app.Screenshot("gallery");
+
+        app.Tap((Element)gallery[0].ScreenshotButtonPanel!);
+        app.ShouldShow("South front");
+        app.Tap("Share");
+        var shared = Assert.Single(Directory.GetFiles(app.PicturesFolder, "Zarn-Screenshot_*.png"));
+        app.ShouldShow("Shared: " + shared);
+        app.Screenshot("shared");
+        app.Portrait();
+        app.Screenshot("shared-portrait");
+        app.Landscape();
+        app.RunUntilIdle();
+
+        // The file is the picture: the view without the menus (but for the planes that the site has found since),
+        // which the menus would change by a third, and in which the house stands over the site's half-built one.
+        var picture = Picture.Decode(File.ReadAllBytes(shared))!;
+        var withoutMenus = Capture(app, withoutMenus: true);
+        Assert.Equal((withoutMenus.Width, withoutMenus.Height), (picture.Width, picture.Height));
+        Assert.True(ShareDiffering(picture, withoutMenus) < 0.1, "The shared picture is not the view without the menus.");
+        Assert.True(ShareDiffering(picture, Capture(app, withoutMenus: false)) > 0.2, "The menus would not have shown in the picture.");
+        var model = LoadModelManager.Instance.LoadedModel!;
+        model.IsActive = false;
+        var site = Capture(app, withoutMenus: true);
+        model.IsActive = true;
+        Assert.True(ShareDiffering(withoutMenus, site) > 0.04, "The model is not in the shared picture.");
+        Assert.True(ShareDiffering(site, Picture.Draw(site.Width, site.Height, _ => { })) > 0.9, "The site is not in the picture.");
+
+        // Deleting asks first; the answer takes the picture out of the gallery.
+        app.Tap("Close");
+        app.Tap((Element)gallery[1].ScreenshotButtonPanel!);
+        app.Tap("Delete");
+        app.ShouldShow("Delete this picture? It cannot be brought back.");
+        app.Screenshot("delete-question");
+        app.Tap("Delete");
+        app.RunUntilIdle();
+        Assert.Equal(["South front"], ScreenshotToolController.Instance.screenshotsList.Select(shot => shot.ScreenshotName));
+    }
+
+    // From where the house was placed, back across the yard until the whole of it stands in the view.
+    private static void StepBackToSeeTheHouse(AppDriver app)
+    {
+        var bounds = ModelBounds.GetBounds(LoadModelManager.Instance.LoadedModel!);
+        app.AimAt(bounds.Center);
+        app.Walk(-Vector3.UnitZ, bounds.Extents.Length() * 1.6 / 1.4);
+        app.AimAt(bounds.Center);
+        app.RunUntilIdle();
+    }
+
+    private static Picture Capture(AppDriver app, bool withoutMenus)
+    {
+        Picture? taken = null;
+        LoadModelManager.Instance.StartRoutine(TakeScreenshot.TakeSpriteCamera(picture => taken = picture, withoutMenus));
+        app.RunUntil(() => taken is not null, seconds: 1);
+        return taken!;
+    }
+
+    private static double ShareDiffering(Picture a, Picture b)
+    {
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.1f)
+                    differing++;
+            }
+        }
+
+        return (double)differing / (a.Width * a.Height);
+    }
+}
