@@ -43,7 +43,9 @@ public sealed class DemoBackend : IAsyncLifetime
     {
         var reply = await Backend.PostAsync("addtoolsworkspacedata", new Dictionary<string, string>
         {
-            ["workspacename"] = "Gate", ["objectguid"] = "guid", ["cloudanchorguid"] = "anchor",
+            ["workspacename"] = "Gate",
+            ["objectguid"] = "guid",
+            ["cloudanchorguid"] = "anchor",
             ["position"] = """{"pos":[0,0,0],"rot":[0,0,0],"offset":[0,0,0]}""",
         }, multipart: true, caller, ("fileid", ids.Model.ToString(CultureInfo.InvariantCulture)));
         return reply.Must("id").GetValue<long>();

@@ -12,7 +12,6 @@ using Kavrin.Tools.Anchors;
 using Kavrin.Tools.Filter;
 using Kavrin.Tools.Info;
 using Kavrin.Tools.Issues;
-using Kavrin.Tools.Workspaces;
 using Kavrin.Tools.Level;
 using Kavrin.Tools.Measure;
 using Kavrin.Tools.Notes;
@@ -20,6 +19,7 @@ using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
 using Kavrin.Tools.Screenshot;
 using Kavrin.Tools.Section;
+using Kavrin.Tools.Workspaces;
 
 namespace Kavrin.Shell;
 

@@ -1,6 +1,6 @@
-using Kavrin.Tools.Opacity;
 using Kavrin.Model;
 using Kavrin.Placement;
+using Kavrin.Tools.Opacity;
 
 namespace Kavrin.Tools.Workspaces;
 

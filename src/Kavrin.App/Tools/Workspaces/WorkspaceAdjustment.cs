@@ -1,4 +1,3 @@
-using Kavrin.Tools.Opacity;
 using System.Globalization;
 using Kavrin.Engine.Input;
 using Kavrin.Engine.Rendering;
@@ -8,6 +7,7 @@ using Kavrin.Placement;
 using Kavrin.Shell.Menus;
 using Kavrin.Shell.Solutions;
 using Kavrin.Telemetry;
+using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Screenshot;
 
 namespace Kavrin.Tools.Workspaces;

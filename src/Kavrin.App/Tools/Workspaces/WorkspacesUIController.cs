@@ -119,7 +119,11 @@ public sealed class WorkspacesUIController : Component
     /// <summary>The figure that follows the finger while the marker is dragged.</summary>
     public IconView Figure { get; } = new(Icon.PersonStanding, 40)
     {
-        Foreground = Look.Accent, AlignX = Align.Start, AlignY = Align.Start, IsActive = false, IgnoresPointer = true,
+        Foreground = Look.Accent,
+        AlignX = Align.Start,
+        AlignY = Align.Start,
+        IsActive = false,
+        IgnoresPointer = true,
     };
 
     public Slider sliderMap { get; } = new(0, 1) { Description = Strings.CutHeight };
