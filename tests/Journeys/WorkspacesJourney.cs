@@ -33,26 +33,26 @@ public sealed class WorkspacesJourney : IDisposable
         var placed = SitePose(manager);
 
         // Leaving the plan gives back the house where it stood.
-        JourneySteps.OpenTool(manager, "Workspaces");
+        JourneySteps.OpenTool(manager, "Places");
         manager.ShouldShow("Drag to where you stand");
         Both(manager, "plan");
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseMapPanel);
         StandsAsPlaced(manager, placed);
 
         // Leaving the choice of the reference element does too, and so does leaving the alignment.
-        JourneySteps.OpenTool(manager, "Workspaces");
+        JourneySteps.OpenTool(manager, "Places");
         StandOnPlan(manager);
         Both(manager, "reference-element");
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseObjectSelectionPanel);
         StandsAsPlaced(manager, placed);
-        JourneySteps.OpenTool(manager, "Workspaces");
+        JourneySteps.OpenTool(manager, "Places");
         StandOnPlan(manager);
         PickReference(manager);
         Both(manager, "alignment");
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseAdjustReferencePanel);
         StandsAsPlaced(manager, placed);
 
-        JourneySteps.OpenTool(manager, "Workspaces");
+        JourneySteps.OpenTool(manager, "Places");
         StandOnPlan(manager);
         PickReference(manager);
         manager.ReplaceIn("Height", "12");
@@ -116,7 +116,7 @@ public sealed class WorkspacesJourney : IDisposable
         engineer.Screenshot("placed-by-workspace");
 
         // The saved workspaces lie on the plan; one is deleted, here and on the server, and the house stays.
-        JourneySteps.OpenTool(engineer, "Workspaces");
+        JourneySteps.OpenTool(engineer, "Places");
         engineer.Tap("Saved workspaces");
         var icon = WorkSpacesToolManager.Instance.WsList.Single().WorkspaceUiMap!.Object;
         Both(engineer, "saved-workspaces");
