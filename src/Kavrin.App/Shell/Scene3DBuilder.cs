@@ -9,6 +9,7 @@ using Kavrin.Shell.SaveIcons;
 using Kavrin.Shell.Solutions;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
+using Kavrin.Tools.Colour;
 using Kavrin.Tools.Filter;
 using Kavrin.Tools.Info;
 using Kavrin.Tools.Issues;
@@ -116,6 +117,8 @@ internal static class Scene3DBuilder
         tools.AddComponent(new LevelToolController { View = levelView });
         var measureView = new MeasureView();
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
+        var colourView = new ChangeColorView();
+        tools.AddComponent(new ChangeColorToolController { View = colourView });
         var issuesView = new IssueTrackingUIController();
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
         var shotsView = new ScreenshotView();
@@ -135,6 +138,7 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.SCREENSHOT, [shotsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.NOTES, [notesView.SaveStatus, notesView.ShowSaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.MATERIAL, [colourView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -143,7 +147,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, shotsView.Canvas, notesView.Canvas,
+                issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas,
                 workspacesView.Canvas, workspacesView.Marks]);
     }
 

@@ -21,6 +21,7 @@ public sealed class ToolManager : Singleton<ToolManager>
     [
         (ToolType.BIM_INFO, "BIM Data", () => Info.InformationToolController.Instance),
         (ToolType.FILTER, "Filters", () => Filter.FilterToolController.Instance),
+        (ToolType.MATERIAL, "Categorize", () => Colour.ChangeColorToolController.Instance),
         (ToolType.NOTES, "Notes", () => Notes.NotesToolController.Instance),
         (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),
         (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),

@@ -31,6 +31,9 @@ enum ParameterKind
     /// <summary>A workspace of a project that the signed-in user is a member of.</summary>
     WorkspaceId,
 
+    /// <summary>A colour record on a model that the signed-in user may see.</summary>
+    ColourRecordId,
+
     /// <summary>A note on a model that the signed-in user may see.</summary>
     NoteId,
 }
