@@ -120,6 +120,8 @@ public sealed class BackendHost : IAsyncDisposable
                 return api.HandleAsync(http);
             if (path.StartsWith(CloudAnchorService.Path, StringComparison.Ordinal))
                 return anchors.HandleAsync(http, path[CloudAnchorService.Path.Length..]);
+            if (path == Downloads.MarkerSheet.Path)
+                return Downloads.MarkerSheet.HandleAsync(http);
             if (path.StartsWith(WebhookSink.PathPrefix, StringComparison.Ordinal))
                 return webhooks.HandleAsync(http, path[WebhookSink.PathPrefix.Length..]);
             http.Response.StatusCode = StatusCodes.Status404NotFound;

@@ -42,6 +42,8 @@ internal static class Scene3DBuilder
         var anchorManager = origin.AddComponent(new ARAnchorManager());
         origin.AddComponent(new ARPlaneManager { PlanePrefab = PlaneVisual.Create });
         var occlusion = origin.AddComponent(new AROcclusionManager());
+        var images = origin.AddComponent(new ARTrackedImageManager());
+        images.Enabled = false;
         var session = scene.Add(new SceneObject("AR Session")).AddComponent(new ARSession { Camera = camera });
         scene.Add(new SceneObject(nameof(ARManager))).AddComponent(new ARManager
         {
@@ -125,6 +127,10 @@ internal static class Scene3DBuilder
         tools.AddComponent(new ScreenshotToolController { View = shotsView });
         var notesView = new NotesView();
         tools.AddComponent(new NotesToolController { View = notesView });
+        var qrView = new Tools.QR.QRView(controller);
+        tools.AddComponent(new Tools.QR.QRToolController { View = qrView, TrackedImageManager = images });
+        var mapView = new Tools.MiniMap.MapView();
+        tools.AddComponent(new Tools.MiniMap.MapController { View = mapView });
         var workspacesView = WorkspacesSetup.Add(scene, tools);
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
@@ -139,6 +145,8 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.SCREENSHOT, [shotsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.NOTES, [notesView.SaveStatus, notesView.ShowSaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.MATERIAL, [colourView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.QRSITELINK, [qrView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.MAP, [mapView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -147,7 +155,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas,
+                issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas, qrView.Canvas, mapView.Canvas,
                 workspacesView.Canvas, workspacesView.Marks]);
     }
 

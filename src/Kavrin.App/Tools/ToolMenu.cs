@@ -14,6 +14,7 @@ public static class ToolMenu
         (ToolType.NOTES, Strings.Notes, Icon.StickyNote),
         (ToolType.MATERIAL, Strings.Categorize, Icon.Palette),
         (ToolType.SCREENSHOT, Strings.Screenshot, Icon.Camera),
+        (ToolType.MAP, Strings.Map, Icon.Map),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
         (ToolType.LEVEL, Strings.Level, Icon.Gauge),
         (ToolType.WORKSPACE, Strings.Workspaces, Icon.MapPinned),

@@ -124,6 +124,15 @@ static class Schema
             token TEXT PRIMARY KEY,
             user_id INTEGER NOT NULL REFERENCES users(id),
             created_at TEXT NOT NULL);
+        -- Files uploaded to a project, such as a scan of the site as a GLB; kept under a name the server chose.
+        CREATE TABLE IF NOT EXISTS project_files (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            project_id INTEGER NOT NULL REFERENCES projects(id) ON DELETE CASCADE,
+            created_user_id INTEGER NOT NULL REFERENCES users(id),
+            file_name TEXT NOT NULL,
+            stored_name TEXT NOT NULL,
+            data BLOB NOT NULL,
+            created_at TEXT NOT NULL);
         -- Notes pinned to a model; a picture or a sound is kept beside its note, under a name the server chose.
         CREATE TABLE IF NOT EXISTS notes (
             id INTEGER PRIMARY KEY AUTOINCREMENT,

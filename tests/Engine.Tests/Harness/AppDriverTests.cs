@@ -58,8 +58,6 @@ public sealed class AppDriverTests
     public void Screenshots_have_the_screens_size_and_are_numbered_in_order()
     {
         using var app = StartForm();
-        // The form's covered button is there for a tap to refuse; the layout check of a picture refuses it as well.
-        app.Find<Button>("Covered").Parent!.IsActive = false;
         app.Portrait();
         // The form covers a button on purpose, for the taps that must fail; a screenshot must not show that.
         app.Find<Button>("Covered").ParentElement!.IsActive = false;
