@@ -1,6 +1,7 @@
 using System.Security.Cryptography.X509Certificates;
 using Kavrin.Backend.Accounts;
 using Kavrin.Backend.Api;
+using Kavrin.Backend.CloudAnchors;
 using Kavrin.Backend.Hosting;
 using Kavrin.Backend.Rooms;
 using Kavrin.Backend.Storage;
@@ -127,6 +128,7 @@ public sealed class BackendHost : IAsyncDisposable
         var pages = new WebPages(folder, options.ProductVersion);
         var webhooks = new WebhookSink(Path.Combine(folder, "webhooks"), options.TimeProvider,
             logs.CreateLogger("Kavrin.Backend.Webhooks"));
+        var anchors = new CloudAnchorService(database, options.TimeProvider, logs.CreateLogger("Kavrin.Backend.CloudAnchors"));
         app.UseWebSockets();
         app.UseRouting();
         // The commands' handler below ends the pipeline for every other path, so the hub's endpoint must run before it.
@@ -138,6 +140,8 @@ public sealed class BackendHost : IAsyncDisposable
             var path = http.Request.Path.Value ?? "";
             if (path == ApiEndpoint.Path)
                 return api.HandleAsync(http);
+            if (path.StartsWith(CloudAnchorService.Path, StringComparison.Ordinal))
+                return anchors.HandleAsync(http, path[CloudAnchorService.Path.Length..]);
             if (path == Downloads.MarkerSheet.Path)
                 return Downloads.MarkerSheet.HandleAsync(http);
             if (AccountForms.Handles(path))

@@ -116,6 +116,7 @@ internal static class Launcher
                     .AddSingleton<ITracking>(site)
                     .AddSingleton<IGravity>(site)
                     .AddSingleton<ISpeaker>(_ => new SdlSpeaker(log)).AddSingleton<IMicrophone>(_ => new SdlMicrophone(log))
+                    .AddSingleton<ICloudAnchors>(new SiteCloudAnchors(site, server.Connection.Transport, server.Connection.Host))
                     .AddDesktopTelemetry(device.Path, crashes, log)
                     .AddSingleton(server.Connection.Transport)
                     .AddSingleton<IRooms>(new SignalRRooms(server.Connection.Rooms, logs.CreateLogger("Rooms")))

@@ -16,10 +16,10 @@ public sealed class DemoBackend : IAsyncLifetime
     internal SignedIn Partner { get; private set; } = new(0, "");
 
     /// <summary>Ids that the manager may see, by the kind of id field that names them.</summary>
-    internal Ids Own { get; private set; } = new(0, 0, 0, 0, 0, 0, 0);
+    internal Ids Own { get; private set; } = new(0, 0, 0, 0, 0, 0, 0, 0);
 
     /// <summary>Ids of the partner company that the manager may not see.</summary>
-    internal Ids Foreign { get; private set; } = new(0, 0, 0, 0, 0, 0, 0);
+    internal Ids Foreign { get; private set; } = new(0, 0, 0, 0, 0, 0, 0, 0);
 
     public async Task InitializeAsync()
     {
@@ -34,6 +34,21 @@ public sealed class DemoBackend : IAsyncLifetime
         Foreign = await IdsAsync(Partner, unshared);
         Own = Own with { Anchor = await AddAnchorAsync(Manager, Own), Note = await AddNoteAsync(Manager, Own), Colour = await AddColourAsync(Manager, Own) };
         Foreign = Foreign with { Anchor = await AddAnchorAsync(Partner, Foreign), Note = await AddNoteAsync(Partner, Foreign), Colour = await AddColourAsync(Partner, Foreign) };
+        Own = Own with { Workspace = await AddWorkspaceAsync(Manager, Own) };
+        Foreign = Foreign with { Workspace = await AddWorkspaceAsync(Partner, Foreign) };
+    }
+
+    /// <summary>A workspace on the model of <paramref name="ids"/>; its server id.</summary>
+    internal async Task<long> AddWorkspaceAsync(SignedIn caller, Ids ids)
+    {
+        var reply = await Backend.PostAsync("addtoolsworkspacedata", new Dictionary<string, string>
+        {
+            ["workspacename"] = "Gate",
+            ["objectguid"] = "guid",
+            ["cloudanchorguid"] = "anchor",
+            ["position"] = """{"pos":[0,0,0],"rot":[0,0,0],"offset":[0,0,0]}""",
+        }, multipart: true, caller, ("fileid", ids.Model.ToString(CultureInfo.InvariantCulture)));
+        return reply.Must("id").GetValue<long>();
     }
 
     /// <summary>A digital anchor on the model of <paramref name="ids"/>, as the app creates one; its server id.</summary>
@@ -101,7 +116,7 @@ public sealed class DemoBackend : IAsyncLifetime
         var companyData = await Backend.GetAsync("getcompanydata", caller, ("companyid", company.ToString()));
         return new Ids(company, caller.UserId, project.Must("id").GetValue<long>(),
             project.Must("projectFiles")[0]!.Must("id").GetValue<long>(), companyData.Must("solutionid").GetValue<long>(),
-            Anchor: 0, Note: 0);
+            Anchor: 0, Note: 0, Workspace: 0);
     }
 
     public async Task DisposeAsync()
@@ -112,4 +127,4 @@ public sealed class DemoBackend : IAsyncLifetime
 }
 
 /// <summary>One id of each kind of record that a command's field can name.</summary>
-sealed record Ids(long Company, long User, long Project, long Model, long Solution, long Anchor, long Note, long Colour = 0);
+sealed record Ids(long Company, long User, long Project, long Model, long Solution, long Anchor, long Note, long Colour = 0, long Workspace = 0);

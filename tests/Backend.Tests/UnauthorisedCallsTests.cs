@@ -78,12 +78,17 @@ public sealed class UnauthorisedCallsTests(DemoBackend demo) : IClassFixture<Dem
         var command = CommandTable.Discover().Find(name) ?? throw new InvalidOperationException(name);
         var fields = command.Parameters.ToDictionary(parameter => parameter.Name,
             parameter => Value(parameter.Kind, demo.Own));
-        // Deletions are among the calls answered here, so each call that names an anchor or a note gets one of its own.
+        // Deletions are among the calls answered here, so each call that names an anchor, a note or a workspace gets one of its own.
         foreach (var parameter in command.Parameters.Where(parameter => parameter.Kind is ParameterKind.AnchorId or ParameterKind.NoteId))
             fields[parameter.Name] = Value(parameter.Kind, demo.Own with
             {
                 Anchor = parameter.Kind == ParameterKind.AnchorId ? await demo.AddAnchorAsync(demo.Manager, demo.Own) : 0,
                 Note = parameter.Kind == ParameterKind.NoteId ? await demo.AddNoteAsync(demo.Manager, demo.Own) : 0,
+            });
+        foreach (var parameter in command.Parameters.Where(parameter => parameter.Kind == ParameterKind.WorkspaceId))
+            fields[parameter.Name] = Value(parameter.Kind, demo.Own with
+            {
+                Workspace = await demo.AddWorkspaceAsync(demo.Manager, demo.Own),
             });
 
         // A command of two forms, told apart by their fields, is tried in its GET form on a record of its own.
@@ -119,6 +124,7 @@ public sealed class UnauthorisedCallsTests(DemoBackend demo) : IClassFixture<Dem
         ParameterKind.SolutionId => ids.Solution.ToString(CultureInfo.InvariantCulture),
         ParameterKind.AnchorId => ids.Anchor.ToString(CultureInfo.InvariantCulture),
         ParameterKind.NoteId => ids.Note.ToString(CultureInfo.InvariantCulture),
+        ParameterKind.WorkspaceId => ids.Workspace.ToString(CultureInfo.InvariantCulture),
         ParameterKind.ColourRecordId => ids.Colour.ToString(CultureInfo.InvariantCulture),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "A new kind of field needs a value here."),
     };

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Kavrin.Desktop.Networking;
+using Kavrin.Desktop.Site;
 using Kavrin.Engine.Rendering;
+using Kavrin.Engine.Tracking;
 using Kavrin.Shell;
 using Microsoft.Extensions.DependencyInjection;
 using Xunit.Sdk;
@@ -42,7 +44,11 @@ public sealed class AppDriver : TestStage
             services =>
             {
                 if (options.Server is { } server)
+                {
                     services.AddSingleton<HttpMessageHandler>(server.Transport);
+                    services.AddSingleton<ICloudAnchors>(provider =>
+                        new SiteCloudAnchors(provider.GetRequiredService<SimulatedSite>(), server.Transport, server.Host));
+                }
                 services.AddSingleton<IRooms>(provider => new SignalRRooms(
                     () => options.Server is { } rooms ? Task.FromResult(rooms.Rooms) : throw new InvalidOperationException("No back end serves meetings here."),
                     provider.GetRequiredService<Microsoft.Extensions.Logging.ILoggerFactory>().CreateLogger("Rooms")));
@@ -51,7 +57,8 @@ public sealed class AppDriver : TestStage
             options.Scenes ?? MorvaneApp.Scenes,
             NewClock(),
             options.DataFolder,
-            new TestDevice { Size = options.Size, Density = options.Density, IsReachable = options.Network }.Refusing(options.RefusedPermissions))
+            new TestDevice { Size = options.Size, Density = options.Density, IsReachable = options.Network }.Refusing(options.RefusedPermissions),
+            options.SiteSeed)
     {
         _screens = new(options.Journey ?? caller);
         try

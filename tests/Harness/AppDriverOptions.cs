@@ -30,6 +30,9 @@ public sealed record AppDriverOptions
     /// <summary>The back end the app talks to; without one, every request gets an empty answer.</summary>
     public TestServer? Server { get; init; }
 
+    /// <summary>Picks the tracking origin and heading of the device's sessions: another seed is another device.</summary>
+    public int SiteSeed { get; init; } = 1;
+
     /// <summary>Adds or replaces services after the app's own.</summary>
     public Action<IServiceCollection>? Services { get; init; }
 }

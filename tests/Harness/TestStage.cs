@@ -40,9 +40,11 @@ public class TestStage : IDisposable
         IReadOnlyList<SceneDefinition> scenes,
         FakeTimeProvider clock,
         string? dataFolder = null,
-        TestDevice? device = null)
+        TestDevice? device = null,
+        int siteSeed = 1)
     {
         Clock = clock;
+        Site = TestSite.NewDevice(siteSeed);
         Device = device ?? new();
         Audio = new TestAudio(Clock);
         DataFolder = dataFolder ?? (_ownFolder = new TemporaryFolder()).Path;
@@ -68,7 +70,7 @@ public class TestStage : IDisposable
             .AddSingleton<ISettingsStore>(_ => new FileSettingsStore(Path.Combine(DataFolder, "settings.json"), Log))
             .AddSingleton<ICredentialStore>(_ => new TestCredentialStore(Path.Combine(DataFolder, "credentials.json"), Log))
             .AddSingleton<IGraphicsContext>(_ => GlSurface.Offscreen())
-            .AddSingleton<ITracking>(Site).AddSingleton<IGravity>(Site)
+            .AddSingleton<ITracking>(Site).AddSingleton<IGravity>(Site).AddSingleton(Site)
             .AddSingleton<IShare>(new PicturesFolderShare(PicturesFolder, Log));
         configure?.Invoke(services);
         _services = services.BuildServiceProvider();
@@ -92,7 +94,7 @@ public class TestStage : IDisposable
     public string PicturesFolder => Path.Combine(DataFolder, "Pictures");
 
     /// <summary>The device's tracking, moved by the same motion as the window's keys and drags.</summary>
-    public SimulatedSite Site { get; } = TestSite.NewDevice();
+    public SimulatedSite Site { get; }
 
     /// <summary>The device's web transport, which answers without a network.</summary>
     public TestWebHandler Web { get; } = new();

@@ -21,6 +21,9 @@ public static class Layers
     /// <summary>The points of the measures, which the measure guide may rest on and no other ray meets.</summary>
     public const int Measures = 14;
 
+    /// <summary>The backdrop of the workspaces' plan, which only the plan's camera draws.</summary>
+    public const int Plan = 15;
+
     /// <summary>What the physics rays of placement and the tools may meet by default: not the marks, planes, arrow or measures.</summary>
     public static LayerMask Default => LayerMask.All.Except(Planes, AnchorMarks, Guide, Measures);
 }

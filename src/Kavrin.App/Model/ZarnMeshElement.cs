@@ -48,6 +48,7 @@ public sealed class ZarnMeshElement : Component
         renderer.Material = material;
         Tools.Opacity.OpacityToolController.OpacityUpdated.Subscribe(this, ModifiedOpacity);
         Tools.Section.SectionToolController.SectionUpdated.Subscribe(this, OnSectionUpdated);
+        Tools.Workspaces.WorkspaceSectionCut.SectionUpdated.Subscribe(this, OnSectionUpdated);
         Tools.Scale.ScaleToolController.ScaleUpdated.Subscribe(this, OnScaleUpdated);
         Tools.Filter.FilterToolController.HideFilterChanged.Subscribe(this, OnHideFilterChanged);
         IsSetUp = true;

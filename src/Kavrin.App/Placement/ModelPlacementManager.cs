@@ -42,6 +42,13 @@ public sealed class ModelPlacementManager : Singleton<ModelPlacementManager>
         FBInit.Instance.SetTimeParameter("AnchorTime");
     }
 
+    /// <summary>Places the model where a saved workspace has it: the workspaces tool looks for them at once.</summary>
+    public void LoadScanWorkSpaces()
+    {
+        DigitalAnchorsToolController.Instance.CloseFromHome();
+        ToolManager.Instance.OpenTool(Tools.Workspaces.WorkSpacesToolManager.Instance, "WorkSpaces");
+    }
+
     /// <summary>Places the model again by the anchor it was placed by.</summary>
     public void RepositionAnchor()
     {

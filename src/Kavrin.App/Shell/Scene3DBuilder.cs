@@ -22,6 +22,7 @@ using Kavrin.Tools.Opacity;
 using Kavrin.Tools.Scale;
 using Kavrin.Tools.Screenshot;
 using Kavrin.Tools.Section;
+using Kavrin.Tools.Workspaces;
 
 namespace Kavrin.Shell;
 
@@ -140,6 +141,7 @@ internal static class Scene3DBuilder
         tools.AddComponent(new Tools.QR.QRToolController { View = qrView, TrackedImageManager = images });
         var mapView = new Tools.MiniMap.MapView();
         tools.AddComponent(new Tools.MiniMap.MapController { View = mapView });
+        var workspacesView = WorkspacesSetup.Add(scene, tools);
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
@@ -166,7 +168,7 @@ internal static class Scene3DBuilder
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
                 issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas, qrView.Canvas, mapView.Canvas, drawingView.Canvas, meetingsView.Canvas,
-                meetingsView.LabelsCanvas, onboarding]);
+                meetingsView.LabelsCanvas, workspacesView.Canvas, workspacesView.Marks, onboarding]);
     }
 
     private static void Bind(
@@ -194,6 +196,7 @@ internal static class Scene3DBuilder
                 HideWelcome(view);
         });
         pad.Confirm.Clicked.Subscribe(menu, controller.PlaceAnchor);
+        anchors.FindWorkspace.Clicked.Subscribe(menu, placement.LoadScanWorkSpaces);
         view.GuideDone.Clicked.Subscribe(menu, () =>
         {
             guide.CloseGPS();

@@ -33,6 +33,7 @@ public sealed class ToolManager : Singleton<ToolManager>
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
         (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
         (ToolType.ISSUE_TRACKING, "IssueTracking", () => Issues.IssueTrackingManager.Instance),
+        (ToolType.WORKSPACE, "WorkSpaces", () => Workspaces.WorkSpacesToolManager.Instance),
         (ToolType.QRSITELINK, "QRSiteLink", () => QR.QRToolController.Instance),
     ];
 

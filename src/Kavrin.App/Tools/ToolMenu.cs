@@ -18,5 +18,6 @@ public static class ToolMenu
         (ToolType.MAP, Strings.Map, Icon.Map),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
         (ToolType.LEVEL, Strings.Level, Icon.Gauge),
+        (ToolType.WORKSPACE, Strings.Workspaces, Icon.MapPinned),
     ];
 }

@@ -27,6 +27,11 @@ static class AccessCheck
                                JOIN project_members pm ON pm.project_id = m.project_id
                                WHERE a.id = @Id AND pm.user_id = @UserId)
                 """,
+            ParameterKind.WorkspaceId => """
+                SELECT EXISTS (SELECT 1 FROM workspaces w JOIN models m ON m.id = w.model_id
+                               JOIN project_members pm ON pm.project_id = m.project_id
+                               WHERE w.id = @Id AND pm.user_id = @UserId)
+                """,
             ParameterKind.ColourRecordId => """
                 SELECT EXISTS (SELECT 1 FROM colour_records c JOIN models m ON m.id = c.model_id
                                JOIN project_members pm ON pm.project_id = m.project_id

@@ -194,6 +194,25 @@ static class Schema
             model_id INTEGER PRIMARY KEY REFERENCES models(id) ON DELETE CASCADE,
             document TEXT NOT NULL,
             updated_at TEXT NOT NULL);
+
+        -- Saved placements of a project's models, each tied to a cloud anchor; the position is the app's own text.
+        CREATE TABLE IF NOT EXISTS workspaces (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            model_id INTEGER NOT NULL REFERENCES models(id) ON DELETE CASCADE,
+            created_user_id INTEGER NOT NULL REFERENCES users(id),
+            name TEXT NOT NULL, object_guid TEXT NOT NULL, cloud_anchor_guid TEXT NOT NULL,
+            position TEXT NOT NULL, screenshot BLOB, created_at TEXT NOT NULL);
+
+        -- The cloud-anchor service: tokens handed to users (only their hash) and the anchors hosted with them.
+        CREATE TABLE IF NOT EXISTS cloud_anchor_tokens (
+            token_hash TEXT PRIMARY KEY,
+            user_id INTEGER NOT NULL REFERENCES users(id),
+            expires_at TEXT NOT NULL);
+
+        CREATE TABLE IF NOT EXISTS cloud_anchors (
+            id TEXT PRIMARY KEY,
+            user_id INTEGER NOT NULL REFERENCES users(id),
+            pose TEXT NOT NULL, created_at TEXT NOT NULL, expires_at TEXT NOT NULL);
         """;
 
     public static async Task CreateAsync(Database database)

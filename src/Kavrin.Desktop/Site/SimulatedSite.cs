@@ -105,6 +105,9 @@ public sealed class SimulatedSite : ITracking, IGravity
     /// <summary>Where a point of the site lies in this session's space: what a user who knows the site sees.</summary>
     public Vector3 InSession(Vector3 sitePoint) => _origin.Inverse().Apply(sitePoint);
 
+    /// <summary>Where a pose of this session lies on the site: what another session, knowing the site, finds again.</summary>
+    public Pose OnSite(Pose sessionPose) => _origin.Apply(sessionPose);
+
     /// <summary>A heading on the site, in degrees about the vertical, as this session measures it.</summary>
     public float HeadingInSession(float siteHeading) => siteHeading - _origin.Rotation.Euler.Y;
 

@@ -5,11 +5,12 @@ public sealed class ARAnchorManager : Component
 {
     private readonly Dictionary<TrackedAnchor, SceneObject> _anchors = [];
 
-    /// <summary>An object at the pose that the device will keep in place, under the session origin.</summary>
+    /// <summary>An object at the pose that the device will keep in place, under the session origin, which carries
+    /// this manager.</summary>
     public SceneObject AddAnchor(Pose pose)
     {
         var anchor = ARSession.Tracking.AddAnchor(pose);
-        var target = SceneObject.Create("Anchor " + anchor.Id, Object.Parent);
+        var target = SceneObject.Create("Anchor " + anchor.Id, Object);
         target.LocalPosition = pose.Position;
         target.LocalRotation = pose.Rotation;
         _anchors[anchor] = target;

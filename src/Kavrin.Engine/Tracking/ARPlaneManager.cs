@@ -34,7 +34,7 @@ public sealed class ARPlaneManager : Component
         foreach (var plane in changes.Added)
         {
             var shown = PlanePrefab();
-            shown.SetParent(Object.Parent, keepWorld: false);
+            shown.SetParent(Object, keepWorld: false);
             var component = shown.AddComponent(new ARPlane(plane, this));
             _trackables[plane] = component;
             added.Add(component);

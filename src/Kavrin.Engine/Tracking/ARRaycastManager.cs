@@ -11,7 +11,8 @@ public sealed class ARRaycastManager : Component
     public bool Raycast(Vector2 screenPoint, List<PlaneHit> hits)
     {
         hits.Clear();
-        var origin = Object.Parent is { } parent ? new Pose(parent.Position, parent.Rotation) : Pose.Identity;
+        // The session's space is the origin's own: the camera, the planes and the anchors all hang under it.
+        var origin = new Pose(Object.Position, Object.Rotation);
         var ray = Camera.ScreenPointToRay(screenPoint);
         var inverse = origin.Inverse();
         var local = new Ray(inverse.Apply(ray.Origin), inverse.Rotation.Rotate(ray.Direction));

@@ -29,6 +29,7 @@ public sealed class AnchorsView
         _panel.Add(_rows);
         _panel.Add(new Row(12) { CreateNewAnchorButton.Grown(), BackToHomeButton.Grown() });
         _panel.Add(GoToAR);
+        _panel.Add(FindWorkspace);
         anchorsViewer = _panel.AddComponent(new PanelAnimation());
         Selection = _panel.AddComponent(new SelectAnchor
         {
@@ -75,6 +76,9 @@ public sealed class AnchorsView
     public Button CreateNewAnchorButton { get; }
 
     public Button BackToHomeButton { get; }
+
+    /// <summary>Places the model where a saved workspace has it, in place of an anchor.</summary>
+    public Button FindWorkspace { get; } = Button.Secondary(Strings.FindWorkspace, () => { }, Icon.MapPinned);
 
     public Button ClosePanelButton => _panel.CloseButton;
 
@@ -135,6 +139,7 @@ public sealed class AnchorsView
         CreateNewAnchorButton.IsActive = !fromHome;
         ClosePanelButton.IsActive = !fromHome;
         BackToHomeButton.IsActive = fromHome;
+        FindWorkspace.IsActive = fromHome && Device.Find<Engine.Tracking.ICloudAnchors>() is not null;
     }
 
     public void SetSaveCaption(Text caption) => btnSave_Set.Text = caption;

@@ -1,0 +1,20 @@
+namespace Kavrin.Tools.Workspaces;
+
+/// <summary>Puts the workspaces tool into the 3D scene: the tool beside the other tools, and its helpers.</summary>
+public static class WorkspacesSetup
+{
+    public static WorkspacesUIController Add(Scene scene, SceneObject tools)
+    {
+        var view = new WorkspacesUIController();
+        view.Canvas.AddComponent(view);
+        tools.AddComponent(new WorkSpacesToolManager { UIController = view });
+        var helpers = scene.Add(new SceneObject("Workspaces"));
+        helpers.AddComponent(new WorkspaceAPI());
+        helpers.AddComponent(new CloudAnchorsManager());
+        helpers.AddComponent(new WorkSpaceMapManager());
+        helpers.AddComponent(new WorkspaceReference());
+        helpers.AddComponent(new WorkspaceAdjustment());
+        helpers.AddComponent(new WorkSpaceMapQualityIndicator());
+        return view;
+    }
+}
