@@ -288,6 +288,23 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
             note.APINoteId = id;
     }
 
+    /// <summary>
+    /// A note of the server takes the place of the local one it replaces in what the user is looking at: the viewer
+    /// shows it, and the guide leads to its mark.
+    /// </summary>
+    public void Supersede(NoteData replaced, NoteData note)
+    {
+        if (shownNote == replaced)
+        {
+            shownNote = note;
+            NoteVisor.FillField(note);
+        }
+
+        if (gpsController is { } guide && replaced.NoteInScene is { } mark && guide.Target == mark)
+            guide.Target = note.NoteInScene;
+        DeleteNote(false, replaced.NoteID);
+    }
+
     public void DeleteNote(bool onServer, int localId)
     {
         if (notesList.FirstOrDefault(note => note.NoteID == localId) is not { } note)
