@@ -21,8 +21,9 @@ public sealed unsafe class SdlMicrophone(ILogger log) : IMicrophone, IDisposable
             return;
         var (deviceSpec, spec) = (SdlAudio.DeviceSpec(), SdlAudio.Spec(sampleRate, 1));
         _device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_RECORDING, &deviceSpec);
-        _stream = _device == 0 ? null : SDL_CreateAudioStream(&deviceSpec, &spec);
-        if (_stream is null || !SDL_BindAudioStream(_device, _stream))
+        // Held until the stream is bound, so that the first words are not lost.
+        _stream = _device == 0 || !SDL_PauseAudioDevice(_device) ? null : SDL_CreateAudioStream(&deviceSpec, &spec);
+        if (_stream is null || !SDL_BindAudioStream(_device, _stream) || !SDL_ResumeAudioDevice(_device))
         {
             log.LogWarning("The microphone could not be opened: {Reason}", SDL_GetError());
             _failed = true;

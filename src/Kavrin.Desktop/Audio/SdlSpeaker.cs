@@ -45,7 +45,15 @@ public sealed unsafe class SdlSpeaker(ILogger log) : ISpeaker, IDisposable
         var spec = SdlAudio.DeviceSpec();
         _device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec);
         if (_device == 0)
+        {
             log.LogWarning("No sound device: {Reason}", SDL_GetError());
-        return _device != 0;
+            return false;
+        }
+
+        SDL_AudioSpec taken;
+        int frames;
+        if (SDL_GetAudioDeviceFormat(_device, &taken, &frames))
+            log.LogInformation("Sound device: {Format}, {Channels} channels at {Rate} Hz", taken.format, taken.channels, taken.freq);
+        return true;
     }
 }
