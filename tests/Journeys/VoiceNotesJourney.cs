@@ -146,9 +146,11 @@ public sealed class VoiceNotesJourney : IDisposable
         app.ShouldShow("No microphone found: voice notes cannot be recorded on this device. Text and picture notes still can.");
         app.ShouldShow("No sound device: recordings cannot be heard on this device.");
         app.Screenshot("no-microphone");
-        app.Audio.Hear(Tone.Sine(440, 2, Rate));
-        app.Hold("Hold to record", 2);
-        Assert.False(app.Audio.IsListening);
+        app.Portrait();
+        app.Screenshot("no-microphone-portrait");
+        app.Landscape();
+        Assert.False(app.Find<Button>("Hold to record").Interactable);
+        Assert.False(app.Find<Button>("Play").Interactable);
         app.TypeInto("Such as: check the lintel", "Boiler");
         app.Tap("Continue");
         NotesJourney.DismissNotice(app, "Give the note a title and record at least one second.");

@@ -361,14 +361,16 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
     protected override void Start()
     {
         View.Bind(this);
-        View.MicrophoneMissing.IsActive = !recordNoteAudio.micConnected;
+        // The recorder asks after the microphone as the tool starts, before any editor opens.
+        _ = recordNoteAudio;
     }
 
     // The editor says at once what the device lacks; the rest of it works without.
     private void OpenAudioEditor()
     {
-        View.MicrophoneMissing.IsActive = !Device.Get<IMicrophone>().IsAvailable;
-        View.SpeakerMissing.IsActive = !Device.Get<ISpeaker>().IsAvailable;
+        var (canRecord, canPlay) = (recordNoteAudio.micConnected, Device.Get<ISpeaker>().IsAvailable);
+        (View.MicrophoneMissing.IsActive, View.recordAudioNoteButton.Interactable) = (!canRecord, canRecord);
+        (View.SpeakerMissing.IsActive, View.audioSlider.PlayStopButton.Interactable) = (!canPlay, canPlay);
         View.AudioEditor.Settle(true);
     }
 

@@ -132,7 +132,8 @@ public sealed class RecordNoteAudio : Component
         recordingPanel.Settle(false);
         holdPanel.Settle(false);
         stopRecording = false;
-        Controls.PlayStopButton.Interactable = Controls.slider.Interactable = true;
+        Controls.slider.Interactable = true;
+        Controls.PlayStopButton.Interactable = Playback?.CanPlay ?? false;
         Drain();
         Microphone.Stop();
         _recording = false;
