@@ -203,11 +203,14 @@ public sealed class AppDriver : TestStage
     public string Screenshot(string step)
     {
         Settle(LongestSettle);
+        // Saved first, so that a broken layout can be seen.
+        var saved = _screens.Save(step, Compositor.Current.Capture());
         CheckLayout();
-        return _screens.Save(step, Compositor.Current.Capture());
+        return saved;
     }
 
-    /// <summary>Fails when a shown label's text is cut off or a shown control runs off the screen.</summary>
+    /// <summary>Fails when a shown label's text is cut off or breaks a word, or a shown control runs off the screen or
+    /// lies under another.</summary>
     public void CheckLayout() => LayoutCheck.Run();
 
     /// <summary>Whether something on screen shows the text now, without waiting.</summary>

@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Kavrin.Harness;
 
 /// <summary>
-/// What every screenshot must show: no text that is cut off and no control that runs off the screen. A label that is
-/// meant to end in an ellipsis says so with <see cref="Label.AllowsEllipsis"/>.
+/// What every screenshot must show: no text that is cut off or breaks a word, and no control that runs off the screen
+/// or lies under another but a modal's backdrop. A label that is meant to end in an ellipsis says so with
+/// <see cref="Label.AllowsEllipsis"/>.
 /// </summary>
 internal static class LayoutCheck
 {
@@ -22,10 +23,23 @@ internal static class LayoutCheck
             // What a scroll view clips is judged by what shows of it, so a row half scrolled away is no fault.
             if (element is Control control && control.VisibleBounds is var shown && shown.Intersect(screen) != shown)
                 faults.Add($"{Sight.Describe(control)} lies partly off the screen of {Format(UiSystem.CanvasSize)}.");
+            // A control that another covers where a finger would press it cannot be used.
+            else if (element is Control { Interactable: true } usable && CoveredBy(usable) is { } cover)
+                faults.Add($"{Sight.Describe(usable)} lies under {Sight.Describe(cover)}.");
         }
 
         if (faults.Count > 0)
             Assert.Fail("The layout is broken:\n  " + string.Join("\n  ", faults));
+    }
+
+    // What a press at the middle of the control reaches instead of it, unless that is a modal, which means to stand
+    // over everything behind it.
+    private static Element? CoveredBy(Control control)
+    {
+        var hit = UiSystem.Current.HitTest(Sight.PixelsAt(control));
+        if (hit is null || hit.SelfAndAncestors().Contains(control) || control.SelfAndAncestors().Contains(hit))
+            return null;
+        return hit.SelfAndAncestors().Any(outer => outer is Kavrin.Widgets.Modal) ? null : hit;
     }
 
     private static string? WhyCut(Label label)
@@ -36,6 +50,8 @@ internal static class LayoutCheck
         var room = label.Padding.Shrink(label.Box).Size;
         if (layout.IsTruncated)
             return "ends in an ellipsis.";
+        if (layout.SplitsWord)
+            return "breaks a word in two.";
         if (layout.Size.X > room.X + Tolerance || layout.Size.Y > room.Y + Tolerance)
             return $"needs {Format(layout.Size)} and has {Format(room)}.";
         return null;

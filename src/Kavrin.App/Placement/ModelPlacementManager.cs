@@ -26,6 +26,8 @@ public sealed class ModelPlacementManager : Singleton<ModelPlacementManager>
     {
         if (anchorController?.CurrentAnchorState == AnchorController.AnchorState.Placed)
         {
+            // The tools take the main menu's place at the bottom; their close button brings it back.
+            menuManager?.DisableMainMenu();
             menuManager?.EnableToolsMenu();
             Log.Info("Anchor already placed");
             return;

@@ -169,7 +169,7 @@ internal sealed class Scene3DView
 
     private static Button ToolButton(Text name, Icon icon)
     {
-        var button = new Button(name, icon) { Axis = Axis.Vertical, Spacing = 4, MinWidth = ToolWidth, MinHeight = 64, Padding = new(8, 6), Colors = Button.Quiet("", () => { }).Colors };
+        var button = new Button(name, icon) { Axis = Axis.Vertical, Spacing = 4, MinWidth = ToolWidth, MinHeight = 64, Padding = new(4, 6), Colors = Button.Quiet("", () => { }).Colors };
         button.Caption.Style = Look.Caption;
         return button;
     }

@@ -14,7 +14,9 @@ internal static class NoticesView
         var errorCard = new Card(12)
         {
             new Row(12) { entries.Grown(), close.Aligned(y: Align.Start) },
-        }.Set(card => (card.AlignX, card.AlignY, card.MaxWidth, card.Margin, card.IsActive) = (Align.Center, Align.Start, 520, 16, false));
+        };
+        // Below the row of buttons that every screen has at its top, so that a notice never stands over them.
+        (errorCard.AlignX, errorCard.AlignY, errorCard.MaxWidth, errorCard.Margin, errorCard.IsActive) = (Align.Center, Align.Start, 520, new Insets(16, 76, 16, 16), false);
         (errors.errorPanel, errors.errorContent, errors.closeButton) = (errorCard.AddComponent(new PanelAnimation()), entries, close);
 
         var offline = new Pill(Strings.NoInternet, Icon.WifiOff) { AlignY = Align.End, Margin = 20, IsActive = false };

@@ -72,7 +72,7 @@ public sealed class NotesView
         _show.Add(ShowImage);
         _show.Add(ShowAudio);
         _show.Add(ShowDate);
-        _show.Add(new Grid(170, 8) { editNoteButton, moveNoteButton, duplicateNoteButton, goButton });
+        _show.Add(new Grid(140, 8) { editNoteButton, moveNoteButton, duplicateNoteButton, goButton });
         DeleteQuestion = new Column(12)
         {
             Label.Strong(Strings.DeleteQuestion),
