@@ -1,7 +1,5 @@
 using Kavrin.Engine.Physics;
-using Kavrin.Engine.Rendering;
 using Kavrin.Model;
-using Kavrin.Placement;
 
 namespace Kavrin.Tools.Notes;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kavrin.Engine.Audio;
 using Kavrin.Engine.Graphics;
-using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
 using Kavrin.Model;
 using Kavrin.Placement;
