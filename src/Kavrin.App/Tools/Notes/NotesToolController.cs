@@ -254,7 +254,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         if (shownNote == replaced)
         {
             shownNote = note;
-            NoteVisor.FillField(note);
+            NoteVisor.Refresh(note);
         }
 
         if (gpsController is { } guide && replaced.NoteInScene is { } mark && guide.Target == mark)
