@@ -29,6 +29,7 @@ internal static class AppFrames
         var turn = new Vector2(360f / frames, 0);
         var level = app.Turn(frames, turn);
         app.Screenshot("inside");
+        var (walking, mapped) = MapFrames(app, frames, turn);
         app.Tilt(CarryPitch);
         var down = app.Turn(frames, turn);
         app.PlaceAgain();
@@ -53,8 +54,22 @@ internal static class AppFrames
             ("carry_stage_ms", Median(carried.Select(time => time.Stage)), "ms"),
             ("carry_draw_ms", Median(carried.Select(time => time.Draw)), "ms"),
             ("carry_moved_frames", moved, ""),
+            ("map_frame_ms", Median(mapped.Select(time => time.Total)), "ms"),
+            ("map_frame_ratio", Median(mapped.Select(time => time.Total)) / Median(walking.Select(time => time.Total)), ""),
             ("app_place_s", placeSeconds, "s"),
             ("app_run_s", setupSeconds, "s"),
         ];
+    }
+
+    // A full turn while walking forward goes round a small circle back to the eye: once plain, once with the map open,
+    // which draws itself again whenever the user has moved.
+    private static (List<FrameTime> Walking, List<FrameTime> Mapped) MapFrames(PlacedModel app, int frames, Vector2 turn)
+    {
+        var walking = app.Turn(frames, turn, Vector3.UnitZ);
+        app.Open(Kavrin.Tools.MiniMap.MapController.Instance, "Map");
+        var mapped = app.Turn(frames, turn, Vector3.UnitZ);
+        app.Screenshot("map");
+        Kavrin.Tools.MiniMap.MapController.Instance.Deactivate();
+        return (walking, mapped);
     }
 }

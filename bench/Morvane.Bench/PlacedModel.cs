@@ -96,14 +96,16 @@ internal sealed class PlacedModel : IDisposable
 
     /// <summary>Turns the device by that many degrees a frame, right and up, over the frames, as the window's loop
     /// runs them: the stage's frame, then the 3D view drawn afresh with the UI laid over it, waited for on the GPU.
-    /// Each frame's milliseconds, in all and in those two parts.</summary>
-    public List<FrameTime> Turn(int frames, Vector2 degreesPerFrame)
+    /// Each frame's milliseconds, in all and in those two parts. With <paramref name="walk"/> the device also walks
+    /// that way (as it faces) for each frame's sixtieth of a second.</summary>
+    public List<FrameTime> Turn(int frames, Vector2 degreesPerFrame, Vector3 walk = default)
     {
         var times = new List<FrameTime>(frames);
         for (var frame = 0; frame < frames; frame++)
         {
             var started = Stopwatch.GetTimestamp();
             _app.Site.Look(degreesPerFrame);
+            _app.Site.Move(walk, fast: false, seconds: 1 / 60f);
             _app.Step();
             var stepped = Stopwatch.GetTimestamp();
             Compositor.Current.Draw(force: true);
@@ -136,6 +138,13 @@ internal sealed class PlacedModel : IDisposable
     }
 
     /// <summary>Where the model stands now, in the session's space: moving when it is carried.</summary>
+    /// <summary>Opens a tool as its button does, and waits until the screen holds still.</summary>
+    public void Open(Kavrin.Tools.IToolController tool, string name)
+    {
+        Kavrin.Tools.ToolManager.Instance.OpenTool(tool, name);
+        _app.RunUntilIdle();
+    }
+
     public Vector3 ModelPosition => LoadModelManager.Instance.ModelAnchor!.Position;
 
     public string Screenshot(string step) => _app.Screenshot(step);

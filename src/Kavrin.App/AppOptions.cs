@@ -10,6 +10,9 @@ public sealed record AppOptions
     /// <summary>The product's web host, with its scheme: terms, manual and downloads lie under it.</summary>
     public string WebAddress { get; set; } = "";
 
+    /// <summary>The development web host, whose downloads a development build uses.</summary>
+    public string DevelopmentWebAddress { get; set; } = "";
+
     public string SupportEmail { get; set; } = "";
 
     public WebHookOptions WebHooks { get; set; } = new();

@@ -116,6 +116,8 @@ public sealed class BackendHost : IAsyncDisposable
             var path = http.Request.Path.Value ?? "";
             if (path == ApiEndpoint.Path)
                 return api.HandleAsync(http);
+            if (path == Downloads.MarkerSheet.Path)
+                return Downloads.MarkerSheet.HandleAsync(http);
             if (path.StartsWith(WebhookSink.PathPrefix, StringComparison.Ordinal))
                 return webhooks.HandleAsync(http, path[WebhookSink.PathPrefix.Length..]);
             http.Response.StatusCode = StatusCodes.Status404NotFound;

@@ -13,7 +13,7 @@ namespace Kavrin.Samples;
 public static class SampleSite
 {
     /// <summary>Raised whenever what is written changes, so that a newer build rewrites the site it finds.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const string GeometryFile = "site.glb";
     public const string DescriptionFile = "site.json";
@@ -37,20 +37,19 @@ public static class SampleSite
         var placement = new SitePlacement(House.Build());
         var structure = new SiteStructure(House.Build(), placement);
         var start = Start();
-        var marker = placement.Point(new(-1.6f, 1.2f, -0.75f));
         var parts = structure.Build();
         var elements = new[]
         {
             Piece("ground", SiteYard.Ground()),
             Piece("sky", [SiteYard.HorizonBand()]),
             Piece(Occluders[0], parts),
-            Piece("marker", SiteYard.Marker(marker, SitePlacement.Heading)),
+            Piece("marker", SiteYard.Marker(SitePlacement.Cross, SitePlacement.Heading)),
             Piece("cross", [SiteYard.Cross(SitePlacement.Cross, SitePlacement.Heading)]),
         };
         var model = new SampleModel("site", "site.glb", Vector3.Zero, [], elements);
         Replace(Path.Combine(folder, GeometryFile), GlbWriter.Write(model));
         Replace(Path.Combine(folder, DescriptionFile),
-            SiteDescriptionWriter.Write(structure, start, marker, Ground()));
+            SiteDescriptionWriter.Write(structure, start, SitePlacement.Cross, Ground()));
         Replace(stamp, Encoding.UTF8.GetBytes(expected));
         return true;
     }

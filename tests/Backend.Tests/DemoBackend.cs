@@ -32,8 +32,8 @@ public sealed class DemoBackend : IAsyncLifetime
             managersProjects.All(seen => (long?)seen["id"] != (long?)project["id"])
             && project.Must("projectFiles").AsArray().Count > 0);
         Foreign = await IdsAsync(Partner, unshared);
-        Own = Own with { Anchor = await AddAnchorAsync(Manager, Own), Note = await AddNoteAsync(Manager, Own) };
-        Foreign = Foreign with { Anchor = await AddAnchorAsync(Partner, Foreign), Note = await AddNoteAsync(Partner, Foreign) };
+        Own = Own with { Anchor = await AddAnchorAsync(Manager, Own), Note = await AddNoteAsync(Manager, Own), Colour = await AddColourAsync(Manager, Own) };
+        Foreign = Foreign with { Anchor = await AddAnchorAsync(Partner, Foreign), Note = await AddNoteAsync(Partner, Foreign), Colour = await AddColourAsync(Partner, Foreign) };
     }
 
     /// <summary>A digital anchor on the model of <paramref name="ids"/>, as the app creates one; its server id.</summary>
@@ -42,6 +42,15 @@ public sealed class DemoBackend : IAsyncLifetime
         var reply = await Backend.PostAsync("addtoolsanchordata", AnchorForm(ids.Model, ids.Project, name),
             multipart: true, caller);
         return reply.Must("anchors")[0]!.Must("id").GetValue<long>();
+    }
+
+    /// <summary>A colour record on the model of <paramref name="ids"/>, as the app adds one; its server id.</summary>
+    internal async Task<long> AddColourAsync(SignedIn caller, Ids ids)
+    {
+        var reply = await Backend.PostAsync("addtoolschangecolordata",
+            [new("guid", "2O2Fr$t4X7Zf8NOew3FLOH"), new("category", "Installed"), new("color", "4")], multipart: true, caller,
+            ("fileid", ids.Model.ToString(CultureInfo.InvariantCulture)));
+        return reply.Must("id").GetValue<long>();
     }
 
     /// <summary>A text note on the model of <paramref name="ids"/>, as the app creates one; its server id.</summary>
@@ -103,4 +112,4 @@ public sealed class DemoBackend : IAsyncLifetime
 }
 
 /// <summary>One id of each kind of record that a command's field can name.</summary>
-sealed record Ids(long Company, long User, long Project, long Model, long Solution, long Anchor, long Note);
+sealed record Ids(long Company, long User, long Project, long Model, long Solution, long Anchor, long Note, long Colour = 0);

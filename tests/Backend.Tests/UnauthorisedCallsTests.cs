@@ -86,6 +86,9 @@ public sealed class UnauthorisedCallsTests(DemoBackend demo) : IClassFixture<Dem
                 Note = parameter.Kind == ParameterKind.NoteId ? await demo.AddNoteAsync(demo.Manager, demo.Own) : 0,
             });
 
+        // A command of two forms, told apart by their fields, is tried in its GET form on a record of its own.
+        if (command.Verb == CommandVerb.Either)
+            fields["changecolorid"] = (await demo.AddColourAsync(demo.Manager, demo.Own)).ToString(CultureInfo.InvariantCulture);
         var reply = await SendAsync(command, command.NeedsSession ? demo.Manager : null, fields);
 
         // The refusals above would be vacuous if the well-formed call were refused too.
@@ -101,7 +104,7 @@ public sealed class UnauthorisedCallsTests(DemoBackend demo) : IClassFixture<Dem
     }
 
     Task<JsonNode> SendAsync(Command command, SignedIn? caller, Dictionary<string, string> fields) =>
-        command.Verb == CommandVerb.Get
+        command.Verb is CommandVerb.Get or CommandVerb.Either
             ? demo.Backend.GetAsync(command.Name, caller, [.. fields.Select(field => (field.Key, field.Value))])
             : demo.Backend.PostAsync(command.Name, fields, caller: caller);
 
@@ -116,6 +119,7 @@ public sealed class UnauthorisedCallsTests(DemoBackend demo) : IClassFixture<Dem
         ParameterKind.SolutionId => ids.Solution.ToString(CultureInfo.InvariantCulture),
         ParameterKind.AnchorId => ids.Anchor.ToString(CultureInfo.InvariantCulture),
         ParameterKind.NoteId => ids.Note.ToString(CultureInfo.InvariantCulture),
+        ParameterKind.ColourRecordId => ids.Colour.ToString(CultureInfo.InvariantCulture),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "A new kind of field needs a value here."),
     };
 }

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Kavrin.Model;
 using Kavrin.Tools.Issues;
 using Kavrin.UserInformation;
+using Kavrin.Widgets;
 
 namespace Kavrin.Journeys;
 
@@ -12,7 +13,7 @@ namespace Kavrin.Journeys;
 /// issue arrive, change and go; is told of each failed save without losing what was typed; and after a restart finds
 /// the marker where it was put.
 /// </summary>
-public sealed class IssuesJourney : IDisposable
+public sealed partial class IssuesJourney : IDisposable
 {
     private const string Typed = "Crack by the \"door\" — señal 🚧 <b>&</b>";
     private const string Description = "Seen at 9:30.\nLine two: ángulo \"45°\" & <i>más</i>";
@@ -54,16 +55,49 @@ public sealed class IssuesJourney : IDisposable
 
         app.Tap("New issue");
         PlaceIssue(app, tapNewIssue: false);
-        app.ShouldShow("Save");
+        app.ShouldShow("Add more info");
         var issue = Tool.issuesList.Single();
         Assert.True(issue.apiIdIssue > 0 && issue.imageNameIssue.Length > 0, issue.imageNameIssue);
+        var firstPhoto = issue.imageNameIssue;
         app.ReplaceIn("Name of the issue", Typed);
+        app.Screenshot("new-issue");
+        app.Portrait();
+        app.Screenshot("new-issue-portrait");
+        app.Landscape();
+
+        // The second step keeps its own fields; a date that is no date is refused there, and nothing is lost.
+        app.Tap("Add more info");
         app.TypeInto("What is wrong, and what should be done", Description);
         app.Tap("High");
+        app.TypeInto("dd/mm/yyyy", "31/02/2027");
+        app.Tap("Save");
+        app.ShouldShow("The date is not valid. Write it as day/month/year, such as 05/03/2027.");
+        app.Screenshot("invalid-date");
+        CloseNotice(app);
         app.Tap("Pick a date");
-        app.Tap(DayButton(15));
-        app.Tap("Done");
-        app.Screenshot("new-issue-form");
+        app.Tap(DayButton(Tool.UIController.Create.DueDayAddMoreInfoPanel, 15));
+        app.ShouldShow("More info");
+        app.Screenshot("more-info");
+        app.Portrait();
+        app.Screenshot("more-info-portrait");
+        app.Landscape();
+        app.Tap("Back");
+        Assert.Equal(Typed, Tool.UIController.Create.inputNameCreateIssuePanel.Text);
+
+        // A photo taken again is shown to be kept or retaken; its name is the server's to give.
+        app.Tap("Retake photo");
+        app.Tap("Take photo");
+        app.ShouldShow("Save photo");
+        app.Screenshot("photo-taken");
+        app.Tap("Rename");
+        app.ShouldShow("The server gives each photo a name of its own and keeps no other, so a photo cannot be renamed here.");
+        app.Screenshot("photo-name");
+        app.Portrait();
+        app.Screenshot("photo-name-portrait");
+        app.Landscape();
+        app.Tap("OK");
+        app.Tap("Save photo");
+        app.ShouldShow("Add more info");
         app.Tap("Save");
         app.RunUntil(() => ServerIssue(colleague, model, issue.topicGuidIssue)?["issuename"]?.GetValue<string>() == Typed);
         var saved = ServerIssue(colleague, model, issue.topicGuidIssue)!;
@@ -72,6 +106,7 @@ public sealed class IssuesJourney : IDisposable
         Assert.EndsWith("-15 10:00:00", saved["duedate"]!.GetValue<string>(), StringComparison.Ordinal);
         Assert.Equal(ZarnPlayer.Instance.ZarnUser!.Id, saved["assignedid"]!.GetValue<int>());
         Assert.StartsWith("\u0089PNG", colleague.Photo(saved["id"]!.GetValue<int>()), StringComparison.Ordinal);
+        app.RunUntil(() => issue.imageNameIssue != firstPhoto && !issue.tempChangedImageIssue);
         app.ShouldShow(Typed);
         app.Screenshot("listed");
         app.Portrait();
@@ -82,6 +117,9 @@ public sealed class IssuesJourney : IDisposable
         // An edit that fails says so and keeps its changes here; the next save sends them, with a comment.
         app.Tap("View " + Typed);
         app.ShouldShow(Description);
+        app.Wheel(Description, -10);
+        app.ShouldShow("No comments yet");
+        Assert.True(Tool.UIController.Form.ImgNoCommentsYet.IsActiveInHierarchy);
         app.Screenshot("viewed");
         app.Tap("Edit issue");
         app.Wheel("Description", -10);
@@ -94,18 +132,18 @@ public sealed class IssuesJourney : IDisposable
         app.Screenshot("edit-failed");
         _server.Transport.RestoreAll();
         app.Run(6);
-        app.Tap(UiSystem.Current.ShownElements().OfType<Button>()
-            .First(button => button.Description.ToString() == "Close" && button.Canvas != Tool.UIController.Canvas));
+        CloseNotice(app);
         app.Tap("View " + Typed);
         app.Tap("Edit issue");
         Assert.Equal("Checked: \"wide\" — ok ✔", Tool.UIController.Form.NewCommentTextEditIssuePanel.Text);
         Assert.EndsWith("-15 10:00:00", ServerIssue(colleague, model, issue.topicGuidIssue)!["duedate"]!.GetValue<string>(), StringComparison.Ordinal);
         app.Tap("Save");
         app.RunUntil(() => colleague.Comments(model).Contains("Checked: \"wide\" — ok ✔"));
+        ViewCommentsAndClose(app, colleague, model, issue);
 
         // Filtered out by priority, and back.
         app.Tap("Filter");
-        app.Tap(Tool.UIController.FilterPriorities[2]);
+        app.Tap(Tool.UIController.ToggleGroupFilterPriority[2]);
         app.Tap("Apply");
         app.ShouldShow("A filter hides some issues.");
         app.ShouldNotShow(Typed);
@@ -116,8 +154,20 @@ public sealed class IssuesJourney : IDisposable
         // Guided to it.
         app.Tap("Go to " + Typed);
         Assert.Equal(issue.sceneIssue, Tool.gpsController!.Target);
+        app.ShouldShow("Follow the arrow to the issue.");
+        Assert.True(issue.sceneController!.btnOpenIssue!.IsOn);
         app.Screenshot("guided");
-        app.Tap("Done");
+        app.Portrait();
+        app.Screenshot("guided-portrait");
+        app.Landscape();
+        app.Tap("Back to the list");
+        Assert.Null(Tool.gpsController.Target);
+        // The marker's tooltip opens the issue, which ends the guide.
+        app.Tap("Go to " + Typed);
+        app.Tap("View issue");
+        app.ShouldShow("Edit issue");
+        Assert.False(Tool.gpsController.IsActive);
+        app.Tap("Back");
         app.ShouldShow("New issue");
 
         // A colleague's issue arrives, changes and goes, by the poll.
@@ -168,6 +218,12 @@ public sealed class IssuesJourney : IDisposable
         app.RunUntil(() => Tool.issuesList.Count == 2 && Tool.issuesList.Any(found => found.nameIssue == "Kept for later"), seconds: 15);
         var again = Tool.issuesList.Single(found => found.nameIssue == "Kept for later");
         Assert.True(Vector3.Distance(again.LocalPosition, put) < 0.001f, $"{again.LocalPosition} against {put}");
+
+        // Every issue of the model goes at once, after a question.
+        JourneySteps.PlaceInFreeArea(app);
+        app.Tap("Next way of working");
+        app.Tap("Issue list");
+        DeleteAll(app, colleague, model);
     }
 
     private static IssueTrackingManager Tool => IssueTrackingManager.Instance;
@@ -200,21 +256,23 @@ public sealed class IssuesJourney : IDisposable
     private static IssueData PlaceAndSave(AppDriver app, string name)
     {
         PlaceIssue(app);
-        app.ShouldShow("Save");
+        app.ShouldShow("Add more info");
         var issue = Tool.currentIssue!;
         app.ReplaceIn("Name of the issue", name);
         app.Tap("Save");
         app.ShouldShow(name);
-        app.RunUntil(() => !Tool.UIController.Form.Edit.IsActiveInHierarchy);
+        app.RunUntil(() => !Tool.UIController.Create.CreateIssuePanel.IsActiveInHierarchy);
         return issue;
     }
 
-    private static Button DayButton(int day)
-    {
-        var month = Tool.UIController.Form.DueDayEditIssuePanel;
-        return month.SelfAndDescendants().OfType<Button>().Where(button => !button.IsDestroyed)
+    private static Button DayButton(DatePicker month, int day) =>
+        month.SelfAndDescendants().OfType<Button>().Where(button => !button.IsDestroyed)
             .Last(button => button.Description.ToString().EndsWith("-" + day.ToString("00", CultureInfo.InvariantCulture), StringComparison.Ordinal));
-    }
+
+    // The error notices are the shell's, with a close of their own.
+    private static void CloseNotice(AppDriver app) =>
+        app.Tap(UiSystem.Current.ShownElements().OfType<Button>()
+            .First(button => button.Description.ToString() == "Close" && button.Canvas != Tool.UIController.Canvas));
 
     private static Dictionary<string, string> Form(JsonNode like, string name) => new()
     {

@@ -83,6 +83,53 @@ public sealed class MeasureJourney : IDisposable
         Assert.Equal("Living room", Assert.Single(tool.MeasureList).Name);
     }
 
+    [Fact]
+    public void A_door_s_height_comes_out_as_built()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        var (door, bottom, top, outward) = EntranceDoor(app.Site.CameraPose.Position);
+        var standAt = ((bottom + top) / 2) + (outward * 3);
+        JourneySteps.WalkTowards(app, standAt with { Y = app.Site.CameraPose.Position.Y }, 0.2f);
+        JourneySteps.OpenTool(app, "Measure");
+        TapAt(app, bottom);
+        TapAt(app, top);
+        var height = Assert.Single(MeasureToolController.Instance.MeasureList);
+        var built = float.Parse(door.IFCName.Split(" x ")[1].Split("mm")[0], System.Globalization.CultureInfo.InvariantCulture) / 1000;
+        Assert.True(MathF.Abs(height.Value - built) < 0.005f, $"The door measured {height.Value} m, not {built} m.");
+        app.ShouldShow(height.getValueFormatted());
+        app.Screenshot("door-height");
+    }
+
+    // The entrance door nearest the user, with the bottom and top of its frame's near jamb a little inside, and the
+    // way out of its face.
+    private static (ZarnElement Door, Vector3 Bottom, Vector3 Top, Vector3 Outward) EntranceDoor(Vector3 eye)
+    {
+        var candidates = LoadModelManager.Instance.AllZarnElements.Values.Where(element => element.IFCName.StartsWith("Door:Entrance", StringComparison.Ordinal));
+        return candidates.Select(door =>
+        {
+            var frame = door.Pieces.First().Object;
+            var world = frame.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh.Positions.ToArray().Select(frame.TransformPoint).ToArray();
+            var (right, forward) = (Flat(door.Object.Right), Flat(door.Object.Forward));
+            var thin = Extent(world, right) < Extent(world, forward) ? right : forward;
+            var along = thin == right ? forward : right;
+            var centre = world.Aggregate(Vector3.Zero, (sum, p) => sum + p) / world.Length;
+            var outward = Vector3.Dot(eye - centre, thin) > 0 ? thin : -thin;
+            var face = world.Max(p => Vector3.Dot(p, outward));
+            var side = world.Min(p => Vector3.Dot(p, along)) + 0.025f;
+            var (low, high) = (world.Min(p => p.Y), world.Max(p => p.Y));
+            Vector3 At(float y) => (outward * face) + (along * side) + new Vector3(0, y, 0);
+            return (door, At(low + Inset), At(high - Inset), outward);
+        }).MinBy(found => Vector3.Distance(found.Item2, eye));
+    }
+
+    private static Vector3 Flat(Vector3 direction) => Vector3.Normalize(direction with { Y = 0 });
+
+    private static float Extent(Vector3[] points, Vector3 axis) => points.Max(p => Vector3.Dot(p, axis)) - points.Min(p => Vector3.Dot(p, axis));
+
     private static void TapAt(AppDriver app, Vector3 point)
     {
         app.AimAt(point);

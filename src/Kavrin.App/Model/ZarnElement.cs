@@ -62,6 +62,8 @@ public sealed class ZarnElement : Component
 
     public void ChangeOpacity(float opacity) => ForEachPiece(piece => piece.ModifiedOpacity(opacity));
 
+    public void ChangeColor(int colorId) => ForEachPiece(piece => piece.SetColor(colorId));
+
     public void ResetColor() => ForEachPiece(piece => piece.RemoveColor());
 
     public void EnableOutline(bool enable) => ForEachPiece(piece => piece.SetOutline(enable));

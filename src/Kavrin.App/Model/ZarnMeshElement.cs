@@ -97,6 +97,21 @@ public sealed class ZarnMeshElement : Component
 
     public void ResetColor() => ZarnElement?.ResetColor();
 
+    /// <summary>Colours every piece of the element with a palette colour.</summary>
+    public void ChangeColor(int colorId) => ZarnElement?.ChangeColor(colorId);
+
+    public void SetColor(int colorId)
+    {
+        if (Tools.Colour.ChangeColorToolController.GetColorInfo(colorId) is not { } info)
+            return;
+        Material?.Color = info.color;
+        _appliedColorId = colorId;
+    }
+
+    /// <summary>Keeps the palette colour as the one the server gave this piece.</summary>
+    public void UpdateOriginalsMaterials(int colorId) =>
+        apiColors = Tools.Colour.ChangeColorToolController.GetColorInfo(colorId)?.color ?? apiColors;
+
     public void EnableOutline(bool enable) => ZarnElement?.EnableOutline(enable);
 
     public void RemoveColor()

@@ -9,6 +9,7 @@ using Kavrin.Shell.SaveIcons;
 using Kavrin.Shell.Solutions;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
+using Kavrin.Tools.Colour;
 using Kavrin.Tools.Filter;
 using Kavrin.Tools.Info;
 using Kavrin.Tools.Issues;
@@ -40,6 +41,8 @@ internal static class Scene3DBuilder
         var anchorManager = origin.AddComponent(new ARAnchorManager());
         origin.AddComponent(new ARPlaneManager { PlanePrefab = PlaneVisual.Create });
         var occlusion = origin.AddComponent(new AROcclusionManager());
+        var images = origin.AddComponent(new ARTrackedImageManager());
+        images.Enabled = false;
         var session = scene.Add(new SceneObject("AR Session")).AddComponent(new ARSession { Camera = camera });
         scene.Add(new SceneObject(nameof(ARManager))).AddComponent(new ARManager
         {
@@ -115,12 +118,18 @@ internal static class Scene3DBuilder
         tools.AddComponent(new LevelToolController { View = levelView });
         var measureView = new MeasureView();
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
+        var colourView = new ChangeColorView();
+        tools.AddComponent(new ChangeColorToolController { View = colourView });
         var issuesView = new IssueTrackingUIController();
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
         var shotsView = new ScreenshotView();
         tools.AddComponent(new ScreenshotToolController { View = shotsView });
         var notesView = new NotesView();
         tools.AddComponent(new NotesToolController { View = notesView, gpsController = guide });
+        var qrView = new Tools.QR.QRView(controller);
+        tools.AddComponent(new Tools.QR.QRToolController { View = qrView, TrackedImageManager = images });
+        var mapView = new Tools.MiniMap.MapView();
+        tools.AddComponent(new Tools.MiniMap.MapController { View = mapView });
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
@@ -133,6 +142,9 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.SCREENSHOT, [shotsView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.NOTES, [notesView.SaveStatus, notesView.ShowSaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.MATERIAL, [colourView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.QRSITELINK, [qrView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.MAP, [mapView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -141,7 +153,7 @@ internal static class Scene3DBuilder
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, shotsView.Canvas, notesView.Canvas]);
+                issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas, qrView.Canvas, mapView.Canvas]);
     }
 
     private static void Bind(

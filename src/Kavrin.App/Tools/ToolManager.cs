@@ -21,6 +21,8 @@ public sealed class ToolManager : Singleton<ToolManager>
     [
         (ToolType.BIM_INFO, "BIM Data", () => Info.InformationToolController.Instance),
         (ToolType.FILTER, "Filters", () => Filter.FilterToolController.Instance),
+        (ToolType.MAP, "Map", () => MiniMap.MapController.Instance),
+        (ToolType.MATERIAL, "Categorize", () => Colour.ChangeColorToolController.Instance),
         (ToolType.NOTES, "Notes", () => Notes.NotesToolController.Instance),
         (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),
         (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),
@@ -30,6 +32,7 @@ public sealed class ToolManager : Singleton<ToolManager>
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
         (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
         (ToolType.ISSUE_TRACKING, "IssueTracking", () => Issues.IssueTrackingManager.Instance),
+        (ToolType.QRSITELINK, "QRSiteLink", () => QR.QRToolController.Instance),
     ];
 
     private readonly Dictionary<ToolType, ToolData> _toolDataDict = [];

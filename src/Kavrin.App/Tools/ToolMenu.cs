@@ -12,7 +12,9 @@ public static class ToolMenu
         (ToolType.SCALE, Strings.Scale, Icon.Scaling),
         (ToolType.MEASURES, Strings.Measure, Icon.Ruler),
         (ToolType.NOTES, Strings.Notes, Icon.StickyNote),
+        (ToolType.MATERIAL, Strings.Categorize, Icon.Palette),
         (ToolType.SCREENSHOT, Strings.Screenshot, Icon.Camera),
+        (ToolType.MAP, Strings.Map, Icon.Map),
         (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
         (ToolType.LEVEL, Strings.Level, Icon.Gauge),
     ];

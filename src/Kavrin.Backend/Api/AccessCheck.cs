@@ -27,6 +27,11 @@ static class AccessCheck
                                JOIN project_members pm ON pm.project_id = m.project_id
                                WHERE a.id = @Id AND pm.user_id = @UserId)
                 """,
+            ParameterKind.ColourRecordId => """
+                SELECT EXISTS (SELECT 1 FROM colour_records c JOIN models m ON m.id = c.model_id
+                               JOIN project_members pm ON pm.project_id = m.project_id
+                               WHERE c.id = @Id AND pm.user_id = @UserId)
+                """,
             ParameterKind.NoteId => """
                 SELECT EXISTS (SELECT 1 FROM notes n JOIN models m ON m.id = n.model_id
                                JOIN project_members pm ON pm.project_id = m.project_id

@@ -94,7 +94,7 @@ sealed class ApiEndpoint
         var verb = HttpMethods.IsPost(http.Request.Method) ? CommandVerb.Post
             : HttpMethods.IsGet(http.Request.Method) ? CommandVerb.Get
             : (CommandVerb?)null;
-        if (verb != command.Verb)
+        if (verb is null || (verb != command.Verb && command.Verb != CommandVerb.Either))
             return (Replies.WrongVerb(command), null);
 
         var fields = await RequestFields.ReadAsync(http.Request, _maxRequestBytes, http.RequestAborted);

@@ -5,4 +5,7 @@ enum CommandVerb
 {
     Get,
     Post,
+
+    /// <summary>Either, for a command whose two forms the fields tell apart.</summary>
+    Either,
 }

@@ -28,6 +28,9 @@ enum ParameterKind
     /// 0 of one the server never acknowledged, is refused as unknown rather than as forbidden.</summary>
     AnchorId,
 
+    /// <summary>A colour record on a model that the signed-in user may see.</summary>
+    ColourRecordId,
+
     /// <summary>A note on a model that the signed-in user may see.</summary>
     NoteId,
 }

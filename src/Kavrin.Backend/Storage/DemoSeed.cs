@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Kavrin.Backend.Storage;
 
-/// <summary>The demo content of a first start: the demo company with its three accounts, a partner company that
+/// <summary>The demo content of a first start: the demo company with its three accounts and its colour labels, a partner company that
 /// shares one project with them, and projects created by each account, so that both home lists have cards.</summary>
 static class DemoSeed
 {
@@ -50,6 +50,9 @@ static class DemoSeed
             var foreman = await UserAsync(demo, "foreman@example.com", "Marta", "Ruiz", "user", false, 0);
             var architect = await UserAsync(partner, "partner@example.com", "Rui", "Costa", "admin", true, 1);
             long[] everyone = [manager, engineer, foreman];
+            await connection.ExecuteAsync(
+                "INSERT INTO company_categories (company_id, document, updated_at) VALUES (@demo, @document, @now)",
+                new { demo, document = DemoPalette.Document().ToJsonString(), now }, transaction);
 
             var duplex = await ProjectAsync(demo, manager, "Duplex Housing",
                 "Two-storey semi-detached houses: architecture and electrical fittings.", 1, 1, everyone,

@@ -124,6 +124,15 @@ static class Schema
             token TEXT PRIMARY KEY,
             user_id INTEGER NOT NULL REFERENCES users(id),
             created_at TEXT NOT NULL);
+        -- Files uploaded to a project, such as a scan of the site as a GLB; kept under a name the server chose.
+        CREATE TABLE IF NOT EXISTS project_files (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            project_id INTEGER NOT NULL REFERENCES projects(id) ON DELETE CASCADE,
+            created_user_id INTEGER NOT NULL REFERENCES users(id),
+            file_name TEXT NOT NULL,
+            stored_name TEXT NOT NULL,
+            data BLOB NOT NULL,
+            created_at TEXT NOT NULL);
         -- Notes pinned to a model; a picture or a sound is kept beside its note, under a name the server chose.
         CREATE TABLE IF NOT EXISTS notes (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -147,6 +156,26 @@ static class Schema
             name TEXT NOT NULL,
             content_type TEXT NOT NULL,
             data BLOB NOT NULL);
+
+        -- A company's colour labels: one document, a list of blocks per model, that every save replaces whole.
+        CREATE TABLE IF NOT EXISTS company_categories (
+            company_id INTEGER PRIMARY KEY REFERENCES companies(id),
+            document TEXT NOT NULL,
+            updated_at TEXT NOT NULL);
+
+        -- The palette colour given to a model's element, one record per element that devices keep to one.
+        CREATE TABLE IF NOT EXISTS colour_records (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            model_id INTEGER NOT NULL REFERENCES models(id) ON DELETE CASCADE,
+            created_user_id INTEGER NOT NULL REFERENCES users(id),
+            guid TEXT NOT NULL,
+            color INTEGER NOT NULL,
+            category TEXT NOT NULL,
+            object_name TEXT NOT NULL,
+            object_type TEXT NOT NULL,
+            updated_at TEXT NOT NULL);
+
+        CREATE INDEX IF NOT EXISTS colour_records_of_model ON colour_records (model_id, id);
 
         -- The edited values of a model's own property set, as one document that every save replaces whole.
         CREATE TABLE IF NOT EXISTS property_edits (

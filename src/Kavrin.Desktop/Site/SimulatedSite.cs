@@ -34,6 +34,8 @@ public sealed class SimulatedSite : ITracking, IGravity
     private readonly List<TrackedPlane> _planes = [];
     private readonly List<TrackedAnchor> _anchors = [];
     private readonly HashSet<PlaneFinding> _seen = [];
+    private readonly List<TrackedImage> _images = [];
+    private ImageFinding? _marker;
     private GltfFile? _geometry;
     private SiteView? _view;
     private Pose _origin = Pose.Identity;
@@ -60,6 +62,15 @@ public sealed class SimulatedSite : ITracking, IGravity
 
     public Signal<PlaneChanges> PlanesChanged { get; } = new();
 
+    public bool IsTrackingImages { get; set; }
+
+    public IReadOnlyList<TrackedImage> Images => _images;
+
+    public Signal<ImageChanges> ImagesChanged { get; } = new();
+
+    /// <summary>The name of the printed marker's reference picture.</summary>
+    public const string MarkerImage = "QR marker";
+
     public bool IsOcclusionOn
     {
         get;
@@ -85,7 +96,8 @@ public sealed class SimulatedSite : ITracking, IGravity
         }
     }
 
-    public bool IsChanging => _moved || _held != default || (IsDetectingPlanes && _findings.Any(finding => finding.IsChanging));
+    public bool IsChanging => _moved || _held != default || (IsDetectingPlanes && _findings.Any(finding => finding.IsChanging))
+        || (IsTrackingImages && _marker is { IsSettling: true });
 
     /// <summary>The session's origin in the site's space, for a test that checks poses against the site.</summary>
     internal Pose Origin => _origin;
@@ -107,6 +119,7 @@ public sealed class SimulatedSite : ITracking, IGravity
         (_eye, _yaw, _pitch, _roll, _held, _moved) = (ground + new Vector3(0, EyeHeight, 0), heading, 0, 0, default, true);
         for (var i = 0; i < _description.Surfaces.Count; i++)
             _findings.Add(new PlaneFinding(_description.Surfaces[i], i + 1));
+        _marker = new ImageFinding(_description.Marker, MarkerImage);
         _geometry ??= GltfFile.Load(File.ReadAllBytes(_description.GeometryPath));
         _view = new SiteView(camera, _description, _geometry) { IsOcclusionOn = IsOcclusionOn };
         _view.Follow(_origin.Inverse(), CameraPose);
@@ -119,6 +132,8 @@ public sealed class SimulatedSite : ITracking, IGravity
         _findings.Clear();
         _planes.Clear();
         _anchors.Clear();
+        _images.Clear();
+        _marker = null;
     }
 
     public void Advance(float seconds)
@@ -131,6 +146,8 @@ public sealed class SimulatedSite : ITracking, IGravity
 
         if (IsDetectingPlanes)
             Track(seconds);
+        if (IsTrackingImages)
+            TrackImages(seconds);
         _view?.Follow(_origin.Inverse(), CameraPose);
         _moved = false;
     }
@@ -238,6 +255,19 @@ public sealed class SimulatedSite : ITracking, IGravity
 
         if (added.Count > 0 || updated.Count > 0)
             PlanesChanged.Raise(new(added, updated, []));
+    }
+
+    private void TrackImages(float seconds)
+    {
+        if (_marker is not { } marker)
+            return;
+        var device = DevicePose;
+        var inSight = marker.InSight(device.Position, device.Forward);
+        var (added, updated) = marker.Advance(seconds, inSight, _origin.Inverse().Apply(_description.Marker.Pose));
+        if (added)
+            _images.Add(marker.Image!);
+        if (added || updated)
+            ImagesChanged.Raise(new(added ? [marker.Image!] : [], updated ? [marker.Image!] : [], []));
     }
 
     private void Follow(PlaneFinding finding)

@@ -11,7 +11,8 @@ internal sealed record SiteDescription(
     Vector3 StartPosition,
     float StartHeading,
     IReadOnlyList<string> Occluders,
-    IReadOnlyList<SiteSurface> Surfaces)
+    IReadOnlyList<SiteSurface> Surfaces,
+    SiteMarker Marker)
 {
     public static SiteDescription Read(string folder, string file = "site.json")
     {
@@ -27,7 +28,8 @@ internal sealed record SiteDescription(
             [.. root["planes"]!.AsArray().Select(plane => new SiteSurface(
                 Enum.Parse<PlaneAlignment>((string)plane!["alignment"]!),
                 Vector(plane["normal"]!),
-                [.. plane["corners"]!.AsArray().Select(corner => Vector(corner!))]))]);
+                [.. plane["corners"]!.AsArray().Select(corner => Vector(corner!))]))],
+            new SiteMarker(Vector(root["marker"]!["position"]!), (float)root["marker"]!["heading"]!, (float)root["marker"]!["size"]!));
     }
 
     private static Vector3 Vector(JsonNode node) => new((float)node["x"]!, (float)node["y"]!, (float)node["z"]!);
@@ -61,4 +63,10 @@ internal sealed record SiteSurface(PlaneAlignment Alignment, Vector3 Normal, IRe
         var at = new Vector2(Vector3.Dot(local, U), Vector3.Dot(local, V));
         return at.X < 0 || at.Y < 0 || at.X > Width || at.Y > Height ? null : (distance, at);
     }
+}
+
+/// <summary>The printed marker lying face up on the ground: its centre, the heading of its top edge and its side.</summary>
+internal sealed record SiteMarker(Vector3 Position, float Heading, float Size)
+{
+    public Pose Pose => new(Position, Quaternion.Around(Vector3.UnitY, Heading));
 }

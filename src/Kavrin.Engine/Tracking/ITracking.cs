@@ -20,6 +20,14 @@ public interface ITracking
     /// <summary>Raised on the main thread, from <see cref="Advance"/>, when planes are found, grow or are lost.</summary>
     Signal<PlaneChanges> PlanesChanged { get; }
 
+    /// <summary>Whether the device looks for its reference pictures; pictures already found stay.</summary>
+    bool IsTrackingImages { get; set; }
+
+    IReadOnlyList<TrackedImage> Images { get; }
+
+    /// <summary>Raised on the main thread, from <see cref="Advance"/>, when pictures are found, followed or lost.</summary>
+    Signal<ImageChanges> ImagesChanged { get; }
+
     /// <summary>Whether the real things that the camera sees hide what is drawn behind them.</summary>
     bool IsOcclusionOn { get; set; }
 

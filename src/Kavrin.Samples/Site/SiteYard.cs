@@ -10,7 +10,7 @@ namespace Kavrin.Samples.Site;
 static class SiteYard
 {
     public const float GroundSize = 80;
-    public const float MarkerSize = 0.2f;
+    public const float MarkerSize = SiteMarker.Size;
 
     public static readonly (float R, float G, float B) Sky = (0.55f, 0.71f, 0.88f);
 
@@ -66,17 +66,35 @@ static class SiteYard
         return new(Haze, mesh);
     }
 
-    /// <summary>A white square with a black border, lying on the ground at the pose.</summary>
+    /// <summary>The printed QR code on its white sheet, lying face up on the ground at the pose, its top edge
+    /// towards the heading.</summary>
     public static IReadOnlyList<Part> Marker(Vector3 centre, float heading)
     {
         var (paper, ink) = (new MeshData(), new MeshData());
-        const float border = 0.025f;
         const float half = MarkerSize / 2;
-        Square(paper, centre, heading, -half + border, -half + border, half - border, half - border, 0.003f);
-        Square(ink, centre, heading, -half, -half, half, -half + border, 0.003f);
-        Square(ink, centre, heading, -half, half - border, half, half, 0.003f);
-        Square(ink, centre, heading, -half, -half + border, -half + border, half - border, 0.003f);
-        Square(ink, centre, heading, half - border, -half + border, half, half - border, 0.003f);
+        // Above the cross's paint, on which the sheet lies.
+        const float lift = 0.015f;
+        Square(paper, centre, heading, -half, -half, half, half, lift);
+        var modules = SiteMarker.Modules();
+        var count = modules.GetLength(0);
+        var step = MarkerSize / count;
+        // Dark squares that follow each other along a row are drawn as one strip, a little above the paper.
+        for (var row = 0; row < count; row++)
+        {
+            var top = half - (row * step);
+            for (var column = 0; column < count;)
+            {
+                if (!modules[row, column])
+                {
+                    column++;
+                    continue;
+                }
+                var first = column;
+                while (column < count && modules[row, column])
+                    column++;
+                Square(ink, centre, heading, -half + (first * step), top - step, -half + (column * step), top, lift + 0.0005f);
+            }
+        }
         return [new(Paper, paper), new(Ink, ink)];
     }
 

@@ -145,4 +145,19 @@ public sealed class IssueRulesTests
     [InlineData(640, false)]
     public void A_tap_in_the_top_fifth_of_the_screen_places_no_issue(float y, bool places) =>
         Assert.Equal(places, IssueCreation.CanPlaceAt(y, 800));
+
+    [Theory]
+    [InlineData("15/06/2027", "2027-06-15 10:00")]
+    [InlineData(" 01/01/2028 ", "2028-01-01 10:00")]
+    [InlineData("", null)]
+    [InlineData("31/02/2027", "refused")]
+    [InlineData("2027-06-15", "refused")]
+    [InlineData("15/6/2027", "refused")]
+    public void A_typed_due_date_is_day_month_year_due_at_ten_and_anything_else_is_refused(string typed, string? due)
+    {
+        var read = IssueCreateForm.TryReadDue(typed, out var when);
+        Assert.Equal(due != "refused", read);
+        if (read)
+            Assert.Equal(due, when == DateTime.MinValue ? null : when.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
+    }
 }

@@ -59,6 +59,8 @@ public sealed class AppDriverTests
     {
         using var app = StartForm();
         app.Portrait();
+        // The form covers a button on purpose, for the taps that must fail; a screenshot must not show that.
+        app.Find<Button>("Covered").ParentElement!.IsActive = false;
 
         var first = app.Screenshot("form, tall");
         var second = app.Screenshot("again");
@@ -73,6 +75,8 @@ public sealed class AppDriverTests
     [InlineData("cut", "Label \"Reinforced concrete wall, ground floor\"", "ends in an ellipsis")]
     [InlineData("squeezed", "Label \"Reinforced concrete wall, ground floor\"", "needs")]
     [InlineData("off screen", "Button \"Off\" at (-200, 0)", "lies partly off the screen of 1280×800")]
+    [InlineData("covered", "Button \"Under\"", "lies under Element")]
+    [InlineData("word split", "Label \"Reinforcedconcretewall\"", "breaks a word in two")]
     [InlineData("meant to be cut", null, null)]
     public void A_screenshot_fails_on_a_broken_layout(string fault, string? element, string? reason)
     {
@@ -82,6 +86,8 @@ public sealed class AppDriverTests
             "cut" => new Label(Long) { Width = 80, MaxLines = 1 },
             "squeezed" => new Label(Long) { Width = 80, Height = 20 },
             "off screen" => new Button("Off") { LocalPosition = new(-200, 0, 0) },
+            "covered" => new Element { Height = 48 }.Containing(new Button("Under"), new Element { Background = Color.White }),
+            "word split" => new Label("Reinforcedconcretewall") { Width = 80 },
             _ => new Label(Long) { Width = 80, MaxLines = 1, AllowsEllipsis = true },
         });
 

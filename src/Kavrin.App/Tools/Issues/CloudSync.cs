@@ -32,15 +32,17 @@ public static class CloudSync
             yield break;
         }
 
-        Log.Info("SyncIssues");
+        // The address itself carries both tokens, so only the model is named.
+        Log.Info("SyncIssues: fileid " + model.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var query = ServerQuery.For("patchissues").With("acctoken", user.AccToken).With("projectid", project.AccProjectID).With("fileid", model.Id);
         APIRestClient.Instance.SendRequest(new(query, text =>
         {
-            var succeeded = Reply.Read(text).IsSuccess;
+            var reply = Reply.Read(text);
+            var succeeded = reply.IsSuccess;
             if (succeeded)
                 Log.Info("Sincronizando issues correcta!");
             else
-                Log.Warning("Error al sincronizar las issues");
+                Log.Warning("Error al sincronizar las issues: " + (reply.IsObject ? reply.Message : "no reply"));
             done(succeeded);
         }));
     }

@@ -38,6 +38,7 @@ public sealed class IssueCreation : Component
     public void StartCreateIssue()
     {
         CancelCreateIssue();
+        Tool.CreateForm.ResetTemporal();
         Tool.ShowAllIssues(true);
         Tool.UIController.Open(IssueTrackingUIController.IssueTrackingPanels.TapToPlacePanel);
         var issue = new IssueData(Tool.GetNextId());

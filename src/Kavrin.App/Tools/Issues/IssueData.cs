@@ -154,11 +154,16 @@ public sealed class IssueData
 
     public void UpdatePriority()
     {
-        uiController?.ShowPriority(IssueLook.PriorityColor(priorityIssue));
+        uiController?.ShowPriority(PriorityColor);
         sceneController?.Show(this);
     }
 
-    public void UpdateStatus() => uiController?.ShowStatus(IssueLook.StatusIcon(statusIssue));
+    public void UpdateStatus() => uiController?.ShowStatus(StatusIcon);
+
+    /// <summary>The tool's colour for the priority, or the default one while no tool is loaded.</summary>
+    public Color PriorityColor => IssueTrackingManager.Existing?.GetColorPriority(this) ?? IssueLook.PriorityColor(priorityIssue);
+
+    public Icon StatusIcon => IssueTrackingManager.Existing?.GetIconStatus(this) ?? IssueLook.StatusIcon(statusIssue);
 
     /// <summary>Destroys the marker and the row; the callers take the record out of their lists.</summary>
     public void Destroy()

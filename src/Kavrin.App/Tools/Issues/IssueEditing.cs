@@ -1,6 +1,5 @@
 using Kavrin.Engine.Graphics;
 using Kavrin.Shell.Notices;
-using Kavrin.Tools.Screenshot;
 using Panels = Kavrin.Tools.Issues.IssueTrackingUIController.IssueTrackingPanels;
 
 namespace Kavrin.Tools.Issues;
@@ -16,10 +15,12 @@ public sealed class IssueEditing : Component
 
     private readonly Dictionary<string, string> _unsentComments = [];
     private List<int> _assigneeIds = [];
-    private bool _creating;
     private bool _assigneeChanged;
     private bool _clearedDue;
     private Picture? tempScreenshot;
+
+    // The issue whose save in flight closes it, which the team is told of once the server has it.
+    private IssueData? _closing;
 
     public required IssueTrackingManager Tool { get; init; }
 
@@ -30,12 +31,15 @@ public sealed class IssueEditing : Component
 
     public void ViewIssue(IssueData issue)
     {
+        // Viewing from a marker's tooltip ends a guide to an issue, whose line gives way to the view.
+        if (Tool.gpsController is { IsActive: true, Target: { } target } guide && target.GetComponent<IssueSceneController>() is not null)
+            guide.CloseGPS();
         Tool.currentIssue = issue;
         Tool.OpenIssue(issue);
         Form.NameViewIssuePanel.Text = issue.nameIssue;
-        Form.StatusViewIssuePanel.Text = IssueLook.StatusName(issue.statusIssue);
+        Form.dropdownStatusViewIssuePanel.SetValueWithoutNotify((int)issue.statusIssue);
         Form.PriorityViewIssuePanel.Text = IssueLook.PriorityName(issue.priorityIssue);
-        Form.PriorityViewIssuePanel.Foreground = IssueLook.PriorityColor(issue.priorityIssue);
+        Form.togglePriorityViewIssuePanel.Foreground = Tool.GetColorPriority(issue);
         Form.UserAsignViewIssuePanel.Text = issue.userAsignIssue;
         Form.DueDateViewIssuePanel.Text = issue.dueDateIssue == DateTime.MinValue ? Strings.NotDefined : IssueFormView.DateOnly(issue.dueDateIssue);
         Form.CreationDayViewIssuePanel.Text = IssueFormView.DateAndTime(issue.creationDateIssue);
@@ -46,33 +50,31 @@ public sealed class IssueEditing : Component
         (Form.imagePreviewViewIssuePanel.IsActive, Form.btnZoomViewIssuePanel.IsActive) = (issue.HasPhoto, issue.HasPhoto);
         issue.LastComment = Tool.IssueCommentsAPI.GetCommentsByTopicGuid(issue.topicGuidIssue)?.LastOrDefault();
         Form.LastCommentTextViewIssuePanel.Text = issue.LastComment?.textComment ?? "";
-        Form.LastCommentUserNameViewIssuePanel.Text = issue.LastComment is { } last
-            ? last.userComment + " · " + IssueFormView.DateOnly(last.dateComment)
-            : Strings.NoComments;
+        Form.LastCommentUserNameViewIssuePanel.Text = issue.LastComment?.userComment ?? Strings.NoComments;
+        Form.LastCommentDateViewIssuePanel.Text = issue.LastComment is { } last ? IssueFormView.DateOnly(last.dateComment) : "";
+        (Form.ImgNoCommentsYet.IsActive, Form.LastCommentTextViewIssuePanel.IsActive) = (issue.LastComment is null, issue.LastComment is not null);
         ToTop(Form.NameViewIssuePanel);
         Tool.UIController.Open(Panels.ViewIssuePanel);
     }
 
-    /// <summary>Fills the form with the issue and opens it; a new issue's cancel withdraws it.</summary>
-    public void OpenForm(IssueData issue, bool creating)
+    /// <summary>Fills the edit form with the issue and opens it.</summary>
+    public void EditIssue(IssueData issue)
     {
-        (Tool.currentIssue, _creating, tempScreenshot, _assigneeChanged) = (issue, creating, null, false);
-        Form.Edit.TitleLabel.Text = creating ? Strings.NewIssue : Strings.EditIssue;
+        (Tool.currentIssue, tempScreenshot, _assigneeChanged, _clearedDue) = (issue, null, false, false);
         Form.NameEditIssuePanel.SetTextWithoutNotify(issue.nameIssue);
         _assigneeIds = [.. Tool.AssignUsersDic.Keys];
         Form.UserAsignEditIssuePanel.SetOptions(Tool.AssignUsersDic.Values);
         Form.UserAsignEditIssuePanel.SetValueWithoutNotify(Math.Max(0, _assigneeIds.IndexOf(issue.userAsignIssueId)));
         Form.dropdownStatusEditIssuePanel.SetValueWithoutNotify((int)issue.statusIssue);
-        Form.StatusLine.IsActive = !creating;
-        for (var i = 0; i < Form.PriorityToggles.Count; i++)
-            Form.PriorityToggles[i].IsOn = i == (int)issue.priorityIssue;
+        for (var i = 0; i < Form.toggleGroupPriorityEditIssuePanel.Count; i++)
+            Form.toggleGroupPriorityEditIssuePanel[i].IsOn = i == (int)issue.priorityIssue;
         Form.DueDayEditIssuePanel.Clear(issue.dueDateIssue == DateTime.MinValue ? Time.LocalNow : issue.dueDateIssue);
         ShowDue(issue.dueDateIssue);
         Form.DescriptionEditIssuePanel.SetTextWithoutNotify(issue.descriptionIssue);
         ShowPhoto(issue.imageIssue, issue.imageNameIssue);
-        Form.CommentLine.IsActive = !creating;
         Form.NewCommentTextEditIssuePanel.SetTextWithoutNotify(_unsentComments.GetValueOrDefault(issue.topicGuidIssue, ""));
         Form.ElementBimEditIssuePanel.Text = issue.bimElementNameIssue;
+        Form.CreationEditIssuePanel.Text = IssueFormView.DateAndTime(issue.creationDateIssue);
         ToTop(Form.NameEditIssuePanel);
         Tool.UIController.Open(Panels.EditIssuePanel);
     }
@@ -89,29 +91,11 @@ public sealed class IssueEditing : Component
         _clearedDue = true;
     }
 
-    public void RetakePhoto()
+    /// <summary>A photo taken in the edit form: it waits for the edit's save, and goes if the edit is left.</summary>
+    public void SetEditScreenshot(Picture photo)
     {
-        Tool.UIController.Overlay(Panels.EditIssuePanel, false);
-        Tool.UIController.Overlay(Panels.TakePhotoPanel, true);
-    }
-
-    public void BackFromPhoto()
-    {
-        Tool.UIController.Overlay(Panels.TakePhotoPanel, false);
-        Tool.UIController.Overlay(Panels.EditIssuePanel, true);
-    }
-
-    public void TakePhoto()
-    {
-        Tool.UIController.Overlay(Panels.TakePhotoPanel, false);
-        StartRoutine(TakeScreenshot.TakeSpriteCamera(picture =>
-        {
-            var photo = TakeScreenshot.Resize(picture, IssueCreation.PhotoSide, IssueCreation.PhotoSide);
-            photo.Name = picture.Name;
-            tempScreenshot = photo;
-            ShowPhoto(photo, photo.Name);
-            Tool.UIController.Overlay(Panels.EditIssuePanel, true);
-        }));
+        tempScreenshot = photo;
+        ShowPhoto(photo, photo.Name);
     }
 
     public void SaveEditIssue()
@@ -121,7 +105,7 @@ public sealed class IssueEditing : Component
         var name = Form.NameEditIssuePanel.Text;
         if (name.Trim().Length == 0)
         {
-            ErrorManager.Instance.ShowError(Strings.ErrorTitle, Strings.NameNotEmpty);
+            ErrorManager.Instance.ShowError(Strings.ErrorTitle, Errors._34_NameNotEmpty);
             return;
         }
 
@@ -132,39 +116,66 @@ public sealed class IssueEditing : Component
         if (_assigneeChanged && Form.UserAsignEditIssuePanel.Value is var index && index >= 0 && index < _assigneeIds.Count)
             issue.userAsignIssueId = _assigneeIds[index];
         issue.descriptionIssue = Form.DescriptionEditIssuePanel.Text;
-        issue.priorityIssue = (IssueData.IssuePriority)Math.Max(0, Form.PriorityToggles.FindIndex(toggle => toggle.IsOn));
+        issue.priorityIssue = (IssueData.IssuePriority)Math.Max(0, Form.toggleGroupPriorityEditIssuePanel.FindIndex(toggle => toggle.IsOn));
         if (tempScreenshot is { } photo)
             (issue.imageIssue, issue.imageNameIssue, issue.imageIsStandIn, issue.tempChangedImageIssue) = (photo, photo.Name, false, true);
-        if (!_creating)
-            issue.statusIssue = (IssueData.IssueStatus)Form.dropdownStatusEditIssuePanel.Value;
+        SetStatus(issue, Form.dropdownStatusEditIssuePanel.Value);
         (tempScreenshot, _clearedDue) = (null, false);
         Tool.API.EditIssue(issue);
         var comment = Form.NewCommentTextEditIssuePanel.Text;
         _unsentComments.Remove(issue.topicGuidIssue);
-        if (!_creating && comment.Length > 0)
+        if (comment.Length > 0)
             Tool.IssueCommentsAPI.AddComment(issue, comment, CommentFailed);
         Tool.ClearSelection();
     }
 
-    /// <summary>Leaves the form: a new issue is withdrawn, archived on the server; an edit keeps what was saved.</summary>
-    public void CancelForm()
+    /// <summary>A status picked in the view is saved at once, as an edit of that alone.</summary>
+    public void StatusPicked(int status)
+    {
+        if (Tool.currentIssue is not { } issue || (int)issue.statusIssue == status)
+            return;
+        SetStatus(issue, status);
+        issue.lastUpdateIssue = Time.LocalNow;
+        Tool.API.EditIssue(issue);
+        Tool.ClearSelection();
+    }
+
+    /// <summary>Asks before leaving the edit form: nothing of it has been sent.</summary>
+    public void LeaveEdit()
     {
         Form.CalendarPanel.Settle(false);
-        (tempScreenshot, _clearedDue) = (null, false);
+        Tool.UIController.Overlay(Panels.EditIssuePanel, false);
+        Tool.UIController.Overlay(Panels.ListPanel, false);
+        Tool.UIController.Overlay(Panels.FeedbackNoSavePanel, true);
         Tool.ClearSelection();
-        if (_creating && Tool.currentIssue is { } issue)
-        {
-            Tool.DeleteIssue(issue);
-            return;
-        }
+    }
 
+    public void ContinueEditing()
+    {
+        Tool.UIController.Overlay(Panels.FeedbackNoSavePanel, false);
+        Tool.UIController.Overlay(Panels.EditIssuePanel, true);
+    }
+
+    /// <summary>Leaves the edit form: what it held, its photo too, is dropped, and the list shows again.</summary>
+    public void ExitEdit()
+    {
+        (tempScreenshot, _clearedDue) = (null, false);
         Tool.UIController.Open(Panels.ListPanel);
+    }
+
+    /// <summary>Whether the save just confirmed closed the issue; asked once.</summary>
+    public bool JustClosed(IssueData issue)
+    {
+        if (_closing != issue)
+            return false;
+        _closing = null;
+        return issue.statusIssue == IssueData.IssueStatus.Closed;
     }
 
     public void ShowHistory()
     {
         if (Tool.currentIssue is { } issue)
-            Tool.UIController.ShowComments(Tool.IssueCommentsAPI.GetCommentsByTopicGuid(issue.topicGuidIssue) ?? []);
+            Tool.ViewCommentHistoric(issue);
     }
 
     public void Zoom()
@@ -182,6 +193,13 @@ public sealed class IssueEditing : Component
     {
         _unsentComments[issue.topicGuidIssue] = text;
         ErrorManager.Instance.ShowError(Strings.CommentFailedTitle, Strings.CommentFailed);
+    }
+
+    private void SetStatus(IssueData issue, int status)
+    {
+        if (status == (int)IssueData.IssueStatus.Closed && issue.statusIssue != IssueData.IssueStatus.Closed)
+            _closing = issue;
+        issue.statusIssue = (IssueData.IssueStatus)status;
     }
 
     private void ShowDue(DateTime due) =>

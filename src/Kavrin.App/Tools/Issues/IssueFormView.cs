@@ -13,8 +13,13 @@ public sealed class IssueFormView
     {
         View = new ToolPanel(Strings.Issue, Icon.CircleAlert);
         View.Add(NameViewIssuePanel);
-        View.Add(Line(Strings.Status, StatusViewIssuePanel));
-        View.Add(Line(Strings.Priority, PriorityViewIssuePanel));
+        View.Add(new Row(12) { Label.Muted(Strings.Status).Set(label => label.MinWidth = 110), dropdownStatusViewIssuePanel.Grown() }.Set(row => row.AlignY = Align.Center));
+        dropdownStatusViewIssuePanel.SetOptions(Strings.Open, Strings.InProgress, Strings.Closed, Strings.NoStatus);
+        View.Add(new Row(12)
+        {
+            Label.Muted(Strings.Priority).Set(label => label.MinWidth = 110),
+            new Row(6) { togglePriorityViewIssuePanel, PriorityViewIssuePanel.Grown() }.Set(row => row.AlignY = Align.Center).Grown(),
+        });
         View.Add(Line(Strings.Assignee, UserAsignViewIssuePanel));
         View.Add(Line(Strings.DueDate, DueDateViewIssuePanel));
         View.Add(Line(Strings.Created, CreationDayViewIssuePanel));
@@ -26,19 +31,20 @@ public sealed class IssueFormView
         View.Add(new Column(4)
         {
             Label.Strong(Strings.LastComment),
+            ImgNoCommentsYet,
             LastCommentTextViewIssuePanel,
-            LastCommentUserNameViewIssuePanel,
+            new Row(8) { LastCommentUserNameViewIssuePanel.Grown(), LastCommentDateViewIssuePanel },
         });
         View.Add(btnViewAllCommentsViewIssuePanel);
         View.Footer.Add(btnBackViewIssuePanel.Grown());
         View.Footer.Add(btnConfirmEditViewIssuePanel.Grown());
 
-        Edit = new ToolPanel(Strings.NewIssue, Icon.Pencil);
+        Edit = new ToolPanel(Strings.EditIssue, Icon.Pencil);
         Edit.Add(new FormField(Strings.Name, NameEditIssuePanel));
         Edit.Add(new Column(6) { Label.Strong(Strings.Assignee), UserAsignEditIssuePanel });
-        Edit.Add(StatusLine = new Column(6) { Label.Strong(Strings.Status), dropdownStatusEditIssuePanel });
+        Edit.Add(new Column(6) { Label.Strong(Strings.Status), dropdownStatusEditIssuePanel });
         dropdownStatusEditIssuePanel.SetOptions(Strings.Open, Strings.InProgress, Strings.Closed, Strings.NoStatus);
-        Edit.Add(new Column(6) { Label.Strong(Strings.Priority), IssueTrackingUIController.PriorityToggles(PriorityToggles, allowsSeveral: false) });
+        Edit.Add(new Column(6) { Label.Strong(Strings.Priority), IssueTrackingUIController.PriorityToggles(toggleGroupPriorityEditIssuePanel, allowsSeveral: false) });
         Edit.Add(new Column(6)
         {
             Label.Strong(Strings.DueDate),
@@ -47,8 +53,8 @@ public sealed class IssueFormView
         Edit.Add(new Column(6) { Label.Strong(Strings.Description), DescriptionEditIssuePanel });
         Edit.Add(imagePreEditEditIssuePanel);
         Edit.Add(new Row(8) { imagePreEditNameEditIssuePanel.Grown(), btnChangeImageEditEditIssuePanel }.Set(row => row.AlignY = Align.Center));
-        Edit.Add(CommentLine = new Column(6) { Label.Strong(Strings.NewComment), NewCommentTextEditIssuePanel });
-        Edit.Add(ElementBimEditIssuePanel);
+        Edit.Add(new Column(6) { Label.Strong(Strings.NewComment), NewCommentTextEditIssuePanel });
+        Edit.Add(new Row(12) { ElementBimEditIssuePanel.Grown(), CreationEditIssuePanel });
         Edit.Footer.Add(btnCancelEditIssuePanel.Grown());
         Edit.Footer.Add(btnSaveEditionEditIssuePanel.Grown());
 
@@ -68,7 +74,10 @@ public sealed class IssueFormView
 
     public Label NameViewIssuePanel { get; } = Label.Heading("").Set(label => label.MaxLines = 3);
 
-    public Label StatusViewIssuePanel { get; } = Label.Body("");
+    /// <summary>The issue's status, which a pick saves at once.</summary>
+    public Dropdown dropdownStatusViewIssuePanel { get; } = new() { MinHeight = Look.ControlHeight };
+
+    public IconView togglePriorityViewIssuePanel { get; } = new(Icon.Flag, 20);
 
     public Label PriorityViewIssuePanel { get; } = Label.Body("");
 
@@ -92,6 +101,11 @@ public sealed class IssueFormView
 
     public Label LastCommentUserNameViewIssuePanel { get; } = Label.Caption("");
 
+    public Label LastCommentDateViewIssuePanel { get; } = Label.Caption("");
+
+    /// <summary>Shown in the last comment's place while the issue has none.</summary>
+    public IconView ImgNoCommentsYet { get; } = new(Icon.MessageSquareDashed, 48) { Foreground = Look.Muted };
+
     public Button btnViewAllCommentsViewIssuePanel { get; } = Button.Secondary(Strings.AllComments, () => { }, Icon.MessageSquare);
 
     public Button btnBackViewIssuePanel { get; } = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
@@ -104,11 +118,9 @@ public sealed class IssueFormView
 
     public Dropdown UserAsignEditIssuePanel { get; } = new() { MinHeight = Look.ControlHeight };
 
-    public Element StatusLine { get; }
-
     public Dropdown dropdownStatusEditIssuePanel { get; } = new() { MinHeight = Look.ControlHeight };
 
-    public List<Toggle> PriorityToggles { get; } = [];
+    public List<Toggle> toggleGroupPriorityEditIssuePanel { get; } = [];
 
     public Label DueDateEditInputField { get; } = Label.Body("");
 
@@ -128,11 +140,11 @@ public sealed class IssueFormView
 
     public Button btnChangeImageEditEditIssuePanel { get; } = Button.Secondary(Strings.RetakePhoto, () => { }, Icon.Camera);
 
-    public Element CommentLine { get; }
-
     public TextField NewCommentTextEditIssuePanel { get; } = new(lines: 3) { Placeholder = Strings.CommentPlaceholder, MinHeight = 72 };
 
     public Label ElementBimEditIssuePanel { get; } = Label.Caption("");
+
+    public Label CreationEditIssuePanel { get; } = Label.Caption("");
 
     public Button btnCancelEditIssuePanel { get; } = Button.Secondary(Strings.Cancel, () => { });
 

@@ -5,7 +5,8 @@ namespace Kavrin.Tools.Issues;
 
 /// <summary>
 /// An issue's marker in the model: a pin in the issue's priority colour, which keeps about the same size on screen
-/// at any distance, and stands taller and ringed while its issue is selected.
+/// at any distance, and stands taller and ringed while its issue is selected, with a tooltip over it that names the
+/// issue and unfolds into its details and a way to open it.
 /// </summary>
 public sealed class IssueSceneController : Component
 {
@@ -15,6 +16,8 @@ public sealed class IssueSceneController : Component
 
     // The cosine of the half angle of a turn of about half a degree: less between frames is rest.
     private const float RestTurn = 0.99999f;
+    private const float FoldedWidth = 48;
+    private const float UnfoldedWidth = 280;
     private Camera? _camera;
     private float _selection = 1;
     private Pose _lastPose;
@@ -31,6 +34,19 @@ public sealed class IssueSceneController : Component
     public required SceneObject Ring { get; init; }
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>The tooltip's head: folded it is the issue's icon, unfolded its name too.</summary>
+    public Toggle? btnOpenIssue { get; private set; }
+
+    public Label? detailsIssue { get; private set; }
+
+    public TooltipAnimation? tooltipAnimation { get; private set; }
+
+    /// <summary>The issue the marker shows, whose view the tooltip opens.</summary>
+    public IssueData? Issue { get; private set; }
+
+    // Made only while the marker is selected: a tooltip over each of hundreds of markers would be redrawn as the view moves.
+    private SceneObject? _tooltip;
 
     /// <summary>The marker's own scale for a camera at that distance: one screen pixel's world size times the factor,
     /// undoing the model's display scale, within the bounds; null when it cannot be had.</summary>
@@ -67,7 +83,11 @@ public sealed class IssueSceneController : Component
     /// <summary>Shows the issue's priority colour.</summary>
     public void Show(IssueData issue)
     {
-        var color = IssueLook.PriorityColor(issue.priorityIssue);
+        Issue = issue;
+        if (btnOpenIssue is { } head && head.Text.ToString() != issue.nameIssue)
+            head.Text = issue.nameIssue;
+        detailsIssue?.Text = Details(issue);
+        var color = issue.PriorityColor;
         if (Head.Color != color)
             Head.Color = color;
     }
@@ -75,14 +95,56 @@ public sealed class IssueSceneController : Component
     public void Open()
     {
         (IsOpen, _selection, Ring.IsActive, _sized) = (true, SelectedGrowth, true, false);
+        if (_tooltip is null)
+            MakeTooltip();
+        btnOpenIssue?.IsOn = true;
     }
 
     public void Close()
     {
         (IsOpen, _selection, Ring.IsActive, _sized) = (false, 1, false, false);
+        _tooltip?.Destroy();
+        (_tooltip, btnOpenIssue, detailsIssue, tooltipAnimation) = (null, null, null, null);
     }
 
+    /// <summary>What the unfolded tooltip says of the issue, below its name.</summary>
+    public static string Details(IssueData issue) =>
+        IssueLook.StatusName(issue.statusIssue) + " · " + IssueLook.PriorityName(issue.priorityIssue)
+        + (issue.userAsignIssue.Length > 0 ? " · " + issue.userAsignIssue : "");
+
     protected override void Start() => _camera = Camera.Main;
+
+    protected override void OnDestroy() => _tooltip?.Destroy();
+
+    private void MakeTooltip()
+    {
+        if (Issue is not { } issue || IssueTrackingManager.Existing is not { } tool)
+            return;
+        var head = new Toggle(issue.nameIssue, Icon.CircleAlert) { Width = FoldedWidth, MinHeight = 40, Radius = 20, Justify = Align.Start };
+        (head.Colors, head.OnColors) = (new(Color.Clear, Color.White), new(Color.Clear, Color.White));
+        head.IconView.Foreground = issue.PriorityColor;
+        var details = new Label(Details(issue)) { Style = Look.Caption, Foreground = Color.White, MaxLines = 2, AllowsEllipsis = true };
+        var view = Button.Secondary(Strings.ViewIssue, () => tool.Editing.ViewIssue(issue), Icon.Eye);
+        var unfolded = new Column(8) { details, view };
+        unfolded.Padding = new Insets(12, 0, 12, 4);
+        var card = new Column(4) { head, unfolded };
+        (card.Background, card.Radius, card.Padding, card.MaxWidth) = (Look.Overlay, 16, new Insets(4, 4), UnfoldedWidth + 8);
+        tooltipAnimation = head.AddComponent(new TooltipAnimation(FoldedWidth, UnfoldedWidth, Look.Motion));
+        head.Changed.Subscribe(this, on =>
+        {
+            unfolded.IsActive = on;
+            tooltipAnimation.PlayTooltip();
+        });
+        unfolded.IsActive = false;
+        // Beneath the tool's panels, which the view of the issue may lay over it.
+        tool.UIController.Canvas.Add(card);
+        card.SetSiblingIndex(0);
+        // Its centre stands so far above the point, at the marker's own scale, that the card clears the pin's head.
+        _tooltip = SceneObject.Create("Tooltip", Object);
+        (_tooltip.Layer, _tooltip.LocalPosition) = (Layers.AnchorMarks, new(0, 0.09f, 0));
+        _tooltip.AddComponent(new WorldLabel(card));
+        (btnOpenIssue, detailsIssue) = (head, details);
+    }
 
     protected override void Update()
     {

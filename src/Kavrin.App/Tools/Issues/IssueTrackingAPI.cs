@@ -157,6 +157,7 @@ public sealed class IssueTrackingAPI : Component
 
     public void CreateNewIssueCallBack(IssueData issue, string data)
     {
+        Log.Info("CreateNewIssueCallBack: " + data);
         _pendingCreates--;
         var reply = Reply.Read(data);
         var guid = reply["topicguid"].Text();
@@ -189,6 +190,7 @@ public sealed class IssueTrackingAPI : Component
 
     public void EditIssueCallBack(IssueData issue, string data)
     {
+        Log.Info("EditIssueCallBack: " + data);
         var reply = Reply.Read(data);
         if (!reply.IsSuccess)
         {
@@ -210,6 +212,13 @@ public sealed class IssueTrackingAPI : Component
     {
         issue.archivedIssue = true;
         EditIssue(issue, DeleteIssueCallBack);
+    }
+
+    /// <summary>Archives every issue of the list, one post each; each reply removes its own.</summary>
+    public void DeleteAllIssues()
+    {
+        foreach (var issue in Tool.issuesList.ToList())
+            DeleteIssue(issue);
     }
 
     public void DeleteIssueCallBack(IssueData issue, string data)
@@ -270,7 +279,7 @@ public sealed class IssueTrackingAPI : Component
                 {
                     Log.Info("Issue nueva de la API: " + guid);
                     StartRoutine(CreateApiIssue(item));
-                    Tool.NewIssuesNotificationCount++;
+                    Tool.SetNewIssuesNotification(1);
                 }
 
                 continue;

@@ -29,6 +29,16 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
 
     public IssueEditing Editing => field ??= Object.AddComponent(new IssueEditing { Tool = this });
 
+    public IssueCreateForm CreateForm => field ??= Object.AddComponent(new IssueCreateForm { Tool = this });
+
+    public IssuePhotoStep Photo => field ??= Object.AddComponent(new IssuePhotoStep { Tool = this });
+
+    public Color colorLow { get; init; } = IssueLook.PriorityColor(IssueData.IssuePriority.Low);
+
+    public Color colorMedium { get; init; } = IssueLook.PriorityColor(IssueData.IssuePriority.Medium);
+
+    public Color colorHigh { get; init; } = IssueLook.PriorityColor(IssueData.IssuePriority.High);
+
     private bool _directShown;
 
     public IssueData? currentIssue { get; set; }
@@ -45,14 +55,16 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
     /// <summary>New issues that colleagues made since the tool was last opened.</summary>
     public int NewIssuesNotificationCount
     {
-        get;
+        get => _newIssuesNotificationCount;
         set
         {
-            field = value;
+            _newIssuesNotificationCount = value;
             UIController.textNotificationIssueTracking.Text = Strings.NewCount.Format(value);
             UIController.notificationIssueTracking.IsActive = value > 0;
         }
     }
+
+    private int _newIssuesNotificationCount;
 
     public override void Initialize()
     {
@@ -138,23 +150,51 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
         CheckEmtyState();
     }
 
-    public void CheckEmtyState() => UIController.EmtyStateListPanel.IsActive = issuesList.Count == 0;
+    public void CheckEmtyState()
+    {
+        UIController.EmtyStateListPanel.IsActive = issuesList.Count == 0;
+        UIController.btnDeleteAllIssues.IsActive = issuesList.Count > 0;
+    }
 
-    public void CreateIssueFillField(IssueData issue) => Editing.OpenForm(issue, creating: true);
+    public void CreateIssueFillField(IssueData issue) => CreateForm.CreateIssueFillField(issue);
+
+    public void SetNewIssuesNotification(int count) => NewIssuesNotificationCount += count;
+
+    /// <summary>The colour of the issue's priority: on its marker, its row and in its view.</summary>
+    public Color GetColorPriority(IssueData issue) => issue.priorityIssue switch
+    {
+        IssueData.IssuePriority.Low => colorLow,
+        IssueData.IssuePriority.Medium => colorMedium,
+        IssueData.IssuePriority.High => colorHigh,
+        _ => IssueLook.PriorityColor(issue.priorityIssue),
+    };
+
+    public Icon GetIconStatus(IssueData issue) => issue.statusIssue switch
+    {
+        IssueData.IssueStatus.Open => UIController.iconOpenIssue,
+        IssueData.IssueStatus.Closed => UIController.iconCloseIssue,
+        _ => UIController.iconInProgressIssue,
+    };
 
     /// <summary>After a saved edit the list shows again, with the tool still open.</summary>
     public void EditSaved(IssueData issue)
     {
         if (currentIssue == issue || currentIssue is null)
             UIController.Open(IssueTrackingUIController.IssueTrackingPanels.ListPanel);
+        if (Editing.JustClosed(issue))
+            UIController.Overlay(IssueTrackingUIController.IssueTrackingPanels.FeedbackCloseIssuePanel, true);
     }
 
     public string GetUserById(int id) => AssignUsersDic.TryGetValue(id, out var name) ? name : "Unknown";
 
+    /// <summary>Shows every comment of the issue, oldest first.</summary>
+    public void ViewCommentHistoric(IssueData issue) =>
+        UIController.ShowComments(IssueCommentsAPI.GetCommentsByTopicGuid(issue.topicGuidIssue) ?? []);
+
     public void SetIssueToDelete(IssueData issue)
     {
         currentIssue = issue;
-        UIController.Open(IssueTrackingUIController.IssueTrackingPanels.ConfirmDeletePanel);
+        UIController.AskDelete(all: false);
     }
 
     public void DeleteIssue(IssueData issue)
@@ -170,8 +210,21 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
         gpsController.Target = issue.sceneIssue;
         gpsController.ReturnTo = UIController.ListPanelAnimation;
         Select(marker);
-        UIController.CloseAllPanels();
         gpsController.Activate();
+        // The issue tool's own line leads back to its list, in place of the guide's shared one.
+        gpsController.GpsPanel?.Settle(false);
+        UIController.Open(IssueTrackingUIController.IssueTrackingPanels.GPSIssuePanel);
+    }
+
+    /// <summary>Ends the guide to an issue, back to the list or out of the tool.</summary>
+    public void EndGuide(bool backToList)
+    {
+        gpsController?.CloseGPS();
+        ClearSelection();
+        if (backToList)
+            UIController.Open(IssueTrackingUIController.IssueTrackingPanels.ListPanel);
+        else
+            Deactivate();
     }
 
     /// <summary>Selects the marker, or clears the selection when it is the selected one.</summary>
@@ -197,7 +250,7 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
 
     public void FilterIssues()
     {
-        var priorities = UIController.FilterPriorities.Select((toggle, index) => (toggle, index))
+        var priorities = UIController.ToggleGroupFilterPriority.Select((toggle, index) => (toggle, index))
             .Where(entry => entry.toggle.IsOn).Select(entry => (IssueData.IssuePriority)entry.index).ToList();
         var filter = new IssueFilter(UIController.dropdownFilterStatus.Value - 1, priorities, UIController.toggleUserIssuesFilterPanel.IsOn);
         IssueFilterUpdated.Raise(filter);
@@ -208,7 +261,7 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
     public void ResetFilter()
     {
         UIController.dropdownFilterStatus.Value = 0;
-        foreach (var toggle in UIController.FilterPriorities)
+        foreach (var toggle in UIController.ToggleGroupFilterPriority)
             toggle.IsOn = true;
         UIController.toggleUserIssuesFilterPanel.IsOn = false;
         FilterIssues();
@@ -290,7 +343,9 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
         StartRoutine(CloudSync.SyncIssues(succeeded =>
         {
             UIController.btnAccSyncIssues.Interactable = true;
-            if (!succeeded)
+            if (succeeded)
+                ErrorManager.Instance.ShowFeedback(Strings.SyncDone);
+            else
                 ErrorManager.Instance.ShowError(Strings.ErrorTitle, Strings.SyncFailed);
         }));
     }

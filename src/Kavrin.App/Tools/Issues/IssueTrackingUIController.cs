@@ -17,8 +17,15 @@ public sealed class IssueTrackingUIController
         ConfirmDeletePanel = 3,
         ViewIssuePanel = 4,
         EditIssuePanel = 5,
+        GPSIssuePanel = 6,
         TapToPlacePanel = 7,
+        CreateIssuePanel = 8,
+        AddMoreInfoPanel = 9,
         TakePhotoPanel = 10,
+        SaveScreenshotPanel = 11,
+        ChangeNamePanel = 12,
+        FeedbackCloseIssuePanel = 13,
+        FeedbackNoSavePanel = 14,
         ZoomPanel = 15,
         LoadingPanel = 16,
         CommentsHistoricPanel = 17,
@@ -28,7 +35,7 @@ public sealed class IssueTrackingUIController
 
     private readonly ToolPanel _list = new(Strings.Issues, Icon.CircleAlert);
     private readonly Modal _filter = new(Strings.FilterIssues, Icon.ListFilter, closable: true);
-    private readonly Modal _delete = new(Strings.DeleteIssue, Icon.Trash2, closable: true);
+    private readonly Modal _delete = new(Strings.Delete, Icon.Trash2, closable: true);
     private readonly Modal _loading = new(Strings.Saving, Icon.CloudUpload);
     private readonly Modal _zoom = new(Strings.Photo, Icon.Image, closable: true);
     private readonly Modal _history = new(Strings.Comments, Icon.MessageSquare, closable: true);
@@ -38,21 +45,22 @@ public sealed class IssueTrackingUIController
     public IssueTrackingUIController()
     {
         _list.Add(Label.Muted(Strings.ListHint));
+        _list.Add(btnAccSyncIssues);
         _list.Add(textFilterApplied);
         _list.Add(EmtyStateListPanel);
         _list.Add(contentIssuesList);
         _list.Footer.Add(btnFilterIssues.Grown());
-        _list.Footer.Add(btnAccSyncIssues.Grown());
         _list.Footer.Add(btnDirectCreateIssue.Grown());
-        (textFilterApplied.IsActive, btnAccSyncIssues.IsActive) = (false, false);
+        _list.Add(btnDeleteAllIssues);
+        (textFilterApplied.IsActive, btnAccSyncIssues.IsActive, btnDeleteAllIssues.IsActive) = (false, false, false);
 
         _filter.Add(new Column(6) { Label.Strong(Strings.Status), dropdownFilterStatus });
         dropdownFilterStatus.SetOptions(Strings.AllStatuses, Strings.Open, Strings.InProgress, Strings.Closed, Strings.NoStatus);
-        _filter.Add(new Column(6) { Label.Strong(Strings.Priority), PriorityToggles(FilterPriorities, allowsSeveral: true) });
+        _filter.Add(new Column(6) { Label.Strong(Strings.Priority), PriorityToggles(ToggleGroupFilterPriority, allowsSeveral: true) });
         _filter.Add(toggleUserIssuesFilterPanel);
-        _filter.Add(new Row(12) { btnResetFilterFilterPanel.Grown(), btnApplyFilter.Grown() });
+        _filter.Add(new Row(12) { btnResetFilterFilterPanel.Grown(), btnCancelFilter.Grown(), btnApplyFilter.Grown() });
 
-        _delete.Add(Label.Muted(Strings.DeleteIssueText));
+        _delete.Add(new Column(4) { questionConfirmDeletePanel, textConfirmDeletePanel });
         _delete.Add(new Row(12) { btnCancelDelete.Grown(), btnConfirmDelete.Grown() });
 
         _loading.Add(textLoadingPanel);
@@ -60,6 +68,7 @@ public sealed class IssueTrackingUIController
         textWarningLoadingPanel.IsActive = false;
         _zoom.Add(imageZoomPanel);
         _history.Add(contentCommentsHistoricPanel);
+        _history.Add(btnBackDownCommentsHistoricPanel);
 
         (notificationIssueTracking.Background, notificationIssueTracking.Radius, notificationIssueTracking.Padding, notificationIssueTracking.IsActive) =
             (Look.Accent, 12, new Insets(8, 2), false);
@@ -70,23 +79,41 @@ public sealed class IssueTrackingUIController
         TapToPlacePanel = OverTheView(Strings.TapToPlace, Icon.Crosshair, btnCloseTapToPlacePanel);
         TakePhotoPanel = OverTheView(Strings.FramePhoto, Icon.Camera, btnBackTakePhotoPanel, btnTakePhotoTakePhotoPanel);
         Form = new IssueFormView();
+        Create = new IssueCreateView();
+        Prompts = new IssuePromptsView();
         Add(IssueTrackingPanels.DirectIssuePanel, DirectIssuePanel);
         Add(IssueTrackingPanels.ListPanel, _list);
         Add(IssueTrackingPanels.FilterPanel, _filter);
         Add(IssueTrackingPanels.ConfirmDeletePanel, _delete);
         Add(IssueTrackingPanels.ViewIssuePanel, Form.View);
         Add(IssueTrackingPanels.EditIssuePanel, Form.Edit);
+        Add(IssueTrackingPanels.GPSIssuePanel, Prompts.GPSIssuePanel);
         Add(IssueTrackingPanels.TapToPlacePanel, TapToPlacePanel);
+        Add(IssueTrackingPanels.CreateIssuePanel, Create.CreateIssuePanel);
+        Add(IssueTrackingPanels.AddMoreInfoPanel, Create.AddMoreInfoPanel);
         Add(IssueTrackingPanels.TakePhotoPanel, TakePhotoPanel);
+        Add(IssueTrackingPanels.SaveScreenshotPanel, Prompts.SaveScreenshotPanel);
+        Add(IssueTrackingPanels.ChangeNamePanel, Prompts.ChangeNamePanel);
+        Add(IssueTrackingPanels.FeedbackCloseIssuePanel, Prompts.FeedbackCloseIssuePanel);
+        Add(IssueTrackingPanels.FeedbackNoSavePanel, Prompts.FeedbackNoSavePanel);
         Add(IssueTrackingPanels.ZoomPanel, _zoom);
         Add(IssueTrackingPanels.LoadingPanel, _loading);
         Add(IssueTrackingPanels.CommentsHistoricPanel, _history);
-        Canvas = new Canvas("Issues", 20) { DirectIssuePanel, _list, Form.View, Form.Edit, TapToPlacePanel, TakePhotoPanel, _filter, _delete, _zoom, _history, Form.Calendar, _loading };
+        Canvas = new Canvas("Issues", 20)
+        {
+            DirectIssuePanel, _list, Form.View, Form.Edit, Create.CreateIssuePanel, Create.AddMoreInfoPanel, TapToPlacePanel, TakePhotoPanel,
+            Prompts.GPSIssuePanel, _filter, _delete, _zoom, _history, Form.Calendar, Create.Calendar, Prompts.SaveScreenshotPanel,
+            Prompts.ChangeNamePanel, Prompts.FeedbackNoSavePanel, Prompts.FeedbackCloseIssuePanel, _loading,
+        };
     }
 
     public Canvas Canvas { get; }
 
     public IssueFormView Form { get; }
+
+    public IssueCreateView Create { get; }
+
+    public IssuePromptsView Prompts { get; }
 
     public IssueTrackingPanels? CurrentPanel { get; private set; }
 
@@ -108,7 +135,7 @@ public sealed class IssueTrackingUIController
 
     public Dropdown dropdownFilterStatus { get; } = new() { MinHeight = Look.ControlHeight };
 
-    public List<Toggle> FilterPriorities { get; } = [];
+    public List<Toggle> ToggleGroupFilterPriority { get; } = [];
 
     public Toggle toggleUserIssuesFilterPanel { get; } = new(Strings.OnlyMine, Icon.User) { Justify = Align.Start, MinHeight = Look.ControlHeight };
 
@@ -116,11 +143,29 @@ public sealed class IssueTrackingUIController
 
     public Button btnResetFilterFilterPanel { get; } = Button.Secondary(Strings.Reset, () => { }, Icon.RotateCcw);
 
+    /// <summary>Leaves the filter as it was applied last.</summary>
+    public Button btnCancelFilter { get; } = Button.Secondary(Strings.Cancel, () => { });
+
+    public Button btnDeleteAllIssues { get; } = Button.Danger(Strings.DeleteAll, () => { }, Icon.Trash2);
+
+    /// <summary>Whether the question before deleting is about every issue rather than one.</summary>
+    public bool DeletingAll { get; private set; }
+
+    public Label questionConfirmDeletePanel { get; } = Label.Strong(Strings.DeleteIssue);
+
+    public Label textConfirmDeletePanel { get; } = Label.Muted(Strings.DeleteIssueText);
+
     public Button? btnCloseFilterPanel => _filter.CloseButton;
 
     public Button btnConfirmDelete { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
 
     public Button btnCancelDelete { get; } = Button.Secondary(Strings.Cancel, () => { });
+
+    public Icon iconOpenIssue { get; } = IssueLook.StatusIcon(IssueData.IssueStatus.Open);
+
+    public Icon iconInProgressIssue { get; } = IssueLook.StatusIcon(IssueData.IssueStatus.InProgress);
+
+    public Icon iconCloseIssue { get; } = IssueLook.StatusIcon(IssueData.IssueStatus.Closed);
 
     public Button? btnBackConfirmDeletePanel => _delete.CloseButton;
 
@@ -160,6 +205,8 @@ public sealed class IssueTrackingUIController
 
     public Button? btnBackCommentsHistoricPanel => _history.CloseButton;
 
+    public Button btnBackDownCommentsHistoricPanel { get; } = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
+
     public PanelAnimation ListPanelAnimation => _panels[IssueTrackingPanels.ListPanel];
 
     public void Bind(IssueTrackingManager tool)
@@ -188,13 +235,20 @@ public sealed class IssueTrackingUIController
         btnBackConfirmDeletePanel?.Clicked.Subscribe(tool, () => Open(list));
         btnConfirmDelete.Clicked.Subscribe(tool, () =>
         {
-            if (tool.currentIssue is { } issue)
+            if (DeletingAll)
+                tool.API.DeleteAllIssues();
+            else if (tool.currentIssue is { } issue)
                 tool.DeleteIssue(issue);
         });
+        btnDeleteAllIssues.Clicked.Subscribe(tool, () => AskDelete(all: true));
+        btnCancelFilter.Clicked.Subscribe(tool, () => Open(list));
+        Create.Bind(tool);
+        Prompts.Bind(tool);
         btnBackZoomPanel?.Clicked.Subscribe(tool, () => Overlay(IssueTrackingPanels.ZoomPanel, false));
         btnBackCommentsHistoricPanel?.Clicked.Subscribe(tool, () => Open(IssueTrackingPanels.ViewIssuePanel));
-        btnTakePhotoTakePhotoPanel.Clicked.Subscribe(tool, tool.Editing.TakePhoto);
-        btnBackTakePhotoPanel.Clicked.Subscribe(tool, tool.Editing.BackFromPhoto);
+        btnBackDownCommentsHistoricPanel.Clicked.Subscribe(tool, () => Open(IssueTrackingPanels.ViewIssuePanel));
+        btnTakePhotoTakePhotoPanel.Clicked.Subscribe(tool, tool.Photo.Take);
+        btnBackTakePhotoPanel.Clicked.Subscribe(tool, tool.Photo.BackToForm);
 
         var editing = tool.Editing;
         Form.btnCloseViewIssuePanel.Clicked.Subscribe(tool, () =>
@@ -207,9 +261,10 @@ public sealed class IssueTrackingUIController
         Form.btnConfirmEditViewIssuePanel.Clicked.Subscribe(tool, () =>
         {
             if (tool.currentIssue is { } issue)
-                editing.OpenForm(issue, creating: false);
+                editing.EditIssue(issue);
         });
         Form.btnZoomViewIssuePanel.Clicked.Subscribe(tool, editing.Zoom);
+        Form.dropdownStatusViewIssuePanel.Changed.Subscribe(tool, editing.StatusPicked);
         Form.btnViewAllCommentsViewIssuePanel.Clicked.Subscribe(tool, editing.ShowHistory);
         Form.UserAsignEditIssuePanel.Changed.Subscribe(tool, _ => editing.AssigneePicked());
         Form.btnPickDueDate.Clicked.Subscribe(tool, () => Form.CalendarPanel.Settle(true));
@@ -217,11 +272,20 @@ public sealed class IssueTrackingUIController
         Form.btnDoneDueDate.Clicked.Subscribe(tool, () => Form.CalendarPanel.Settle(false));
         Form.Calendar.CloseButton?.Clicked.Subscribe(tool, () => Form.CalendarPanel.Settle(false));
         Form.btnNoDueDate.Clicked.Subscribe(tool, editing.ClearDue);
-        Form.btnChangeImageEditEditIssuePanel.Clicked.Subscribe(tool, editing.RetakePhoto);
+        Form.btnChangeImageEditEditIssuePanel.Clicked.Subscribe(tool, tool.Photo.Open);
         Form.btnSaveEditionEditIssuePanel.Clicked.Subscribe(tool, editing.SaveEditIssue);
-        Form.btnCancelEditIssuePanel.Clicked.Subscribe(tool, editing.CancelForm);
-        Form.btnCloseEditIssuePanel.Clicked.Subscribe(tool, editing.CancelForm);
+        Form.btnCancelEditIssuePanel.Clicked.Subscribe(tool, editing.LeaveEdit);
+        Form.btnCloseEditIssuePanel.Clicked.Subscribe(tool, editing.LeaveEdit);
         Form.Edit.OnBack = Form.btnCloseEditIssuePanel.Click;
+    }
+
+    /// <summary>Asks before deleting the current issue, or every issue of the list.</summary>
+    public void AskDelete(bool all)
+    {
+        DeletingAll = all;
+        questionConfirmDeletePanel.Text = all ? Strings.DeleteAllTitle : Strings.DeleteIssue;
+        textConfirmDeletePanel.Text = all ? Strings.DeleteAllText : Strings.DeleteIssueText;
+        Open(IssueTrackingPanels.ConfirmDeletePanel);
     }
 
     /// <summary>Toggles for Low, Medium and High, in that order, so that a toggle's place is its priority.</summary>
@@ -287,11 +351,7 @@ public sealed class IssueTrackingUIController
         foreach (var comment in comments)
         {
             any = true;
-            contentCommentsHistoricPanel.Add(new Column(2)
-            {
-                Label.Body(comment.textComment),
-                Label.Caption(comment.userComment + " · " + IssueFormView.DateOnly(comment.dateComment)),
-            });
+            contentCommentsHistoricPanel.Add(IssueCommentUI.Make(comment));
         }
 
         if (!any)

@@ -45,8 +45,8 @@ public sealed class IssueUiController : Component
         goButton.Clicked.Subscribe(this, () => tool.GoToIssue(issue));
         deleteButtonIssue.Clicked.Subscribe(this, () => tool.SetIssueToDelete(issue));
         ShowName(issue.nameIssue);
-        ShowPriority(IssueLook.PriorityColor(issue.priorityIssue));
-        ShowStatus(IssueLook.StatusIcon(issue.statusIssue));
+        ShowPriority(issue.PriorityColor);
+        ShowStatus(issue.StatusIcon);
     }
 
     public void ShowName(string name)

@@ -98,7 +98,11 @@ public static class IssueWire
         if (issue.tempChangedImageIssue && issue.HasPhoto && !issue.imageIsStandIn)
             form.AddBinaryData("screenshotfile", issue.imageIssue!.EncodePng(), issue.imageNameIssue, "image/png");
         else
+        {
+            Log.Info(issue.imageNameIssue.Length == 0 ? "Borrar imagen" : "Mantener la misma imagen: " + issue.imageNameIssue);
             form.AddField("screenshotfile", issue.imageNameIssue);
+        }
+
         form.AddField("position", WritePosition(server));
         return form;
     }

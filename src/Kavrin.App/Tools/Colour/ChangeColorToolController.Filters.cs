@@ -1,0 +1,153 @@
+using Kavrin.Model;
+
+namespace Kavrin.Tools.Colour;
+
+// Deleting categories and the filters by category of the colour tool.
+public sealed partial class ChangeColorToolController
+{
+    private readonly List<(int Id, Element Row)> _deleteRows = [];
+
+    /// <summary>Colour ids marked for deletion, in marking order.</summary>
+    public List<int> listaProvisional { get; } = [];
+
+    /// <summary>Objects hidden by the filter of elements without colour.</summary>
+    public List<SceneObject> noColorList { get; } = [];
+
+    /// <summary>Whether elements without colour are shown.</summary>
+    public bool toggleActive { get; private set; } = true;
+
+    public void OpenDeleteColorpanel()
+    {
+        View.AddColorPanel.Settle(false);
+        View.MainToolPanel.Settle(false);
+        SetProvisionalDeleteList();
+        View.DeleteColorPanel.Settle(true);
+    }
+
+    public void SetProvisionalDeleteList()
+    {
+        foreach (var (_, row) in _deleteRows)
+            row.Destroy();
+        _deleteRows.Clear();
+        foreach (var (id, info) in _colorInfoDict.OrderBy(pair => pair.Key).Where(pair => pair.Value.label.Length > 0))
+        {
+            var (row, delete) = View.DeleteRow(info.color, info.label);
+            View.DeleteList.Add(row);
+            delete.Clicked.Subscribe(row, () =>
+            {
+                SelectColor(id);
+                ListaBorradoProvisional(id);
+            });
+            _deleteRows.Add((id, row));
+        }
+
+        View.DeleteEmpty.IsActive = _deleteRows.Count == 0;
+    }
+
+    public void ListaBorradoProvisional(int id)
+    {
+        foreach (var (rowId, row) in _deleteRows.Where(entry => entry.Id == id))
+        {
+            listaProvisional.Add(rowId);
+            row.IsActive = false;
+        }
+    }
+
+    /// <summary>Discards the marks and goes back to the palette.</summary>
+    public void MostrarLista()
+    {
+        foreach (var (_, row) in _deleteRows.Where(entry => listaProvisional.Contains(entry.Id)))
+            row.IsActive = true;
+        listaProvisional.Clear();
+        View.DeleteColorPanel.Settle(false);
+        View.MainToolPanel.Settle(true);
+    }
+
+    public void DeleteSelectedColor()
+    {
+        if (_selectedColorId < 0 || listaProvisional.Count == 0)
+            return;
+        StartRoutine(RemoveColorProvisionalList());
+    }
+
+    public IEnumerator<Wait> RemoveColorProvisionalList()
+    {
+        categoryAPI.StopRefresh();
+        var marked = listaProvisional.ToList();
+        foreach (var id in marked)
+            RemoveColorToggle(id, removeFromServer: true);
+        View.DeleteColorPanel.Settle(false);
+        View.MainToolPanel.Settle(true);
+        View.ShowNoColour();
+        yield return Wait.For(categoryAPI.SaveNewCategory(marked, ""));
+        listaProvisional.Clear();
+        categoryAPI.StartRefresh();
+    }
+
+    /// <summary>Takes a colour out of use: its toggles go, its elements lose it and it is free to label again.</summary>
+    public void RemoveColorToggle(int id, bool removeFromServer)
+    {
+        if (GetColorInfo(id) is not { } info)
+            return;
+        info.paletteToggle?.Destroy();
+        info.filterToggle?.Destroy();
+        (info.paletteToggle, info.filterToggle) = (null, null);
+        foreach (var target in info.appliedObjects)
+        {
+            target.IsActive = true;
+            if (target.GetComponent<ZarnMeshElement>() is not { } mesh)
+                continue;
+            if (removeFromServer && mesh.ZarnElement is { } element)
+                materialAPI.RemoveColorFromElement(element);
+            mesh.ResetColor();
+        }
+
+        info.appliedObjects.Clear();
+        info.vacantToggle.IsActive = true;
+        info.label = "";
+        if (_selectedColorId == id)
+            View.ShowNoColour();
+        _selectedColorId = -1;
+        View.AddColorButton.IsActive = true;
+    }
+
+    public void OpenColorFilterPanel()
+    {
+        View.AddColorPanel.Settle(false);
+        View.MainToolPanel.Settle(false);
+        View.FilterPanel.Settle(true);
+    }
+
+    public void ApplyColorFilters()
+    {
+        foreach (var toggle in View.ColorsFilterToggler.Children.OfType<Toggle>().Where(toggle => !toggle.IsDestroyed))
+        {
+            if (toggle.GetComponent<ColorToggle>() is not { } colour || GetColorInfo(colour.GetId()) is not { } info)
+                continue;
+            foreach (var target in info.appliedObjects)
+                target.IsActive = toggle.IsOn;
+        }
+    }
+
+    public void NoColorMaterialToggle(bool isOn) => toggleActive = isOn;
+
+    public void ApplyNoColorFilter()
+    {
+        if (toggleActive)
+        {
+            foreach (var target in noColorList)
+                target.IsActive = true;
+            noColorList.Clear();
+            return;
+        }
+
+        foreach (var target in LoadModelManager.Instance.ModelMeshElements.Where(target => target.IsActiveInHierarchy))
+        {
+            if (target.GetComponent<ZarnMeshElement>() is { } mesh && mesh.GetAppliedColorId() < 0)
+            {
+                noColorList.Add(target);
+                target.IsActive = false;
+            }
+        }
+    }
+}

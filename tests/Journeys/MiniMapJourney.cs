@@ -1,0 +1,111 @@
+using System.Globalization;
+using Kavrin.Model;
+using Kavrin.Tools.MiniMap;
+using Kavrin.UserInformation;
+
+namespace Kavrin.Journeys;
+
+/// <summary>A site engineer inside the placed house opens the map: sees the ground floor with themselves and the team's
+/// anchors, zooms in and out to the ends, climbs to the first floor and sees that floor instead, and closes the map,
+/// which leaves the model as it was.</summary>
+public sealed class MiniMapJourney : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+    private readonly TestServer _server = new();
+    private readonly AppDriver _app;
+
+    public MiniMapJourney() => _app = new(new() { DataFolder = _data.Path, Server = _server });
+
+    public void Dispose()
+    {
+        _app.Dispose();
+        _server.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void The_map_shows_the_floor_the_user_stands_on_with_the_anchors_and_zooms_to_its_ends()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        var project = JourneySteps.Project("Sample house");
+        JourneySteps.Open(app, project, 0);
+        app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        ShareAnchors(project, ZarnPlayer.Instance.ZarnUser!.SelectedModel!);
+        app.RunUntil(() => Kavrin.Placement.AnchorDataManager.Instance.GetAnchorDataCount() == 3, seconds: 15);
+
+        // Into the living room, on the ground floor.
+        var (cross, heading) = JourneySteps.Cross(app);
+        var inside = cross + (Quaternion.Around(Vector3.UnitY, heading).Rotate(new Vector3(0, 0, 0.5f)));
+        JourneySteps.WalkTowards(app, inside, 0.2f);
+        JourneySteps.OpenTool(app, "Map");
+        app.ShouldShow("8 m across");
+        var upstairs = FirstFloorPiece();
+        Assert.Equal(MapController.AboveEyeLayer, upstairs.Object.Layer);
+        app.Screenshot("ground-floor");
+
+        // Farther out, the anchors of both floors come into the map.
+        Assert.False(app.Shows("Garage"));
+        for (var step = 0; step < 3; step++)
+            app.Tap("Zoom out");
+        app.ShouldShow("20 m across");
+        app.ShouldShow("Garage");
+        app.ShouldShow("Main bedroom");
+        app.Screenshot("ground-floor-wide");
+        for (var step = 0; step < 3; step++)
+            app.Tap("Zoom in");
+
+        app.Tap("Zoom in");
+        app.ShouldShow("4 m across");
+        Assert.False(app.Find<Button>("Zoom in").Interactable);
+        for (var step = 0; step < 24; step++)
+            app.Tap("Zoom out");
+        app.ShouldShow("100 m across");
+        Assert.False(app.Find<Button>("Zoom out").Interactable);
+        for (var step = 0; step < 23; step++)
+            app.Tap("Zoom in");
+        app.ShouldShow("8 m across");
+
+        // Up on the first floor, its rooms show and the ground floor's pieces lie beneath.
+        app.Walk(Vector3.UnitY, 2.8 / 1.4);
+        app.RunUntil(() => upstairs.Object.Layer == Layers.LoadedModel);
+        app.RunUntilIdle();
+        app.Screenshot("first-floor");
+        app.Portrait();
+        app.Screenshot("first-floor-portrait");
+        app.Landscape();
+
+        app.Tap("Close");
+        app.ShouldNotShow("8 m across");
+        Assert.All(LoadModelManager.Instance.ModelMeshElements, piece => Assert.Equal(Layers.LoadedModel, piece.Layer));
+    }
+
+    // The first piece of the model that begins a whole storey above the ground floor.
+    private static ZarnMeshElement FirstFloorPiece() => LoadModelManager.Instance.ModelMeshElements
+        .Select(piece => piece.GetComponent<ZarnMeshElement>()!)
+        .First(piece => piece.Object.GetComponent<Kavrin.Engine.Rendering.MeshRenderer>()!.Bounds.Min.Y
+            > LoadModelManager.Instance.ModelBottom!.Position.Y + 3.5f);
+
+    // Two anchors of the team, one on each floor, in the house's own coordinates.
+    private void ShareAnchors(ZarnProject project, ZarnModel model)
+    {
+        using var colleague = new Colleague(_server, "engineer@example.com");
+        foreach (var (name, x, y, z) in new[] { ("Garage", 10.5f, 2f, 0f), ("Main bedroom", 3f, 6.5f, 2.8f) })
+        {
+            var position = string.Create(CultureInfo.InvariantCulture, $"[{{\"pos\":\"{x:0.000},{y:0.000},{z:0.000}\",\"rot\":\"0,0,0\"}}]");
+            colleague.Send("addtoolsanchordata", $"&fileid={model.Id}", new()
+            {
+                ["fileid"] = model.Id.ToString(CultureInfo.InvariantCulture),
+                ["projectid"] = project.Id.ToString(CultureInfo.InvariantCulture),
+                ["public"] = "true",
+                ["publiceditable"] = "true",
+                ["name"] = name,
+                ["position"] = position,
+                ["device"] = "ar",
+                ["guid"] = Kavrin.Placement.AnchorData.NoGuid,
+                ["type"] = "Anchor",
+            });
+        }
+    }
+}
