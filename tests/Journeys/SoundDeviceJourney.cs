@@ -52,8 +52,8 @@ public sealed class SoundDeviceJourney : IDisposable
             app.RunUntilIdle();
         }
 
-        // Played a little faster than real time, and slower than frames come, so that the driver never runs dry.
-        SdlAudio.UseFiles(heard, played, speed: 4);
+        // Played in real time, which a busy machine's frames still keep ahead of, so that the driver never runs dry.
+        SdlAudio.UseFiles(heard, played);
         using (var app = Start())
         {
             app.ShouldShow("Sample house");
