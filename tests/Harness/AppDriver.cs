@@ -245,6 +245,16 @@ public sealed class AppDriver : TestStage
         Send(new InputEvent.Touch(0, TouchPhase.Ended, at));
     }
 
+    /// <summary>Holds a control down for that long at least, and then until the condition holds, within the patience.</summary>
+    public void Hold(string text, double seconds, Func<bool> until, [CallerArgumentExpression(nameof(until))] string? what = null)
+    {
+        var at = Sight.PixelsAt(Await(() => Reachable(text), text));
+        Send(new InputEvent.Touch(0, TouchPhase.Began, at));
+        Run(seconds);
+        RunUntil(until, Patience, what);
+        Send(new InputEvent.Touch(0, TouchPhase.Ended, at));
+    }
+
     /// <summary>Walks the device for that long, as held keys do: X right, Y up, Z forward as it faces.</summary>
     public void Walk(Vector3 direction, double seconds, bool fast = false)
     {

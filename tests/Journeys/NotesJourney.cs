@@ -136,7 +136,7 @@ public sealed class NotesJourney : IDisposable
         Assert.True(Vector3.Distance(fromModel, again) < 0.001f, $"The note moved from {fromModel} to {again} in the model.");
     }
 
-    private static void OpenPlacedHouse(AppDriver app, bool signIn = true)
+    internal static void OpenPlacedHouse(AppDriver app, bool signIn = true)
     {
         if (signIn)
             JourneySteps.SignIn(app);
@@ -149,7 +149,7 @@ public sealed class NotesJourney : IDisposable
     }
 
     // The notice's own close, beside the text it shows, and not the panel's; once the notice has opened.
-    private static void DismissNotice(AppDriver app, string text)
+    internal static void DismissNotice(AppDriver app, string text)
     {
         app.RunUntilIdle();
         var notice = app.Find<Label>(text).SelfAndAncestors().First(element => element.SelfAndDescendants().OfType<Button>().Any());
@@ -157,7 +157,7 @@ public sealed class NotesJourney : IDisposable
         app.ShouldNotShow(text);
     }
 
-    private static void OpenRow(AppDriver app, string title)
+    internal static void OpenRow(AppDriver app, string title)
     {
         var note = NotesToolController.Instance.notesList.First(found => found.NoteName == title);
         app.Tap((Element)((Element)note.NoteUI!).Children.OfType<Button>().Single());

@@ -9,6 +9,7 @@ namespace Kavrin.Desktop.Audio;
 public sealed unsafe class SdlMicrophone(ILogger log) : IMicrophone, IDisposable
 {
     private SDL_AudioStream* _stream;
+    private SDL_AudioDeviceID _device;
     private bool _failed;
 
     public bool IsAvailable => !_failed && SdlAudio.Start(log) && HasRecordingDevice();
@@ -18,9 +19,11 @@ public sealed unsafe class SdlMicrophone(ILogger log) : IMicrophone, IDisposable
         Stop();
         if (!IsAvailable)
             return;
-        var spec = SdlAudio.Spec(sampleRate, 1);
-        _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_RECORDING, &spec, null, IntPtr.Zero);
-        if (_stream is null || !SDL_ResumeAudioStreamDevice(_stream))
+        var (deviceSpec, spec) = (SdlAudio.DeviceSpec(), SdlAudio.Spec(sampleRate, 1));
+        _device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_RECORDING, &deviceSpec);
+        // Held until the stream is bound, so that the first words are not lost.
+        _stream = _device == 0 || !SDL_PauseAudioDevice(_device) ? null : SDL_CreateAudioStream(&deviceSpec, &spec);
+        if (_stream is null || !SDL_BindAudioStream(_device, _stream) || !SDL_ResumeAudioDevice(_device))
         {
             log.LogWarning("The microphone could not be opened: {Reason}", SDL_GetError());
             _failed = true;
@@ -43,7 +46,10 @@ public sealed unsafe class SdlMicrophone(ILogger log) : IMicrophone, IDisposable
     {
         if (_stream is not null)
             SDL_DestroyAudioStream(_stream);
+        if (_device != 0)
+            SDL_CloseAudioDevice(_device);
         _stream = null;
+        _device = 0;
     }
 
     public void Dispose() => Stop();

@@ -8,9 +8,6 @@ namespace Kavrin.Desktop.Audio;
 /// <summary>The default playback device, opened on first need; each voice is an SDL stream that the device mixes.</summary>
 public sealed unsafe class SdlSpeaker(ILogger log) : ISpeaker, IDisposable
 {
-    // What the device is asked for; SDL converts each voice to what the device really takes.
-    private const int DeviceRate = 44100;
-
     private SDL_AudioDeviceID _device;
     private bool _tried;
 
@@ -44,10 +41,19 @@ public sealed unsafe class SdlSpeaker(ILogger log) : ISpeaker, IDisposable
         _tried = true;
         if (!SdlAudio.Start(log))
             return false;
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 1, freq = DeviceRate };
+        // SDL converts each voice to what the device really takes.
+        var spec = SdlAudio.DeviceSpec();
         _device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec);
         if (_device == 0)
+        {
             log.LogWarning("No sound device: {Reason}", SDL_GetError());
-        return _device != 0;
+            return false;
+        }
+
+        SDL_AudioSpec taken;
+        int frames;
+        if (SDL_GetAudioDeviceFormat(_device, &taken, &frames))
+            log.LogInformation("Sound device: {Format}, {Channels} channels at {Rate} Hz", taken.format, taken.channels, taken.freq);
+        return true;
     }
 }

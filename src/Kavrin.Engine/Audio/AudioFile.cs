@@ -45,7 +45,23 @@ public static class AudioFile
         _ => null,
     };
 
-    public static byte[] WriteVorbis(AudioClip clip)
+    /// <summary>
+    /// The clip as Ogg Vorbis, or null when the encoder cannot write it. It takes 44,100 and 48,000 Hz; mono goes as
+    /// two like channels, since what the encoder writes for one channel at these rates does not read back.
+    /// </summary>
+    public static byte[]? WriteVorbis(AudioClip clip)
+    {
+        try
+        {
+            return Encode(clip.Channels == 1 ? Doubled(clip) : clip);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    private static byte[] Encode(AudioClip clip)
     {
         var info = VorbisInfo.InitVariableBitRate(clip.Channels, clip.SampleRate, Quality);
         var ogg = new OggStream(1);
@@ -72,6 +88,14 @@ public static class AudioFile
         Drain(state, ogg, output);
         Flush(ogg, output, force: true);
         return output.ToArray();
+    }
+
+    private static AudioClip Doubled(AudioClip clip)
+    {
+        var samples = new float[clip.Samples.Length * 2];
+        for (var index = 0; index < clip.Samples.Length; index++)
+            samples[2 * index] = samples[(2 * index) + 1] = clip.Samples[index];
+        return new(samples, 2, clip.SampleRate);
     }
 
     private static AudioClip ReadVorbis(byte[] data)

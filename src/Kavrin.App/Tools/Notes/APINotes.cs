@@ -79,8 +79,14 @@ public sealed class APINotes : Component
     {
         var encoding = Background.Run(() => AudioFile.WriteVorbis(clip));
         yield return Wait.For(encoding);
-        var sound = (encoding.GetAwaiter().GetResult(), NoteWire.FileName("recorded-audio", Time.LocalNow, ".ogg"));
-        SendForm(query, Form(note, model, edit, sound), note, edit);
+        if (encoding.GetAwaiter().GetResult() is not { } file)
+        {
+            Log.Warning("A voice note's sound could not be encoded; the note is not sent");
+            SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.ERROR);
+            yield break;
+        }
+
+        SendForm(query, Form(note, model, edit, (file, NoteWire.FileName("recorded-audio", Time.LocalNow, ".ogg"))), note, edit);
     }
 
     private void SendForm(string query, ZarnForm form, NoteData note, bool edit) =>
@@ -143,9 +149,9 @@ public sealed class APINotes : Component
                 {
                     if (_refreshLock)
                         yield break;
-                    if (controller.notesList.FirstOrDefault(note => note.APINoteId.ToString(System.Globalization.CultureInfo.InvariantCulture) == entry["id"].Text()) is { } known)
-                        controller.DeleteNote(false, known.NoteID);
-                    yield return Wait.For(CreateNoteAPI(entry));
+                    var known = controller.notesList.FirstOrDefault(note =>
+                        note.APINoteId.ToString(System.Globalization.CultureInfo.InvariantCulture) == entry["id"].Text());
+                    yield return Wait.For(CreateNoteAPI(entry, known));
                 }
             }
             else if (reply["note_ids"].IsArray)
@@ -164,7 +170,8 @@ public sealed class APINotes : Component
         }
     }
 
-    private IEnumerator<Wait> CreateNoteAPI(ReplyNode entry)
+    // A note that the record replaces goes only once the new one has its files, and a viewer showing it shows the new one.
+    private IEnumerator<Wait> CreateNoteAPI(ReplyNode entry, NoteData? replaced = null)
     {
         if (SelectedModel is not { } model)
             yield break;
@@ -193,7 +200,9 @@ public sealed class APINotes : Component
         }
 
         var position = ParsePosition.ChangeForgePos(record.ServerPosition, model);
-        controller.CreateApiNote(record, position, picture, sound);
+        var note = controller.CreateApiNote(record, position, picture, sound);
+        if (replaced is not null)
+            controller.Supersede(replaced, note);
     }
 
     private void AddNoteDataCallBack(NoteData note, bool edit, string data)

@@ -14,7 +14,12 @@ public sealed class NoteVisorController : Component
     public float recordTime { get; private set; }
 
     /// <summary>Shows the note; viewing changes nothing of it, not even its edit date.</summary>
-    public void FillField(NoteData note)
+    public void FillField(NoteData note) => Fill(note, keepSound: false);
+
+    /// <summary>Shows the server's newer copy of the shown note; a sound that is playing plays on to its end.</summary>
+    public void Refresh(NoteData note) => Fill(note, keepSound: Playback?.playingAudio ?? false);
+
+    private void Fill(NoteData note, bool keepSound)
     {
         View.ShowTitle.Text = note.NoteName;
         View.ShowImportance.Text = NotesView.ImportanceName(note.Importance);
@@ -22,7 +27,8 @@ public sealed class NoteVisorController : Component
         (View.ShowText.Text, View.ShowText.IsActive) = (note.NoteText, note.Type == NoteData.NoteType.text);
         (View.ShowImage.Picture, View.ShowImage.IsActive) = (note.ScreenShot, note.ScreenShot is not null);
         View.ShowAudio.IsActive = note.Type == NoteData.NoteType.audio;
-        FillAudio(note.Type == NoteData.NoteType.audio ? note.Audio : null);
+        if (!keepSound)
+            FillAudio(note.Type == NoteData.NoteType.audio ? note.Audio : null);
         var date = note.EditDate > note.CreateDate ? note.EditDate : note.CreateDate;
         View.ShowDate.Text = Strings.Edited.Format(date.ToString("g", CultureInfo.CurrentCulture));
         View.ShowDeleteQuestion(false);

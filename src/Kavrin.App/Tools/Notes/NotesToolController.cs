@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kavrin.Engine.Audio;
 using Kavrin.Engine.Graphics;
-using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
 using Kavrin.Model;
 using Kavrin.Placement;
@@ -212,48 +211,6 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         StartPlacement(note);
     }
 
-    /// <summary>Pins the note being placed where its mark stands, on the element there, and sends it.</summary>
-    public void PlaceCurrentNote()
-    {
-        if (currentNotedata is not { NoteInScene: { } mark } note)
-            return;
-        StopFollowing();
-        if (CenterHit() is { } hit && hit.Collider.Object.GetComponent<ZarnMeshElement>()?.ZarnElement is { } element)
-            (note.GUID, note.ZarnElement) = (element.IFCGlobalId, element);
-        mark.SetParent(CheckNotesParent());
-        note.PosVector3 = mark.LocalPosition;
-        currentNotedata = null;
-        apiController._refreshLock = false;
-        ShowVisor();
-        if (_movedFrom is null)
-        {
-            apiController.AddOrEditNoteData(false, note);
-            return;
-        }
-
-        _movedFrom = null;
-        note.EditDate = Time.LocalNow;
-        SendEdit(note);
-    }
-
-    /// <summary>A new note or a copy is dropped; a moved note goes back to where it was.</summary>
-    public void CancelPlacement()
-    {
-        StopFollowing();
-        if (currentNotedata is { } note)
-        {
-            if (_movedFrom is { } start)
-                note.NoteInScene?.LocalPosition = start;
-            else
-                DeleteNote(false, note.NoteID);
-        }
-
-        _movedFrom = null;
-        currentNotedata = null;
-        apiController._refreshLock = false;
-        ShowVisor();
-    }
-
     /// <summary>A note of the server, at its scene position, with its picture or its sound when it has one.</summary>
     public NoteData CreateApiNote(NoteRecord record, Vector3 position, Picture? picture, AudioClip? sound)
     {
@@ -286,6 +243,23 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
     {
         if (note.APINoteId == -1)
             note.APINoteId = id;
+    }
+
+    /// <summary>
+    /// A note of the server takes the place of the local one it replaces in what the user is looking at: the viewer
+    /// shows it, and the guide leads to its mark.
+    /// </summary>
+    public void Supersede(NoteData replaced, NoteData note)
+    {
+        if (shownNote == replaced)
+        {
+            shownNote = note;
+            NoteVisor.Refresh(note);
+        }
+
+        if (gpsController is { } guide && replaced.NoteInScene is { } mark && guide.Target == mark)
+            guide.Target = note.NoteInScene;
+        DeleteNote(false, replaced.NoteID);
     }
 
     public void DeleteNote(bool onServer, int localId)
@@ -344,14 +318,16 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
     protected override void Start()
     {
         View.Bind(this);
-        View.MicrophoneMissing.IsActive = !recordNoteAudio.micConnected;
+        // The recorder asks after the microphone as the tool starts, before any editor opens.
+        _ = recordNoteAudio;
     }
 
     // The editor says at once what the device lacks; the rest of it works without.
     private void OpenAudioEditor()
     {
-        View.MicrophoneMissing.IsActive = !Device.Get<IMicrophone>().IsAvailable;
-        View.SpeakerMissing.IsActive = !Device.Get<ISpeaker>().IsAvailable;
+        var (canRecord, canPlay) = (recordNoteAudio.micConnected, Device.Get<ISpeaker>().IsAvailable);
+        (View.MicrophoneMissing.IsActive, View.recordAudioNoteButton.Interactable) = (!canRecord, canRecord);
+        (View.SpeakerMissing.IsActive, View.audioSlider.PlayStopButton.Interactable) = (!canPlay, canPlay);
         View.AudioEditor.Settle(true);
     }
 
@@ -376,35 +352,6 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         notesList.Add(note);
         isEmtyPanel();
     }
-
-    private void StartPlacement(NoteData note)
-    {
-        currentNotedata = note;
-        View.PlaceNote.Settle(true);
-        _following?.Stop();
-        _following = StartRoutine(FollowCenter(note));
-    }
-
-    private void StopFollowing()
-    {
-        _following?.Stop();
-        _following = null;
-        View.PlaceNote.Settle(false);
-    }
-
-    // The mark stands where the screen's centre meets the model, until it is placed.
-    private IEnumerator<Wait> FollowCenter(NoteData note)
-    {
-        while (note.NoteInScene is { IsDestroyed: false } mark)
-        {
-            if (CenterHit() is { } hit)
-                mark.Position = hit.Point;
-            yield return Wait.NextFrame;
-        }
-    }
-
-    private RaycastHit? CenterHit() =>
-        ARCamera is { } camera ? Physics.Raycast(camera.ScreenPointToRay(Screen.Center), float.PositiveInfinity, maskModel) : null;
 
     // Made with the model root's own pose, by whichever path comes first, so that positions under it are the model's.
     private SceneObject? CheckNotesParent()

@@ -27,7 +27,7 @@ public sealed class NotesView
     {
         _visor.Add(fdbEmptyStates);
         _visor.Add(contentUI);
-        _visor.Add(new Grid(180, 8) { _addPicture, addAudioNoteButton });
+        _visor.Add(new Row(8) { _addPicture.Grown(), addAudioNoteButton.Grown() });
         _visor.Footer.Add(_addText.Grown());
         Visor = _visor.AddComponent(new PanelAnimation());
 

@@ -59,6 +59,8 @@ public sealed class RecordNoteAudio : Component
         _capture.Clear();
         Microphone.Start(maxFreq);
         _recording = true;
+        // Nothing to play until the recording has ended.
+        Controls.PlayStopButton.Interactable = Controls.slider.Interactable = false;
         StartRoutine(Recording());
     }
 
@@ -130,6 +132,8 @@ public sealed class RecordNoteAudio : Component
         recordingPanel.Settle(false);
         holdPanel.Settle(false);
         stopRecording = false;
+        Controls.slider.Interactable = true;
+        Controls.PlayStopButton.Interactable = Playback?.CanPlay ?? false;
         Drain();
         Microphone.Stop();
         _recording = false;

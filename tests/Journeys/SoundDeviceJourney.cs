@@ -1,0 +1,99 @@
+using Kavrin.Desktop.Audio;
+using Kavrin.Engine.Audio;
+using Kavrin.Tools.Notes;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Kavrin.Journeys;
+
+/// <summary>
+/// A tone goes in through the desktop's own sound driver, writing to and reading from files in place of hardware: it
+/// is recorded as a voice note, sent to the server, brought back after a restart and played, and comes out as it went in.
+/// </summary>
+public sealed class SoundDeviceJourney : IDisposable
+{
+    private const int Rate = RecordNoteAudio.maxFreq;
+    private const double ToneLength = 1.5;
+
+    private readonly TemporaryFolder _data = new();
+    private readonly TemporaryFolder _sound = new();
+    private readonly TestServer _server = new();
+    private readonly List<string> _log = [];
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        _sound.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void A_tone_recorded_through_the_sound_driver_is_played_back_from_the_server_with_its_pitch_and_length()
+    {
+        var (heard, played) = (Path.Combine(_sound.Path, "heard.raw"), Path.Combine(_sound.Path, "played.raw"));
+        File.WriteAllBytes(heard, Pcm16(Tone.Sine(440, ToneLength, Rate)));
+        // Heard much faster than real time, so that the capture is ahead of the held button whatever the machine.
+        SdlAudio.UseFiles(heard, played, speed: 100);
+
+        using (var app = Start())
+        {
+            NotesJourney.OpenPlacedHouse(app);
+            JourneySteps.OpenTool(app, "Notes");
+            app.Tap("Voice note");
+            var recorder = NotesToolController.Instance.recordNoteAudio;
+            app.Hold("Hold to record", 1.9, until: () => recorder.Captured >= 2);
+            app.ShouldNotShow("Recording");
+            app.TypeInto("Such as: check the lintel", "Hum");
+            app.Tap("Continue");
+            app.RunUntilIdle();
+            app.Tap("Place");
+            var note = NotesToolController.Instance.notesList.Single();
+            app.RunUntil(() => note.APINoteId != -1);
+            app.RunUntilIdle();
+        }
+
+        // Played in real time, which a busy machine's frames still keep ahead of, so that the driver never runs dry.
+        SdlAudio.UseFiles(heard, played);
+        using (var app = Start())
+        {
+            app.ShouldShow("Sample house");
+            app.RunUntilIdle();
+            NotesJourney.OpenPlacedHouse(app, signIn: false);
+            JourneySteps.OpenTool(app, "Notes");
+            NotesJourney.OpenRow(app, "Hum");
+            app.ShouldShow("0:02");
+            app.Tap("Play");
+            app.ShouldShow("Pause");
+            app.RunUntil(() => app.Shows("Play"), 60);
+            // The device's own buffer still holds the end of the sound.
+            app.Run(1);
+            _log.AddRange(app.Log.Lines);
+        }
+
+        // The driver has written what it played in its own format, 16-bit stereo at 44,100 Hz, silence around the tone.
+        Assert.Contains("Sound device: SDL_AUDIO_S16LE, 2 channels at 44100 Hz", _log);
+        var output = Samples(File.ReadAllBytes(played)).Where((_, index) => index % 2 == 0).ToArray();
+        Assert.InRange(Tone.Pitch(output, Rate), 435, 445);
+        Assert.InRange(Tone.SoundingLength(output, Rate), ToneLength - 0.03, ToneLength + 0.03);
+    }
+
+    private AppDriver Start() => new(new()
+    {
+        DataFolder = _data.Path,
+        Server = _server,
+        Services = services => services
+            .AddSingleton<IMicrophone>(provider => new SdlMicrophone(provider.GetRequiredService<ILoggerFactory>().CreateLogger("Sound")))
+            .AddSingleton<ISpeaker>(provider => new SdlSpeaker(provider.GetRequiredService<ILoggerFactory>().CreateLogger("Sound"))),
+    });
+
+    private static byte[] Pcm16(float[] samples)
+    {
+        var bytes = new byte[samples.Length * 2];
+        for (var index = 0; index < samples.Length; index++)
+            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(index * 2), (short)(samples[index] * short.MaxValue));
+        return bytes;
+    }
+
+    private static float[] Samples(byte[] pcm) =>
+        [.. Enumerable.Range(0, pcm.Length / 2).Select(index => System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(pcm.AsSpan(index * 2)) / 32768f)];
+}
