@@ -5,6 +5,7 @@ using Kavrin.Engine.Gltf;
 using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
 using Kavrin.Model;
+using Kavrin.Tools.Measure;
 using static Kavrin.Bench.Statistics;
 
 // Measures the app's own import, assembly, renderer and physics on one model: a table on standard error, one line of
@@ -79,10 +80,20 @@ var memoryMb = (Resident() - before) / 1048576.0;
 
 var outside = Enumerable.Range(0, Frames).Select(frame => scene.FrameAt(Orbit(frame * 360f / Frames), centre)).ToList();
 var eye = options.Eye ?? new Vector3(centre.X, bounds.Min.Y + 1.6f, centre.Z);
+// After each frame of the level turn inside, the ray that the measure tool casts from the screen's centre at every
+// frame, timed alone, with what it allocates.
+var centreRays = new List<double>();
+var centreRayBytes = 0L;
 var inside = Enumerable.Range(0, Frames).Select(frame =>
 {
     var angle = float.DegreesToRadians(frame * 360f / Frames);
-    return scene.FrameAt(eye, eye + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)));
+    var time = scene.FrameAt(eye, eye + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)));
+    var allocated = GC.GetAllocatedBytesForCurrentThread();
+    var started = Stopwatch.GetTimestamp();
+    MeasureToolController.CentreHit(scene.Camera, MeasureToolController.GuideLayers);
+    centreRays.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
+    centreRayBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+    return time;
 }).ToList();
 
 // A frame in which nothing changed: the stage runs and the renderer finds nothing to draw.
@@ -118,6 +129,8 @@ figures.Add(("frame_outside_ms", Median(outside), "ms"));
 figures.Add(("frame_inside_ms", Median(inside), "ms"));
 figures.Add(("idle_frame_ms", Median(idle), "ms"));
 figures.Add(("pick_us", Median(picks), "µs"));
+figures.Add(("centre_ray_us", Median(centreRays), "µs"));
+figures.Add(("centre_ray_bytes", centreRayBytes, "B"));
 figures.Add(("pick_setup_ms", pickSetupMs, "ms"));
 figures.Add(("pick_hits", hits, ""));
 figures.Add(("opacity_ms", opacityMs, "ms"));
