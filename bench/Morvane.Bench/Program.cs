@@ -5,7 +5,6 @@ using Kavrin.Engine.Gltf;
 using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
 using Kavrin.Model;
-using Kavrin.Tools.Measure;
 using static Kavrin.Bench.Statistics;
 
 // Measures the app's own import, assembly, renderer and physics on one model: a table on standard error, one line of
@@ -80,21 +79,12 @@ var memoryMb = (Resident() - before) / 1048576.0;
 
 var outside = Enumerable.Range(0, Frames).Select(frame => scene.FrameAt(Orbit(frame * 360f / Frames), centre)).ToList();
 var eye = options.Eye ?? new Vector3(centre.X, bounds.Min.Y + 1.6f, centre.Z);
-// After each frame of the level turn inside, the ray that the measure tool casts from the screen's centre at every
-// frame, timed alone, with what it allocates.
-var centreRays = new List<double>();
-var centreRayBytes = 0L;
 var inside = Enumerable.Range(0, Frames).Select(frame =>
 {
     var angle = float.DegreesToRadians(frame * 360f / Frames);
-    var time = scene.FrameAt(eye, eye + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)));
-    var allocated = GC.GetAllocatedBytesForCurrentThread();
-    var started = Stopwatch.GetTimestamp();
-    MeasureToolController.CentreHit(scene.Camera, MeasureToolController.GuideLayers);
-    centreRays.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
-    centreRayBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-    return time;
+    return scene.FrameAt(eye, eye + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)));
 }).ToList();
+var (centreRays, centreRayBytes) = CentreRayBench.Measure(scene, eye, Frames);
 
 // A frame in which nothing changed: the stage runs and the renderer finds nothing to draw.
 var idle = Enumerable.Range(0, Frames).Select(_ =>
