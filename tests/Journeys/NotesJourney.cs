@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kavrin.Placement;
 using Kavrin.Tools.Notes;
 using Kavrin.UserInformation;
 
@@ -134,6 +135,48 @@ public sealed class NotesJourney : IDisposable
         var back = NotesToolController.Instance.notesList.Single(note => note.APINoteId == lintel.APINoteId);
         var again = Kavrin.Model.LoadModelManager.Instance.RootModel!.InverseTransformPoint(back.NoteInScene!.Position);
         Assert.True(Vector3.Distance(fromModel, again) < 0.001f, $"The note moved from {fromModel} to {again} in the model.");
+    }
+
+    [Fact]
+    public void A_tap_on_a_marker_opens_its_note_and_the_guide_says_it_leads_to_the_note()
+    {
+        var app = _app;
+        OpenPlacedHouse(app);
+        JourneySteps.OpenTool(app, "Notes");
+        app.Tap("Text note");
+        app.TypeInto("Such as: check the lintel", "Sill");
+        app.TypeInto("What should others know here?", "Seal the sill");
+        app.Tap("Important");
+        app.Tap("Continue");
+        app.Tap("Place");
+        var sill = NotesToolController.Instance.notesList.Single();
+        app.RunUntil(() => sill.APINoteId != -1);
+        app.ShouldNotShow("Seal the sill");
+
+        // The marker faces the camera in the note's importance colour; tapped, it lights and opens its note.
+        var mark = sill.NoteInScene!;
+        app.Look(new(6, 3));
+        app.RunUntilIdle();
+        var camera = ARManager.Instance.ARCamera!;
+        var towards = Vector3.Normalize(camera.Object.Position - mark.Position);
+        Assert.True(Vector3.Dot(mark.Forward, towards) > 0.99f, "The marker does not face the camera.");
+        var marker = mark.GetComponent<NoteSceneController>()!;
+        Assert.Equal(NoteSceneController.ImportanceColour(NoteData.ImportanceSelected.Important), marker.iconColor.Color);
+        app.Screenshot("marker");
+        var head = mark.Children.First(part => part.Name == "Head").Position;
+        var at = camera.WorldToScreenPoint(head);
+        app.TapScene(new(at.X, at.Y));
+        app.ShouldShow("Seal the sill");
+        Assert.True(marker.glow.IsActive);
+        app.Screenshot("marker-opened");
+
+        // The guide says what it leads to.
+        app.Tap("Guide me");
+        app.ShouldShow("Follow the arrow to the note");
+        app.Screenshot("guide-to-note");
+        app.Portrait();
+        app.Screenshot("guide-to-note-portrait");
+        app.Landscape();
     }
 
     internal static void OpenPlacedHouse(AppDriver app, bool signIn = true)
