@@ -100,6 +100,10 @@ public sealed class NotesJourney : IDisposable
         app.RunUntil(() => NotesToolController.Instance.notesList.Count(note => note.NoteName == "Lintel" && note.APINoteId != -1) == 2);
         app.Screenshot("duplicated");
         OpenRow(app, "Terrace");
+        app.Tap("Full screen");
+        app.Screenshot("full-screen-picture");
+        app.Tap(((Element)NotesToolController.Instance.View.FullScreenImagePanel.Object).SelfAndDescendants().OfType<Button>().Single());
+        app.ShouldShow("Full screen");
         app.Tap("Delete");
         app.ShouldShow("Delete this note for everyone? It cannot be brought back.");
         app.Screenshot("delete-question");
@@ -170,8 +174,20 @@ public sealed class NotesJourney : IDisposable
         Assert.True(marker.glow.IsActive);
         app.Screenshot("marker-opened");
 
+        // The row unfolds into its actions; its delete asks first, and the note stays when the question is cancelled.
+        app.Tap(((Element)NotesToolController.Instance.View.ShowNotePanel.Object).SelfAndDescendants().OfType<Button>().First(button => button.Description.ToString() == "Close"));
+        var row = sill.NoteUI!.GetComponent<NoteUIController>()!;
+        app.Tap(row.FoldButtonNote);
+        Assert.Equal([sill], NotesToolController.Instance.openNotesList);
+        app.Tap(row.deleteButtonNote);
+        app.ShouldShow("Delete this note for everyone? It cannot be brought back.");
+        app.Screenshot("row-delete-question");
+        app.Tap("Cancel");
+        app.ShouldShow("Sill");
+        Assert.Contains(sill, NotesToolController.Instance.notesList);
+
         // The guide says what it leads to.
-        app.Tap("Guide me");
+        app.Tap(row.goButton);
         app.ShouldShow("Follow the arrow to the note");
         app.Screenshot("guide-to-note");
         app.Portrait();
@@ -203,7 +219,7 @@ public sealed class NotesJourney : IDisposable
     internal static void OpenRow(AppDriver app, string title)
     {
         var note = NotesToolController.Instance.notesList.First(found => found.NoteName == title);
-        app.Tap((Element)((Element)note.NoteUI!).Children.OfType<Button>().Single());
+        app.Tap(note.NoteUI!.GetComponent<NoteUIController>()!.nameNote);
     }
 
     private JsonElement? ServerNote(ZarnModel model, int id)

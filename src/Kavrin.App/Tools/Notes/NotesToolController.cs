@@ -347,7 +347,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
 
     private void Add(NoteData note)
     {
-        var row = NotesView.Row(note, () => ShowNote(note));
+        var row = NoteRow.Make(note, this);
         View.contentUI.Add(row);
         note.NoteUI = row;
         notesList.Add(note);
