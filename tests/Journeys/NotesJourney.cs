@@ -152,7 +152,14 @@ public sealed class NotesJourney : IDisposable
         app.TypeInto("What should others know here?", "Seal the sill");
         app.Tap("Important");
         app.Tap("Continue");
+
+        // While the note is placed, a ring lies on the face aimed at.
+        app.RunUntilIdle();
+        var reticle = NotesToolController.Instance.noteGuideInstance!.Object;
+        Assert.True(reticle.IsActive && Vector3.Dot(reticle.Up, Vector3.UnitY) > 0.99f, "The reticle does not lie on the floor.");
+        app.Screenshot("reticle");
         app.Tap("Place");
+        Assert.False(reticle.IsActive);
         var sill = NotesToolController.Instance.notesList.Single();
         app.RunUntil(() => sill.APINoteId != -1);
         app.ShouldNotShow("Seal the sill");
