@@ -1,6 +1,5 @@
 using Kavrin.Shell.Panels;
 using Kavrin.Tools;
-using Kavrin.Widgets;
 
 namespace Kavrin.Placement;
 
