@@ -34,7 +34,10 @@ public sealed class MeasureToolController : ToolController<MeasureToolController
 
     public GPSController? gpsController { get; init; }
 
-    public LayerMask measureGuideLayerMask { get; init; } = LayerMask.Of(Layers.LoadedModel, Layers.Measures);
+    /// <summary>What the guide rests on: the model, and the points of measures, which it snaps to.</summary>
+    public static LayerMask GuideLayers { get; } = LayerMask.Of(Layers.LoadedModel, Layers.Measures);
+
+    public LayerMask measureGuideLayerMask { get; init; } = GuideLayers;
 
     public List<MeasureData> MeasureList { get; } = [];
 
@@ -183,7 +186,7 @@ public sealed class MeasureToolController : ToolController<MeasureToolController
     {
         if ((_camera is not { Object.IsDestroyed: false } camera ? _camera = ARManager.Instance.ARCamera : camera) is not { } eye)
             return;
-        var hit = Physics.Raycast(eye.ScreenPointToRay(Screen.Center), float.PositiveInfinity, measureGuideLayerMask);
+        var hit = CentreHit(eye, measureGuideLayerMask);
         if (hit is not { } found || !IsActive)
             return;
         guideRayHit = found;
@@ -201,6 +204,10 @@ public sealed class MeasureToolController : ToolController<MeasureToolController
                 break;
         }
     }
+
+    /// <summary>What the centre of the screen meets; cast at every frame while the tool is open, so it allocates nothing.</summary>
+    public static RaycastHit? CentreHit(Camera eye, LayerMask mask) =>
+        Physics.Raycast(eye.ScreenPointToRay(Screen.Center), float.PositiveInfinity, mask);
 
     private void GuideStep(RaycastHit hit, Camera eye)
     {
