@@ -99,6 +99,18 @@ public sealed class ScreenshotJourney : IDisposable
         app.Tap("Delete");
         app.RunUntilIdle();
         Assert.Equal(["South front"], ScreenshotToolController.Instance.screenshotsList.Select(shot => shot.ScreenshotName));
+
+        // A picture of the gallery becomes a picture note, named and pinned in the notes, and kept by the server.
+        app.Tap((Element)ScreenshotToolController.Instance.screenshotsList[0].ScreenshotButtonPanel!);
+        app.Tap("Make a note");
+        app.ShouldShow("Picture note");
+        app.ReplaceIn("Such as: check the lintel", "Terrace from the south");
+        app.Tap("Continue");
+        app.Tap("Place");
+        var note = Kavrin.Tools.Notes.NotesToolController.Instance.notesList.Single(note => note.NoteName == "Terrace from the south");
+        app.RunUntil(() => note.APINoteId != -1);
+        // The gallery keeps its picture under its own name.
+        Assert.Equal(["South front"], ScreenshotToolController.Instance.screenshotsList.Select(shot => shot.ScreenshotName));
     }
 
     // From where the house was placed, back across the yard until the whole of it stands in the view.

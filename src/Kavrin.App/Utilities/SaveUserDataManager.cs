@@ -174,7 +174,7 @@ public sealed partial class SaveUserDataManager : Singleton<SaveUserDataManager>
     /// or JPEG.
     /// </summary>
     public Picture? LoadAssociatedFile(string fileName) =>
-        EncryptionHelper.DecriptFileUserDataByte(AttachmentFile(fileName)) is { } bytes ? Picture.Decode(bytes) : null;
+        LoadAssociatedBytes(fileName) is { } bytes ? Picture.Decode(bytes) : null;
 
     /// <summary>The attachment's bytes as they were kept; null when it is not kept or cannot be decrypted.</summary>
     public byte[]? LoadAssociatedBytes(string fileName) =>

@@ -165,6 +165,17 @@ public sealed class ScreenshotToolController : ToolController<ScreenshotToolCont
         ShowEmptyState();
     }
 
+    /// <summary>Hands the picture to the notes, which open on it as a new picture note to be named and pinned.</summary>
+    public void CreateNote(int id)
+    {
+        if (Find(id) is not { ScreenshotSprite: not null } record)
+            return;
+        CloseOptions();
+        ToolManager.Instance.OpenTool(Notes.NotesToolController.Instance, "Notes");
+        // A copy: the note names its picture after itself, and the gallery keeps its own name for it.
+        Notes.NotesToolController.Instance.ScreenshotTaked(new ScreenshotData(record.ScreenshotID) { ScreenshotSprite = record.ScreenshotSprite, ScreenshotName = record.ScreenshotName });
+    }
+
     public void ShareScreenshot(int id)
     {
         if (Find(id) is not { ScreenshotSprite: { } picture } record)

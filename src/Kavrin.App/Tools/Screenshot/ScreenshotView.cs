@@ -56,7 +56,7 @@ public sealed class ScreenshotView
         _options.Add(confirmationPanelImage);
         _options.Add(NameText);
         _options.Add(SharedText);
-        _FeedbackButtonsPanel = new Row(12) { ShareButton.Grown(), DeleteButton.Grown() };
+        _FeedbackButtonsPanel = new Column(12) { CreateNoteButton, new Row(12) { ShareButton.Grown(), DeleteButton.Grown() } };
         _deleteFeedbackPanel = new Column(12)
         {
             Label.Strong(Strings.DeleteQuestion),
@@ -111,6 +111,9 @@ public sealed class ScreenshotView
 
     public Button ShareButton { get; } = Button.Primary(Strings.Share, () => { }, Icon.Share2);
 
+    /// <summary>Turns the picture into a picture note of the model.</summary>
+    public Button CreateNoteButton { get; } = Button.Secondary(Strings.CreateNote, () => { }, Icon.StickyNote);
+
     public Button DeleteButton { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
 
     public Element _FeedbackButtonsPanel { get; }
@@ -149,6 +152,7 @@ public sealed class ScreenshotView
         _options.CloseButton.Clicked.Subscribe(tool, tool.CloseOptions);
         _options.OnBack = _options.CloseButton.Click;
         ShareButton.Clicked.Subscribe(tool, () => tool.ShareScreenshot(tool.ShownID));
+        CreateNoteButton.Clicked.Subscribe(tool, () => tool.CreateNote(tool.ShownID));
         DeleteButton.Clicked.Subscribe(tool, () => tool.DeleteElement(tool.ShownID));
         confirmDeleteButton.Clicked.Subscribe(tool, () => tool.DeleteElement(tool.ShownID));
         _cancelDelete.Clicked.Subscribe(tool, () => ShowDeleteQuestion(false));
