@@ -29,7 +29,7 @@ public sealed class WindowTests
         try
         {
             var window = ulong.Parse(display.Run("xdotool", "search", "--sync", "--name", "^Morvane AR$").Split('\n')[0]);
-            user = new WindowUser(display, window, device);
+            user = new WindowUser(display, window, device, nameof(WindowTests));
             user.WaitForLog("First frame after");
             user.Keys("F1", "F2", "F2", "F1");
             user.WaitForLog("Flight mode off");

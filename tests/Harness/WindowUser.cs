@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Kavrin.Desktop.Tests;
+namespace Kavrin.Harness;
 
 /// <summary>
 /// A user at a real window: clicks, types and drags through xdotool, and knows what the app did only from what the
 /// window shows and what the device writes in its folder. Every step waits on a condition, with a time-out.
 /// </summary>
-internal sealed class WindowUser(VirtualDisplay display, ulong window, string deviceFolder)
+public sealed class WindowUser(VirtualDisplay display, ulong window, string deviceFolder, string screens)
 {
     private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(30);
 
@@ -16,7 +16,7 @@ internal sealed class WindowUser(VirtualDisplay display, ulong window, string de
 
     private static readonly TimeSpan PollEvery = TimeSpan.FromMilliseconds(50);
 
-    private readonly ScreenshotFolder _screens = new(nameof(WindowTests));
+    private readonly ScreenshotFolder _screens = new(screens);
 
     public string Log => string.Concat(Directory.GetFiles(Path.Combine(deviceFolder, "logs"), "morvane-*.log").Order().Select(Read));
 
