@@ -19,24 +19,27 @@ public static class WindowSteps
     /// confirms. The places clicked are where the layout puts the controls in a landscape window of
     /// <see cref="Width"/> by <see cref="Height"/>.
     /// </summary>
-    public static void PlaceSampleHouse(WindowUser user, string email = "manager@example.com")
+    public static void PlaceSampleHouse(WindowUser user) => PlaceSampleHouse(user, "manager@example.com", ("getprojectdata: success", "gettoolsanchordata: success"), At.OpenSampleHouse);
+
+    /// <summary>The same as another user, whose home lists the sample house elsewhere, and whose home and model are ready once the log says so.</summary>
+    public static void PlaceSampleHouse(WindowUser user, string email, (string Home, string Model) ready, (int X, int Y) openSampleHouse)
     {
         user.Click(At.Email);
         user.Type(email);
         user.Click(At.Password);
         user.Type("morvane-demo");
         user.Click(At.LogIn);
-        user.WaitForLog("getprojectdata: success");
+        user.WaitForLog(ready.Home);
         user.WaitUntilStill();
         user.Screenshot("home");
 
-        user.ClickAndSettle(At.OpenSampleHouse);
+        user.ClickAndSettle(openSampleHouse);
         user.ClickAndSettle(At.SelectAModel);
         user.ClickAndSettle(At.FirstModel);
         user.Screenshot("model-chosen");
         user.Click(At.OpenModel);
         user.WaitForLog("Model Loaded - Sample_House_Architecture.ifc");
-        user.WaitForLog("gettoolsanchordata: success");
+        user.WaitForLog(ready.Model);
         user.WaitUntilStill();
         user.Screenshot("site");
 
