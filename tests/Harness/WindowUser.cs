@@ -46,13 +46,16 @@ public sealed class WindowUser(VirtualDisplay display, ulong window, string devi
     public void Keys(params string[] keys) => display.Run("xdotool", ["key", .. keys]);
 
     /// <summary>Drags with the right button, which looks around, in a few steps as a hand would.</summary>
-    public void LookBy((int X, int Y) from, int right, int down)
+    public void LookBy((int X, int Y) from, int right, int down) => DragBy(from, right, down, 3);
+
+    /// <summary>Drags with a button, 1 the left one, in a few steps as a hand would.</summary>
+    public void DragBy((int X, int Y) from, int right, int down, int button = 1)
     {
         var (x, y) = from;
         const int Steps = 5;
         string[] moves = [.. Enumerable.Range(1, Steps).SelectMany(step =>
             new[] { "mousemove", "--window", $"{window}", $"{x + (right * step / Steps)}", $"{y + (down * step / Steps)}" })];
-        display.Run("xdotool", ["mousemove", "--window", $"{window}", $"{x}", $"{y}", "mousedown", "3", .. moves, "mouseup", "3"]);
+        display.Run("xdotool", ["mousemove", "--window", $"{window}", $"{x}", $"{y}", "mousedown", $"{button}", .. moves, "mouseup", $"{button}"]);
     }
 
     public void WaitForLog(string line) => WaitFor($"the log to say \"{line}\"", () => Log.Contains(line, StringComparison.Ordinal));
