@@ -48,14 +48,14 @@ public sealed class WindowUser(VirtualDisplay display, ulong window, string devi
     /// <summary>Drags with the right button, which looks around, in a few steps as a hand would.</summary>
     public void LookBy((int X, int Y) from, int right, int down) => DragBy(from, right, down, 3);
 
-    /// <summary>Drags with a button, 1 the left one, in a few steps as a hand would.</summary>
+    /// <summary>Drags with a button, 1 the left one, in a few steps as a hand would, each in a frame of its own.</summary>
     public void DragBy((int X, int Y) from, int right, int down, int button = 1)
     {
         var (x, y) = from;
         const int Steps = 5;
         string[] moves = [.. Enumerable.Range(1, Steps).SelectMany(step =>
-            new[] { "mousemove", "--window", $"{window}", $"{x + (right * step / Steps)}", $"{y + (down * step / Steps)}" })];
-        display.Run("xdotool", ["mousemove", "--window", $"{window}", $"{x}", $"{y}", "mousedown", $"{button}", .. moves, "mouseup", $"{button}"]);
+            new[] { "sleep", "0.05", "mousemove", "--window", $"{window}", $"{x + (right * step / Steps)}", $"{y + (down * step / Steps)}" })];
+        display.Run("xdotool", ["mousemove", "--window", $"{window}", $"{x}", $"{y}", "mousedown", $"{button}", .. moves, "sleep", "0.05", "mouseup", $"{button}"]);
     }
 
     public void WaitForLog(string line) => WaitFor($"the log to say \"{line}\"", () => Log.Contains(line, StringComparison.Ordinal));

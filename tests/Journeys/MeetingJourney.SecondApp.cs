@@ -56,10 +56,10 @@ public sealed partial class MeetingJourney
             Assert.All(shown, point => Assert.True(OnTheModel(point), $"{point} lies on no surface of her model."));
             engineer.WaitUntilStill();
             engineer.Screenshot("second-app-drew");
+            app.Tap("Done");
             app.Screenshot("first-app-sees-his-line");
 
             // She removes him: his window says so, and his avatar and line leave her model; then she leaves.
-            app.Tap("Done");
             app.Tap(MultiToolController.Instance.ownController.roomConfigButton);
             app.Tap("Remove Daniel");
             Until(app, "his avatar and line to leave her model", () => views.Avatars.Count == 0 && views.Lines.Count == 0);
@@ -69,9 +69,12 @@ public sealed partial class MeetingJourney
             app.Tap(MultiToolController.Instance.ownController.LeaveRoomButton);
             app.Tap("Leave");
             app.RunUntil(() => rooms.State == RoomsState.InLobby);
-        }
-        catch (Exception) when (Dump(data.Path, display))
-        {
+
+            // His app goes on after the removal, and ends cleanly with nothing in its log of errors.
+            display.RequestClose(WindowSteps.FindWindow(display));
+            Assert.True(second.WaitForExit(TimeSpan.FromSeconds(60)), "His app did not end after its window was asked to close.");
+            Assert.Equal(0, second.ExitCode);
+            Assert.Equal("", File.ReadAllText(Path.Combine(data.Path, "devices", "second", "logs", "errors.log")));
         }
         finally
         {
@@ -96,14 +99,6 @@ public sealed partial class MeetingJourney
         return axes.Select(axis => anchor.Rotation.Rotate(axis)).Any(axis =>
             Engine.Physics.Physics.Raycast(new Ray(point + (axis * From), -axis), 2 * From, DrawingToolController.Instance.drawingLayer) is { } hit &&
             MathF.Abs(hit.Distance - From) < 0.01f);
-    }
-
-    private static bool Dump(string data, VirtualDisplay display)
-    {
-        new WindowUser(display, WindowSteps.FindWindow(display), data, "MeetingJourneyFailed").Screenshot("failed");
-        foreach (var file in Directory.GetFiles(data, "*.log", SearchOption.AllDirectories))
-            File.Copy(file, "/tmp/meet2-" + Path.GetFileName(file), true);
-        return false;
     }
 
     /// <summary>The controls' places in the second app's window, named as they read on screen.</summary>
