@@ -8,7 +8,7 @@ namespace Kavrin.Journeys;
 public sealed partial class MeetingJourney
 {
     [SkippableFact]
-    public void A_colleague_in_a_second_app_with_its_own_placement_joins_is_seen_where_he_stands_and_goes_when_removed()
+    public void A_colleague_in_a_second_app_with_its_own_placement_joins_draws_on_a_wall_that_is_hers_too_and_goes_when_removed()
     {
         Skip.IfNot(VirtualDisplay.IsInstalled, "Xvfb is not installed.");
         var app = _app;
@@ -32,11 +32,14 @@ public sealed partial class MeetingJourney
         {
             var engineer = new WindowUser(display, WindowSteps.FindWindow(display), Path.Combine(data.Path, "devices", "second"), nameof(MeetingJourney) + ".SecondApp");
             engineer.WaitForLog("First frame after");
+
+            // Clicks on the sign-in form count once it has come in and stands still.
+            engineer.WaitUntilStill();
             WindowSteps.PlaceSampleHouse(engineer, "engineer@example.com", ("User Data Saved!", "GetToolsPsets"), Second.OpenSampleHouse);
             engineer.ClickAndSettle(Second.Meetings);
             engineer.Screenshot("second-app-meetings");
 
-            // He joins: she sees his named, coloured avatar, and he sees hers.
+            // He joins, and she sees his named, coloured avatar.
             engineer.Click(Second.Join);
             var views = MultiToolController.Instance.Object.GetComponent<NetworkedViews>()!;
             Until(app, "his avatar in her model", () => views.Avatars.Count == 1);
