@@ -9,7 +9,7 @@ namespace Kavrin.Journeys;
 /// him, he finds it and joins while the foreman, not invited, finds nothing; each sees the other, their lines lie on the
 /// same wall in the model's frame, and she removes him and leaves.
 /// </summary>
-public sealed class MeetingJourney : IDisposable
+public sealed partial class MeetingJourney : IDisposable
 {
     private static readonly Pose Standing = new(new(1.5f, 1.6f, -4), Quaternion.Identity);
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Kavrin.Desktop.Tests;
+namespace Kavrin.Harness;
 
 /// <summary>An X server of its own for a test, on a display number that it picks itself, and the tools that drive it.</summary>
-internal sealed partial class VirtualDisplay : IDisposable
+public sealed partial class VirtualDisplay : IDisposable
 {
     private const int ClientMessage = 33;
     private const int ZPixmap = 2;

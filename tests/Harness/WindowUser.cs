@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Kavrin.Desktop.Tests;
+namespace Kavrin.Harness;
 
 /// <summary>
 /// A user at a real window: clicks, types and drags through xdotool, and knows what the app did only from what the
 /// window shows and what the device writes in its folder. Every step waits on a condition, with a time-out.
 /// </summary>
-internal sealed class WindowUser(VirtualDisplay display, ulong window, string deviceFolder)
+public sealed class WindowUser(VirtualDisplay display, ulong window, string deviceFolder, string screens)
 {
     private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(30);
 
@@ -16,7 +16,7 @@ internal sealed class WindowUser(VirtualDisplay display, ulong window, string de
 
     private static readonly TimeSpan PollEvery = TimeSpan.FromMilliseconds(50);
 
-    private readonly ScreenshotFolder _screens = new(nameof(WindowTests));
+    private readonly ScreenshotFolder _screens = new(screens);
 
     public string Log => string.Concat(Directory.GetFiles(Path.Combine(deviceFolder, "logs"), "morvane-*.log").Order().Select(Read));
 
@@ -46,13 +46,16 @@ internal sealed class WindowUser(VirtualDisplay display, ulong window, string de
     public void Keys(params string[] keys) => display.Run("xdotool", ["key", .. keys]);
 
     /// <summary>Drags with the right button, which looks around, in a few steps as a hand would.</summary>
-    public void LookBy((int X, int Y) from, int right, int down)
+    public void LookBy((int X, int Y) from, int right, int down) => DragBy(from, right, down, 3);
+
+    /// <summary>Drags with a button, 1 the left one, in a few steps as a hand would, each in a frame of its own.</summary>
+    public void DragBy((int X, int Y) from, int right, int down, int button = 1)
     {
         var (x, y) = from;
         const int Steps = 5;
         string[] moves = [.. Enumerable.Range(1, Steps).SelectMany(step =>
-            new[] { "mousemove", "--window", $"{window}", $"{x + (right * step / Steps)}", $"{y + (down * step / Steps)}" })];
-        display.Run("xdotool", ["mousemove", "--window", $"{window}", $"{x}", $"{y}", "mousedown", "3", .. moves, "mouseup", "3"]);
+            new[] { "sleep", "0.05", "mousemove", "--window", $"{window}", $"{x + (right * step / Steps)}", $"{y + (down * step / Steps)}" })];
+        display.Run("xdotool", ["mousemove", "--window", $"{window}", $"{x}", $"{y}", "mousedown", $"{button}", .. moves, "sleep", "0.05", "mouseup", $"{button}"]);
     }
 
     public void WaitForLog(string line) => WaitFor($"the log to say \"{line}\"", () => Log.Contains(line, StringComparison.Ordinal));

@@ -1,10 +1,10 @@
 using System.Runtime.InteropServices;
 using Kavrin.Engine.Graphics;
 
-namespace Kavrin.Desktop.Tests;
+namespace Kavrin.Harness;
 
 /// <summary>The pixels of a window at one moment, top row first, four bytes a pixel in the order red, green, blue, alpha.</summary>
-internal sealed class WindowShot
+public sealed class WindowShot
 {
     private readonly byte[] _pixels;
 
