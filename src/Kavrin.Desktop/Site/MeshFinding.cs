@@ -5,7 +5,7 @@ namespace Kavrin.Desktop.Site;
 
 /// <summary>
 /// How tracking meshes what is built on the site: the built parts are cut into patches, one per material and cube of
-/// ground, and a patch is scanned once it has been in view, near enough, for a moment. A scanned patch keeps its
+/// ground within each separate solid, and a patch is scanned once it has been in view, near enough, for a moment. A scanned patch keeps its
 /// triangles where they stand on the site, about its own centre.
 /// </summary>
 internal sealed class MeshFinding
@@ -25,19 +25,18 @@ internal sealed class MeshFinding
     {
         foreach (var (mesh, toSite) in parts)
         {
-            var cells = new Dictionary<(int, int, int), List<Vector3>>();
-            var positions = mesh.Positions;
-            var indices = mesh.Indices;
-            for (var i = 0; i + 2 < indices.Length; i += 3)
+            var corners = new Vector3[mesh.Indices.Length];
+            for (var i = 0; i < corners.Length; i++)
+                corners[i] = Vector3.Transform(mesh.Positions[mesh.Indices[i]], toSite);
+            var cells = new Dictionary<(int Piece, int X, int Y, int Z), List<Vector3>>();
+            var pieces = Pieces(corners);
+            for (var i = 0; i + 2 < corners.Length; i += 3)
             {
-                var corners = new[] { positions[indices[i]], positions[indices[i + 1]], positions[indices[i + 2]] }
-                    .Select(corner => Vector3.Transform(corner, toSite)).ToArray();
-                var centre = (corners[0] + corners[1] + corners[2]) / 3;
-                var cell = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Y / PatchSize),
-                    (int)MathF.Floor(centre.Z / PatchSize));
+                var centre = (corners[i] + corners[i + 1] + corners[i + 2]) / 3;
+                var cell = (pieces[i / 3], Cell(centre.X), Cell(centre.Y), Cell(centre.Z));
                 if (!cells.TryGetValue(cell, out var triangles))
                     cells[cell] = triangles = [];
-                triangles.AddRange(corners);
+                triangles.AddRange(corners.AsSpan(i, 3));
             }
 
             foreach (var triangles in cells.Values)
@@ -65,6 +64,33 @@ internal sealed class MeshFinding
         }
 
         return scanned;
+    }
+
+    private static int Cell(float at) => (int)MathF.Floor(at / PatchSize);
+
+    // The separate solids of a mesh, a wall apart from the wall it meets, so that a patch is a piece of one built
+    // thing: triangles that share a corner, to the millimetre, belong to the same solid.
+    private static int[] Pieces(Vector3[] corners)
+    {
+        var parent = Enumerable.Range(0, corners.Length / 3).ToArray();
+        int Root(int triangle)
+        {
+            while (parent[triangle] != triangle)
+                triangle = parent[triangle] = parent[parent[triangle]];
+            return triangle;
+        }
+
+        var owners = new Dictionary<(int, int, int), int>();
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var key = ((int)MathF.Round(corners[i].X * 1000), (int)MathF.Round(corners[i].Y * 1000), (int)MathF.Round(corners[i].Z * 1000));
+            if (owners.TryGetValue(key, out var owner))
+                parent[Root(i / 3)] = Root(owner);
+            else
+                owners[key] = i / 3;
+        }
+
+        return [.. parent.Select((_, triangle) => Root(triangle))];
     }
 
     private static float Degrees(Vector3 a, Vector3 b) =>
