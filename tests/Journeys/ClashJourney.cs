@@ -2,13 +2,14 @@ using Kavrin.Engine.Gltf;
 using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
 using Kavrin.Model;
+using Kavrin.Model.Change;
 using Kavrin.Tools.Clash;
 using Microsoft.Data.Sqlite;
 
 namespace Kavrin.Journeys;
 
 /// <summary>
-/// A site engineer places the sample house's services on their built part, walks about while the scan grows, runs
+/// A site engineer places the sample house on its built part with its services federated into it, walks about while the scan grows, runs
 /// the clash detection, and gets an issue for the soil pipe that was built across the cold-water run, with the scan
 /// uploaded to the project; the issue list then has it.
 /// </summary>
@@ -32,9 +33,7 @@ public sealed class ClashJourney : IDisposable
     {
         var app = _app;
         JourneySteps.SignIn(app);
-        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 1);
-        app.Tap("Close");
-        JourneySteps.PlaceSample(app);
+        PlaceTheHouseWithItsServices(app);
         var tool = ClashCollisionToolController.Instance;
 
         OpenTheTool(app);
@@ -60,7 +59,10 @@ public sealed class ClashJourney : IDisposable
         app.Screenshot("clashes-found");
         var issues = Issues();
         Assert.NotEmpty(issues);
-        Assert.Contains(issues, issue => issue.ObjectName.Contains("Copper cold water", StringComparison.Ordinal));
+        // The planted clash: the cold-water run that the soil pipe was built across is reported.
+        var origin = Kavrin.Placement.ARManager.Instance.Origin!;
+        var (foot, head) = (origin.TransformPoint(app.Site.InSession(bottom)), origin.TransformPoint(app.Site.InSession(top)));
+        Assert.Contains(issues, issue => ElementBoxes(issue.ObjectId).Any(box => Crosses(box, foot, head)));
         Assert.All(issues, issue => Assert.StartsWith("Clash Collision between " + issue.ObjectName + " and the environment:\n- Depth: ", issue.Description, StringComparison.Ordinal));
         Assert.Equal(Enumerable.Range(0, issues.Count).Select(n => "Clash issue (" + n + ") "), issues.Select(issue => issue.Name[..issue.Name.IndexOf(')', StringComparison.Ordinal)] + ") "));
 
@@ -68,10 +70,8 @@ public sealed class ClashJourney : IDisposable
         var patches = scanned.Select(patch => patch.GetComponent<MeshRenderer>()!).Select(WorldBounds).ToList();
         foreach (var issue in issues)
         {
-            var element = LoadModelManager.Instance.ModelMeshElements.Single(found => found.GetComponent<ZarnMeshElement>()?.ZarnElement?.IFCGlobalId == issue.ObjectId);
-            var bounds = element.GetComponentInChildren<MeshCollider>()!;
-            var box = bounds.LocalBounds.Transformed(bounds.Object.WorldMatrix);
-            Assert.Contains(patches, patch => patch.Intersects(new(box.Min - new Vector3(0.05f), box.Max + new Vector3(0.05f))));
+            Assert.Contains(ElementBoxes(issue.ObjectId), box =>
+                patches.Any(patch => patch.Intersects(new(box.Min - new Vector3(0.05f), box.Max + new Vector3(0.05f)))));
         }
 
         AssertTheScanImportsWhereItWas(scanned);
@@ -89,9 +89,7 @@ public sealed class ClashJourney : IDisposable
     {
         var app = _app;
         JourneySteps.SignIn(app);
-        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 1);
-        app.Tap("Close");
-        JourneySteps.PlaceSample(app);
+        PlaceTheHouseWithItsServices(app);
         app.Portrait();
         OpenTheTool(app);
         var (bottom, top, _) = TestSite.Pipe;
@@ -109,6 +107,27 @@ public sealed class ClashJourney : IDisposable
         Assert.NotEmpty(Issues());
         app.Tap("Go to the issues");
         app.RunUntil(() => app.Shows(Issues()[0].Name), seconds: 30);
+    }
+
+    // The house on its built part, and its services federated into it, where the server's coordinates put them.
+    private static void PlaceTheHouseWithItsServices(AppDriver app)
+    {
+        var project = JourneySteps.Project("Sample house");
+        JourneySteps.Open(app, project, 0);
+        app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        app.Tap("Models");
+        app.Tap("Federate a model");
+        var change = Stage.Current.Scenes.FindAll<ChangeModel>().Single();
+        if (change.tempSelectedModel != project.ZarnModels[1])
+        {
+            app.Tap(change.View.fileSelectionDropdownFedetare);
+            app.Tap(ChangeModel.Label(project.ZarnModels[1]));
+        }
+
+        app.Tap("Federate");
+        app.RunUntil(() => Stage.Current.Scenes.Active.Index == (int)Kavrin.Shell.AppScenes.Scene3D, seconds: 120);
+        app.RunUntilIdle();
     }
 
     // The carousel's "Clash Detection" opens the tool at its start panel.
@@ -175,6 +194,22 @@ public sealed class ClashJourney : IDisposable
         var connection = new SqliteConnection("Data Source=" + Path.Combine(_server.DataFolder, "backend", "morvane.db") + ";Pooling=False");
         connection.Open();
         return connection;
+    }
+
+    // The boxes of the elements of that id: a federated model may repeat an id of the main one.
+    private static List<Bounds> ElementBoxes(string id) =>
+    [
+        .. LoadModelManager.Instance.ModelMeshElements.Where(found => found.GetComponent<ZarnMeshElement>()?.ZarnElement?.IFCGlobalId == id)
+            .SelectMany(found => found.GetComponentsInChildren<MeshCollider>())
+            .Select(collider => collider.LocalBounds.Transformed(collider.Object.WorldMatrix)),
+    ];
+
+    // Whether the upright axis from foot to head passes through the box, within its radius.
+    private static bool Crosses(Bounds box, Vector3 foot, Vector3 head)
+    {
+        var (radius, axis) = (TestSite.Pipe.Radius, new Vector2(foot.X, foot.Z));
+        var nearest = Vector2.Clamp(axis, new(box.Min.X, box.Min.Z), new(box.Max.X, box.Max.Z));
+        return Vector2.Distance(nearest, axis) <= radius && box.Max.Y >= Math.Min(foot.Y, head.Y) && box.Min.Y <= Math.Max(foot.Y, head.Y);
     }
 
     private static Bounds WorldBounds(MeshRenderer renderer) => Bounds.Around(renderer.Mesh.Positions).Transformed(renderer.Object.WorldMatrix);

@@ -6,8 +6,8 @@ namespace Kavrin.Tools.Clash;
 /// </summary>
 public static class ClashPairs
 {
-    /// <summary>How far a scanned patch may stick out of an element's box and still be that element, built.</summary>
-    public const float AsBuiltTolerance = 0.03f;
+    /// <summary>How far off an element's box a scanned corner may lie and still be on that element, built.</summary>
+    public const float AsBuiltTolerance = 0.05f;
 
     /// <summary>
     /// Whether the pair may clash: the boxes overlap or touch, and the point of the scan's box nearest the element's
@@ -20,12 +20,14 @@ public static class ClashPairs
     }
 
     /// <summary>
-    /// Whether the scanned patch lies within the element's box: what was scanned is the element itself, standing
-    /// where the model has it, which reaches into the model by its whole thickness and is no clash.
+    /// Whether the scanned patch is mostly the element itself, standing where the model has it: at least half its
+    /// corners lie on the element's box. Such an element reaches into the scan by its whole thickness, and is no clash;
+    /// a pipe built across another crosses only a sliver of it.
     /// </summary>
-    public static bool IsAsBuilt(Bounds scan, Bounds element)
+    public static bool IsAsBuilt(IReadOnlyList<Vector3> scan, Bounds element)
     {
-        var margin = new Vector3(AsBuiltTolerance);
-        return Vector3.LessThanOrEqualAll(element.Min - margin, scan.Min) && Vector3.LessThanOrEqualAll(scan.Max, element.Max + margin);
+        var (low, high) = (element.Min - new Vector3(AsBuiltTolerance), element.Max + new Vector3(AsBuiltTolerance));
+        var on = scan.Count(corner => Vector3.LessThanOrEqualAll(low, corner) && Vector3.LessThanOrEqualAll(corner, high));
+        return scan.Count > 0 && on * 2 >= scan.Count;
     }
 }

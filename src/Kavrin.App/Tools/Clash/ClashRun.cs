@@ -23,8 +23,10 @@ public static class ClashRun
             {
                 if (!ClashPairs.MayClash(scanBounds, modelBounds, out var point))
                     continue;
-                var asBuilt = ClashPairs.IsAsBuilt(scanBounds, modelBounds);
-                pairs.Add(asBuilt ? new(scan, model, point, true, [], []) : new(scan, model, point, false, Corners(scan), Corners(model)));
+                var scanCorners = Corners(scan);
+                pairs.Add(ClashPairs.IsAsBuilt(scanCorners, modelBounds)
+                    ? new(scan, model, point, true, [], [])
+                    : new(scan, model, point, false, scanCorners, Corners(model)));
             }
         }
 
