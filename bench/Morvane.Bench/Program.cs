@@ -84,6 +84,7 @@ var inside = Enumerable.Range(0, Frames).Select(frame =>
     var angle = float.DegreesToRadians(frame * 360f / Frames);
     return scene.FrameAt(eye, eye + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)));
 }).ToList();
+var (centreRays, centreRayBytes) = CentreRayBench.Measure(scene, eye, Frames);
 
 // A frame in which nothing changed: the stage runs and the renderer finds nothing to draw.
 var idle = Enumerable.Range(0, Frames).Select(_ =>
@@ -118,6 +119,8 @@ figures.Add(("frame_outside_ms", Median(outside), "ms"));
 figures.Add(("frame_inside_ms", Median(inside), "ms"));
 figures.Add(("idle_frame_ms", Median(idle), "ms"));
 figures.Add(("pick_us", Median(picks), "µs"));
+figures.Add(("centre_ray_us", Median(centreRays), "µs"));
+figures.Add(("centre_ray_bytes", centreRayBytes, "B"));
 figures.Add(("pick_setup_ms", pickSetupMs, "ms"));
 figures.Add(("pick_hits", hits, ""));
 figures.Add(("opacity_ms", opacityMs, "ms"));

@@ -39,7 +39,7 @@ internal static class LayoutCheck
         var hit = UiSystem.Current.HitTest(Sight.PixelsAt(control));
         if (hit is null || hit.SelfAndAncestors().Contains(control) || control.SelfAndAncestors().Contains(hit))
             return null;
-        return hit.SelfAndAncestors().Any(outer => outer is Kavrin.Widgets.Modal) ? null : hit;
+        return hit.SelfAndAncestors().Any(outer => outer is Kavrin.Widgets.Modal || outer.IsModal) ? null : hit;
     }
 
     private static string? WhyCut(Label label)

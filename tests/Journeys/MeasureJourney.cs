@@ -1,5 +1,9 @@
+using Kavrin.Desktop.Site;
 using Kavrin.Model;
+using Kavrin.Placement;
 using Kavrin.Tools.Measure;
+using Kavrin.Tools.Scale;
+using Kavrin.Widgets;
 
 namespace Kavrin.Journeys;
 
@@ -91,22 +95,111 @@ public sealed class MeasureJourney : IDisposable
         JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
         app.Tap("Close");
         JourneySteps.PlaceSample(app);
-        var (door, bottom, top, outward) = EntranceDoor(app.Site.CameraPose.Position);
-        var standAt = ((bottom + top) / 2) + (outward * 3);
-        JourneySteps.WalkTowards(app, standAt with { Y = app.Site.CameraPose.Position.Y }, 0.2f);
         JourneySteps.OpenTool(app, "Measure");
-        TapAt(app, bottom);
-        TapAt(app, top);
-        var height = Assert.Single(MeasureToolController.Instance.MeasureList);
-        var built = float.Parse(door.IFCName.Split(" x ")[1].Split("mm")[0], System.Globalization.CultureInfo.InvariantCulture) / 1000;
-        Assert.True(MathF.Abs(height.Value - built) < 0.005f, $"The door measured {height.Value} m, not {built} m.");
+        var height = MeasureDoor(app, 1);
         app.ShouldShow(height.getValueFormatted());
         app.Screenshot("door-height");
     }
 
+    [Fact]
+    public void At_1_to_20_with_the_house_turned_the_door_the_right_angle_and_the_floor_still_come_out_as_built()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.Tap("Close");
+        PlaceTurned(app, 40);
+        var ground = app.Site.CameraPose.Position.Y - SimulatedSite.EyeHeight;
+        JourneySteps.OpenTool(app, "Scale");
+        app.Tap("1:20");
+        app.Run(1.2);
+        app.Tap(ScaleToolController.Instance.View.scaleInputField.SelfAndAncestors().OfType<ToolPanel>().First().CloseButton);
+        const float s = 1 / 20f;
+        Assert.Equal(s, LoadModelManager.Instance.ModelAnchor!.WorldScale.X, 4);
+        var tool = MeasureToolController.Instance;
+
+        // Each measure is deleted before the next, so that the aim meets the house and not an earlier measure's points.
+        JourneySteps.OpenTool(app, "Measure");
+        MeasureDoor(app, s, ground);
+        app.Screenshot("door-height-at-1-20");
+        DeleteRow(app, tool.MeasureList[0]);
+
+        var corners = CeilingCorners();
+        var centre = (corners[0] + corners[2]) / 2;
+        StandAt(app, centre with { Y = ground + (SimulatedSite.EyeHeight * s) });
+        app.Tap("Angle");
+        TapAt(app, Vector3.Lerp(corners[0], corners[1], 0.3f), s);
+        TapAt(app, corners[0], s);
+        TapAt(app, Vector3.Lerp(corners[0], corners[^1], 0.3f), s);
+        var angle = Assert.Single(tool.MeasureList);
+        Assert.True(MathF.Abs(angle.Value - 90) < 0.2f, $"The corner measured {angle.Value}°, not 90°.");
+        DeleteRow(app, angle);
+
+        app.Tap("Area");
+        foreach (var corner in corners)
+            TapAt(app, corner, s);
+        TapAt(app, tool.currentMeasure!.Points[0].Position, s);
+        var area = Assert.Single(tool.MeasureList);
+        var expected = Shoelace(Inward(LivingRoom));
+        Assert.True(MathF.Abs(area.Value - expected) < expected * 0.005f, $"The room measured {area.Value} m², not {expected} m².");
+        app.ShouldShow(area.getValueFormatted());
+        app.Screenshot("area-at-1-20");
+    }
+
+    // Stands in front of the nearest entrance door, at eye height of the house's scale, and measures the door from the
+    // bottom to the top of its frame; the height must be the one its name gives, in the house's metres.
+    private static MeasureData MeasureDoor(AppDriver app, float s, float? ground = null)
+    {
+        var (door, bottom, top, outward) = EntranceDoor(app.Site.CameraPose.Position, s);
+        var standAt = ((bottom + top) / 2) + (outward * 3 * s);
+        StandAt(app, standAt with { Y = ground is { } floor ? floor + (SimulatedSite.EyeHeight * s) : app.Site.CameraPose.Position.Y });
+        TapAt(app, bottom, s);
+        TapAt(app, top, s);
+        var height = Assert.Single(MeasureToolController.Instance.MeasureList);
+        var built = float.Parse(door.IFCName.Split(" x ")[1].Split("mm")[0], System.Globalization.CultureInfo.InvariantCulture) / 1000;
+        Assert.True(MathF.Abs(height.Value - built) < 0.005f, $"The door measured {height.Value} m, not {built} m.");
+        return height;
+    }
+
+    private static void DeleteRow(AppDriver app, MeasureData measure)
+    {
+        app.Tap(measure.MeasureView!.Fold);
+        app.Tap(measure.MeasureView!.Delete);
+        app.Tap("Delete");
+        Assert.DoesNotContain(measure, MeasureToolController.Instance.MeasureList);
+    }
+
+    // Places the sample house on its cross as a user does, turned by that much more than it is built.
+    private static void PlaceTurned(AppDriver app, float degrees)
+    {
+        JourneySteps.StartPlacing(app);
+        app.TapScene(Screen.Center);
+        var (_, heading) = JourneySteps.Cross(app);
+        app.ReplaceIn("Heading", (heading + degrees).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        app.Press(Key.Enter);
+        app.Tap("Confirm");
+        app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
+    }
+
+    // Walks the device to the point: first level, then straight up or down.
+    private static void StandAt(AppDriver app, Vector3 point)
+    {
+        var eye = app.Site.CameraPose.Position;
+        var level = new Vector2(point.X - eye.X, point.Z - eye.Z).Length();
+        if (level > 0.001f)
+        {
+            app.AimAt(point with { Y = eye.Y });
+            app.Walk(Vector3.UnitZ, level / SimulatedSite.WalkingSpeed);
+        }
+
+        var rise = point.Y - app.Site.CameraPose.Position.Y;
+        if (MathF.Abs(rise) > 0.001f)
+            app.Walk(new(0, MathF.Sign(rise), 0), MathF.Abs(rise) / SimulatedSite.WalkingSpeed);
+    }
+
     // The entrance door nearest the user, with the bottom and top of its frame's near jamb a little inside, and the
     // way out of its face.
-    private static (ZarnElement Door, Vector3 Bottom, Vector3 Top, Vector3 Outward) EntranceDoor(Vector3 eye)
+    private static (ZarnElement Door, Vector3 Bottom, Vector3 Top, Vector3 Outward) EntranceDoor(Vector3 eye, float s)
     {
         var candidates = LoadModelManager.Instance.AllZarnElements.Values.Where(element => element.IFCName.StartsWith("Door:Entrance", StringComparison.Ordinal));
         return candidates.Select(door =>
@@ -119,10 +212,10 @@ public sealed class MeasureJourney : IDisposable
             var centre = world.Aggregate(Vector3.Zero, (sum, p) => sum + p) / world.Length;
             var outward = Vector3.Dot(eye - centre, thin) > 0 ? thin : -thin;
             var face = world.Max(p => Vector3.Dot(p, outward));
-            var side = world.Min(p => Vector3.Dot(p, along)) + 0.025f;
+            var side = world.Min(p => Vector3.Dot(p, along)) + (0.025f * s);
             var (low, high) = (world.Min(p => p.Y), world.Max(p => p.Y));
             Vector3 At(float y) => (outward * face) + (along * side) + new Vector3(0, y, 0);
-            return (door, At(low + Inset), At(high - Inset), outward);
+            return (door, At(low + (Inset * s)), At(high - (Inset * s)), outward);
         }).MinBy(found => Vector3.Distance(found.Item2, eye));
     }
 
@@ -130,12 +223,13 @@ public sealed class MeasureJourney : IDisposable
 
     private static float Extent(Vector3[] points, Vector3 axis) => points.Max(p => Vector3.Dot(p, axis)) - points.Min(p => Vector3.Dot(p, axis));
 
-    private static void TapAt(AppDriver app, Vector3 point)
+    // Aims the centre at the point and taps; the guide must rest on it to within 3 mm of the house.
+    private static void TapAt(AppDriver app, Vector3 point, float s = 1)
     {
         app.AimAt(point);
         app.Run(0.2);
         var guide = MeasureToolController.Instance.Guide!.Position;
-        Assert.True(Vector3.Distance(guide, point) < 0.003f, $"The guide rests at {guide} on {MeasureToolController.Instance.guideRayHit?.Object.Name}, not at {point}; the camera is at {app.Site.CameraPose.Position}.");
+        Assert.True(Vector3.Distance(guide, point) < 0.003f * s, $"The guide rests at {guide} on {MeasureToolController.Instance.guideRayHit?.Object.Name}, not at {point}; the camera is at {app.Site.CameraPose.Position}.");
         app.TapScene(Screen.Center);
         app.Run(0.1);
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kavrin.Placement;
 using Kavrin.Tools.Notes;
 using Kavrin.UserInformation;
 
@@ -99,6 +100,10 @@ public sealed class NotesJourney : IDisposable
         app.RunUntil(() => NotesToolController.Instance.notesList.Count(note => note.NoteName == "Lintel" && note.APINoteId != -1) == 2);
         app.Screenshot("duplicated");
         OpenRow(app, "Terrace");
+        app.Tap("Full screen");
+        app.Screenshot("full-screen-picture");
+        app.Tap(((Element)NotesToolController.Instance.View.FullScreenImagePanel.Object).SelfAndDescendants().OfType<Button>().Single());
+        app.ShouldShow("Full screen");
         app.Tap("Delete");
         app.ShouldShow("Delete this note for everyone? It cannot be brought back.");
         app.Screenshot("delete-question");
@@ -136,6 +141,67 @@ public sealed class NotesJourney : IDisposable
         Assert.True(Vector3.Distance(fromModel, again) < 0.001f, $"The note moved from {fromModel} to {again} in the model.");
     }
 
+    [Fact]
+    public void A_tap_on_a_marker_opens_its_note_and_the_guide_says_it_leads_to_the_note()
+    {
+        var app = _app;
+        OpenPlacedHouse(app);
+        JourneySteps.OpenTool(app, "Notes");
+        app.Tap("Text note");
+        app.TypeInto("Such as: check the lintel", "Sill");
+        app.TypeInto("What should others know here?", "Seal the sill");
+        app.Tap("Important");
+        app.Tap("Continue");
+
+        // While the note is placed, a ring lies on the face aimed at.
+        app.RunUntilIdle();
+        var reticle = NotesToolController.Instance.noteGuideInstance!.Object;
+        Assert.True(reticle.IsActive && Vector3.Dot(reticle.Up, Vector3.UnitY) > 0.99f, "The reticle does not lie on the floor.");
+        app.Screenshot("reticle");
+        app.Tap("Place");
+        Assert.False(reticle.IsActive);
+        var sill = NotesToolController.Instance.notesList.Single();
+        app.RunUntil(() => sill.APINoteId != -1);
+        app.ShouldNotShow("Seal the sill");
+
+        // The marker faces the camera in the note's importance colour; tapped, it lights and opens its note.
+        var mark = sill.NoteInScene!;
+        app.Look(new(6, 3));
+        app.RunUntilIdle();
+        var camera = ARManager.Instance.ARCamera!;
+        var towards = Vector3.Normalize(camera.Object.Position - mark.Position);
+        Assert.True(Vector3.Dot(mark.Forward, towards) > 0.99f, "The marker does not face the camera.");
+        var marker = mark.GetComponent<NoteSceneController>()!;
+        Assert.Equal(NoteSceneController.ImportanceColour(NoteData.ImportanceSelected.Important), marker.iconColor.Color);
+        app.Screenshot("marker");
+        var head = mark.Children.First(part => part.Name == "Head").Position;
+        var at = camera.WorldToScreenPoint(head);
+        app.TapScene(new(at.X, at.Y));
+        app.ShouldShow("Seal the sill");
+        Assert.True(marker.glow.IsActive);
+        app.Screenshot("marker-opened");
+
+        // The row unfolds into its actions; its delete asks first, and the note stays when the question is cancelled.
+        app.Tap(((Element)NotesToolController.Instance.View.ShowNotePanel.Object).SelfAndDescendants().OfType<Button>().First(button => button.Description.ToString() == "Close"));
+        var row = sill.NoteUI!.GetComponent<NoteUIController>()!;
+        app.Tap(row.FoldButtonNote);
+        Assert.Equal([sill], NotesToolController.Instance.openNotesList);
+        app.Tap(row.deleteButtonNote);
+        app.ShouldShow("Delete this note for everyone? It cannot be brought back.");
+        app.Screenshot("row-delete-question");
+        app.Tap("Cancel");
+        app.ShouldShow("Sill");
+        Assert.Contains(sill, NotesToolController.Instance.notesList);
+
+        // The guide says what it leads to.
+        app.Tap(row.goButton);
+        app.ShouldShow("Follow the arrow to the note");
+        app.Screenshot("guide-to-note");
+        app.Portrait();
+        app.Screenshot("guide-to-note-portrait");
+        app.Landscape();
+    }
+
     internal static void OpenPlacedHouse(AppDriver app, bool signIn = true)
     {
         if (signIn)
@@ -160,7 +226,7 @@ public sealed class NotesJourney : IDisposable
     internal static void OpenRow(AppDriver app, string title)
     {
         var note = NotesToolController.Instance.notesList.First(found => found.NoteName == title);
-        app.Tap((Element)((Element)note.NoteUI!).Children.OfType<Button>().Single());
+        app.Tap(note.NoteUI!.GetComponent<NoteUIController>()!.nameNote);
     }
 
     private JsonElement? ServerNote(ZarnModel model, int id)

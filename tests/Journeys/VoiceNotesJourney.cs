@@ -112,7 +112,7 @@ public sealed class VoiceNotesJourney : IDisposable
         var copy = NotesToolController.Instance.notesList.Single(note => note.APINoteId != id);
         app.RunUntil(() => copy.APINoteId != -1);
         AssertTone(ServerSound(copy.APINoteId), 2);
-        app.Tap((Element)((Element)copy.NoteUI!).Children.OfType<Button>().Single());
+        app.Tap(copy.NoteUI!.GetComponent<NoteUIController>()!.nameNote);
         app.Tap("Delete");
         app.Tap("Delete");
         app.RunUntil(() => ServerNote(model, copy.APINoteId) is null);

@@ -14,6 +14,9 @@ public sealed class GPSController : Component
 
     public PanelAnimation? GpsPanel { get; init; }
 
+    /// <summary>The guide panel's line, which says what the arrow leads to.</summary>
+    public Pill? GuideLine { get; init; }
+
     /// <summary>What leads back to the tool that guided, once guiding is left.</summary>
     public PanelAnimation? ReturnPanel { get; init; }
 
@@ -24,14 +27,23 @@ public sealed class GPSController : Component
 
     public bool IsActive { get; set; }
 
+    private Text? _anchorLead;
+
     public bool IsUsable { get; set; }
 
     public bool IsInitialized { get; set; }
 
     public bool CanUseApi { get; set; }
 
-    public void Activate()
+    /// <summary>Shows the arrow and the guide panel, whose line says what it leads to: by default, the anchor.</summary>
+    public void Activate(Text? lead = null)
     {
+        if (GuideLine is { } line)
+        {
+            _anchorLead ??= line.Text;
+            line.Text = lead ?? _anchorLead.Value;
+        }
+
         GpsPanel?.Settle(true);
         ReturnPanel?.Settle(false);
         Flecha?.IsActive = true;

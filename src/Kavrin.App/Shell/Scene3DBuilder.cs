@@ -81,6 +81,7 @@ internal static class Scene3DBuilder
         {
             Flecha = arrow,
             GpsPanel = view.GuidePanel,
+            GuideLine = view.GuideLine,
             ReturnPanel = view.ReturnPanel,
         });
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kavrin.Model;
 using Kavrin.RestClient;
+using Kavrin.Tools;
 using Kavrin.Tools.Issues;
 using Kavrin.UserInformation;
 using Kavrin.Widgets;
@@ -130,13 +131,13 @@ public sealed class IssueRulesTests
     [InlineData(3, 3.23f)]
     [InlineData(100, 50)]
     public void A_marker_keeps_its_size_on_screen_within_its_bounds(float distance, float scale) =>
-        Assert.Equal(scale, IssueSceneController.ScaleFor(distance, 60, 1072, 1, 1000, 1, 50)!.Value, 2);
+        Assert.Equal(scale, MarkerSize.ScaleFor(distance, 60, 1072, 1, 1000, 1, 50)!.Value, 2);
 
     [Fact]
     public void A_marker_undoes_the_scale_of_the_model_it_stands_in()
     {
-        var full = IssueSceneController.ScaleFor(6, 60, 1072, 1, 1000, 1, 50)!.Value;
-        Assert.Equal(full / 2, IssueSceneController.ScaleFor(6, 60, 1072, 2, 1000, 1, 50)!.Value, 3);
+        var full = MarkerSize.ScaleFor(6, 60, 1072, 1, 1000, 1, 50)!.Value;
+        Assert.Equal(full / 2, MarkerSize.ScaleFor(6, 60, 1072, 2, 1000, 1, 50)!.Value, 3);
     }
 
     [Theory]

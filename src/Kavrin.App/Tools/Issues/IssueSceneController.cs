@@ -11,7 +11,6 @@ namespace Kavrin.Tools.Issues;
 public sealed class IssueSceneController : Component
 {
     private const float SelectedGrowth = 1.6f;
-    private const float ScaleStep = 1.1f;
     private const float RestDistance = 0.01f;
 
     // The cosine of the half angle of a turn of about half a degree: less between frames is rest.
@@ -47,22 +46,6 @@ public sealed class IssueSceneController : Component
 
     // Made only while the marker is selected: a tooltip over each of hundreds of markers would be redrawn as the view moves.
     private SceneObject? _tooltip;
-
-    /// <summary>The marker's own scale for a camera at that distance: one screen pixel's world size times the factor,
-    /// undoing the model's display scale, within the bounds; null when it cannot be had.</summary>
-    public static float? ScaleFor(float distance, float fieldOfView, float screenHeight, float modelScale, float factor,
-        float min, float max)
-    {
-        var pixel = 2 * distance * MathF.Tan(fieldOfView * 0.017453292f / 2) / screenHeight;
-        var scale = factor * pixel / modelScale;
-        if (float.IsNaN(scale))
-            return null;
-        return Math.Min(Math.Max(scale, min), max);
-    }
-
-    /// <summary>The scale rounded to steps of a tenth: a marker changes only when its size on screen would drift by
-    /// more than that, so that a moving view does not touch every marker on every frame.</summary>
-    public static float Stepped(float scale) => MathF.Pow(ScaleStep, MathF.Round(MathF.Log(scale) / MathF.Log(ScaleStep)));
 
     public static SceneObject Make(SceneObject parent)
     {
@@ -162,9 +145,9 @@ public sealed class IssueSceneController : Component
         // The container carries the model's display scale, which the marker undoes.
         var modelScale = Object.Parent?.WorldScale.X ?? 1;
         var distance = Vector3.Distance(camera.Object.Position, Object.Position);
-        if (ScaleFor(distance, camera.FieldOfView, camera.PixelSize.Y, modelScale, scaleFactor, minScale, maxScale) is not { } scale)
+        if (MarkerSize.ScaleFor(distance, camera.FieldOfView, camera.PixelSize.Y, modelScale, scaleFactor, minScale, maxScale) is not { } scale)
             return;
-        var target = Vector3.One * (Stepped(scale) * _selection);
+        var target = Vector3.One * (MarkerSize.Stepped(scale) * _selection);
         if (Object.LocalScale != target)
             Object.LocalScale = target;
     }

@@ -11,7 +11,7 @@ namespace Kavrin.Tools.Measure;
 /// there; two make a distance, three an angle, and an outline closed on its first point an area. Measures last for the
 /// visit and are never sent.
 /// </summary>
-public sealed class MeasureToolController : ToolController<MeasureToolController>
+public sealed partial class MeasureToolController : ToolController<MeasureToolController>
 {
     // Taps count only on the part of the screen that the tool's panel leaves to the scene.
     private const float TapZone = 0.63f;
@@ -34,7 +34,10 @@ public sealed class MeasureToolController : ToolController<MeasureToolController
 
     public GPSController? gpsController { get; init; }
 
-    public LayerMask measureGuideLayerMask { get; init; } = LayerMask.Of(Layers.LoadedModel, Layers.Measures);
+    /// <summary>What the guide rests on: the model, and the points of measures, which it snaps to.</summary>
+    public static LayerMask GuideLayers { get; } = LayerMask.Of(Layers.LoadedModel, Layers.Measures);
+
+    public LayerMask measureGuideLayerMask { get; init; } = GuideLayers;
 
     public List<MeasureData> MeasureList { get; } = [];
 
@@ -183,7 +186,7 @@ public sealed class MeasureToolController : ToolController<MeasureToolController
     {
         if ((_camera is not { Object.IsDestroyed: false } camera ? _camera = ARManager.Instance.ARCamera : camera) is not { } eye)
             return;
-        var hit = Physics.Raycast(eye.ScreenPointToRay(Screen.Center), float.PositiveInfinity, measureGuideLayerMask);
+        var hit = CentreHit(eye, measureGuideLayerMask);
         if (hit is not { } found || !IsActive)
             return;
         guideRayHit = found;
@@ -201,6 +204,10 @@ public sealed class MeasureToolController : ToolController<MeasureToolController
                 break;
         }
     }
+
+    /// <summary>What the centre of the screen meets; cast at every frame while the tool is open, so it allocates nothing.</summary>
+    public static RaycastHit? CentreHit(Camera eye, LayerMask mask) =>
+        Physics.Raycast(eye.ScreenPointToRay(Screen.Center), float.PositiveInfinity, mask);
 
     private void GuideStep(RaycastHit hit, Camera eye)
     {
@@ -221,76 +228,6 @@ public sealed class MeasureToolController : ToolController<MeasureToolController
         // The guide grows in over a few frames, then only follows the distance.
         if (MathF.Abs(size - x) > 1e-6f)
             guide.LocalScale = new(size);
-    }
-
-    private void DistanceFlow()
-    {
-        if (currentMeasure is not { } measure)
-        {
-            if (clicked)
-            {
-                StartMeasure(MeasureType.DISTANCE);
-                InstantiateMeasureCanvas();
-            }
-
-            return;
-        }
-
-        UpdateLine(measure);
-        if (clicked)
-            EndMeasure(measure);
-    }
-
-    private void AngleFlow()
-    {
-        if (currentMeasure is not { } measure)
-        {
-            if (clicked)
-                StartMeasure(MeasureType.ANGLE);
-            return;
-        }
-
-        UpdateLine(measure);
-        if (!clicked)
-            return;
-        if (measure.Points.Count >= 2)
-        {
-            EndMeasure(measure);
-            return;
-        }
-
-        InstantiatePoint(measure);
-        InstantiateMeasureCanvas();
-        measure.MeasureMesh = MeasureParts.Fill(measure.Container, measure.color);
-    }
-
-    private void AreaFlow()
-    {
-        if (currentMeasure is not { } measure)
-        {
-            if (clicked)
-                StartMeasure(MeasureType.AREA);
-            return;
-        }
-
-        UpdateLine(measure);
-        var closes = measure.Points.Count > 2 && _guide is { } guide && MeasureMath.Closes(guide.Position, measure.Points[0].Position);
-        if (measure.Points.Count > 2 && _closingRing is { } ring)
-            ring.Color = Color.Lerp(ring.Color, closes ? Closing : NotClosing, Math.Clamp(Time.Delta * 10, 0, 1));
-        if (!clicked)
-            return;
-        if (closes)
-        {
-            EndMeasure(measure);
-            return;
-        }
-
-        InstantiatePoint(measure);
-        if (measure.Points.Count == 2)
-        {
-            InstantiateMeasureCanvas();
-            measure.MeasureMesh = MeasureParts.Fill(measure.Container, measure.color);
-        }
     }
 
     private void StartMeasure(MeasureType type)

@@ -1,11 +1,16 @@
+using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
+using Kavrin.Model;
 
 namespace Kavrin.Tools.Notes;
 
-/// <summary>A note's mark in the model: a pin with a head in the colour of its importance, seen from afar.</summary>
+/// <summary>A note's mark in the model: a short stem on the point, under a disc in the colour of its importance that
+/// faces the camera, ringed while it glows.</summary>
 public static class NoteMarker
 {
-    private const float Height = 0.3f;
+    // At the marker's own scale these are about 500 screen pixels a unit: a head of some 45 pixels, easy to tap.
+    private const float Stem = 0.08f;
+    private const float Radius = 0.045f;
 
     public static Color ColourOf(NoteData.ImportanceSelected importance) => importance switch
     {
@@ -17,12 +22,24 @@ public static class NoteMarker
     public static SceneObject Create(NoteData note)
     {
         var mark = SceneObject.Create(note.NoteName + "_" + note.Type);
-        var colour = new Material(ColourOf(note.Importance));
-        var pin = SceneObject.Create("Pin", mark);
-        pin.AddComponent(new MeshRenderer(Shapes.Prism(8, 0.01f, Height), new Material(Look.Ink)));
-        var head = SceneObject.Create("Head", mark);
-        head.LocalPosition = new(0, Height, 0);
-        head.AddComponent(new MeshRenderer(Shapes.Prism(16, 0.05f, 0.05f), colour));
+        mark.Layer = Layers.AnchorMarks;
+        Part(mark, "Pin", Vector3.Zero, Vector3.Zero).AddComponent(new MeshRenderer(Shapes.Prism(6, 0.006f, Stem), new Material(Look.Ink)));
+        var centre = new Vector3(0, Stem + Radius, 0);
+        // The disc's axis lies along the marker's forward, which the marker keeps turned to the camera.
+        var colour = new Material(NoteSceneController.ImportanceColour(note.Importance));
+        Part(mark, "Head", centre, new(90, 0, 0)).AddComponent(new MeshRenderer(Shapes.Prism(20, Radius, 0.008f), colour));
+        var glow = Part(mark, "Glow", centre + new Vector3(0, 0, -0.002f), new(90, 0, 0));
+        glow.AddComponent(new MeshRenderer(Shapes.Ring(24, Radius, Radius * 1.4f), new Material(Look.Accent)));
+        glow.IsActive = false;
+        mark.AddComponent(new BoxCollider(Bounds.FromCenter(new(0, (Stem + (2 * Radius)) / 2, 0), new(2 * Radius, Stem + (2 * Radius), 2 * Radius))));
+        mark.AddComponent(new NoteSceneController { iconColor = colour, glow = glow }).fillFields(note);
         return mark;
+    }
+
+    private static SceneObject Part(SceneObject mark, string name, Vector3 at, Vector3 euler)
+    {
+        var part = SceneObject.Create(name, mark);
+        (part.Layer, part.LocalPosition, part.LocalEuler) = (Layers.AnchorMarks, at, euler);
+        return part;
     }
 }

@@ -29,8 +29,10 @@ public sealed class NoteVisorController : Component
         View.ShowAudio.IsActive = note.Type == NoteData.NoteType.audio;
         if (!keepSound)
             FillAudio(note.Type == NoteData.NoteType.audio ? note.Audio : null);
-        var date = note.EditDate > note.CreateDate ? note.EditDate : note.CreateDate;
-        View.ShowDate.Text = Strings.Edited.Format(date.ToString("g", CultureInfo.CurrentCulture));
+        View.FullScreenButton.IsActive = note.ScreenShot is not null;
+        View.textCreateDate.Text = Strings.Created.Format(note.CreateDate.ToString("dd/MM/yyyy HH:mm", CultureInfo.CurrentCulture));
+        var edited = note.EditDate > note.CreateDate ? note.EditDate : note.CreateDate;
+        View.textEditDate.Text = Strings.Edited.Format(edited.ToString("dd/MM/yyyy HH:mm", CultureInfo.CurrentCulture));
         View.ShowDeleteQuestion(false);
     }
 

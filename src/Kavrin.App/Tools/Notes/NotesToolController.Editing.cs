@@ -76,15 +76,7 @@ public sealed partial class NotesToolController
             note.NoteInScene = mark;
         }
 
-        if (note.NoteUI is { } oldRow)
-        {
-            var index = View.contentUI.Children.ToList().IndexOf(oldRow);
-            var row = NotesView.Row(note, () => ShowNote(note));
-            View.contentUI.Add(row);
-            row.SetSiblingIndex(index);
-            oldRow.Destroy();
-            note.NoteUI = row;
-        }
+        note.NoteUI?.GetComponent<NoteUIController>()?.fillFields(note);
 
         editedNote = null;
         View.SetEditing(false);

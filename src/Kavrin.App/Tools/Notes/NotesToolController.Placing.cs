@@ -6,6 +6,9 @@ namespace Kavrin.Tools.Notes;
 /// <summary>The notes tool's placement: a note's mark follows the point aimed at until it is placed or dropped.</summary>
 public sealed partial class NotesToolController
 {
+    /// <summary>The ring where the note being placed would be pinned, made on the first placement.</summary>
+    public NoteReticle? noteGuideInstance { get; private set; }
+
     /// <summary>Pins the note being placed where its mark stands, on the element there, and sends it.</summary>
     public void PlaceCurrentNote()
     {
@@ -56,20 +59,29 @@ public sealed partial class NotesToolController
         _following = StartRoutine(FollowCenter(note));
     }
 
+    protected override void OnDestroy() => noteGuideInstance?.Object.Destroy();
+
     private void StopFollowing()
     {
         _following?.Stop();
         _following = null;
+        noteGuideInstance?.Hide();
         View.PlaceNote.Settle(false);
     }
 
-    // The mark stands where the screen's centre meets the model, until it is placed.
+    // The mark and the reticle stand where the screen's centre meets the model, until the note is placed.
     private IEnumerator<Wait> FollowCenter(NoteData note)
     {
         while (note.NoteInScene is { IsDestroyed: false } mark)
         {
             if (CenterHit() is { } hit)
+            {
                 mark.Position = hit.Point;
+                if (noteGuideInstance is not { Object.IsDestroyed: false })
+                    noteGuideInstance = NoteReticle.Make();
+                noteGuideInstance.Show(hit.Point, hit.Normal);
+            }
+
             yield return Wait.NextFrame;
         }
     }

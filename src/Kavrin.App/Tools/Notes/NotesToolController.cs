@@ -296,7 +296,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         View.Visor.Settle(false);
         gpsController.Target = mark;
         gpsController.ReturnTo = View.ShowNotePanel;
-        gpsController.Activate();
+        gpsController.Activate(Strings.FollowArrowToNote);
     }
 
     public void CloseShownNote()
@@ -318,6 +318,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
     protected override void Start()
     {
         View.Bind(this);
+        ListenToMarkers();
         // The recorder asks after the microphone as the tool starts, before any editor opens.
         _ = recordNoteAudio;
     }
@@ -346,7 +347,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
 
     private void Add(NoteData note)
     {
-        var row = NotesView.Row(note, () => ShowNote(note));
+        var row = NoteRow.Make(note, this);
         View.contentUI.Add(row);
         note.NoteUI = row;
         notesList.Add(note);

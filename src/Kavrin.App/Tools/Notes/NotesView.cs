@@ -22,6 +22,10 @@ public sealed class NotesView
     private readonly Button _addAudio = Button.Secondary(Strings.VoiceNote, () => { }, Icon.Mic);
     private readonly Button _backAudio = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
     private readonly Button _cancelDelete = Button.Secondary(Strings.Cancel, () => { });
+    private readonly ToolPanel _confirm = new(Strings.DeleteNote, Icon.Trash2);
+    private readonly Button _cancelConfirm = Button.Secondary(Strings.Cancel, () => { });
+    private readonly Button _confirmDelete = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
+    private readonly Button _closeFullScreen = Button.IconOnly(Icon.X, Kavrin.Widgets.Strings.Close, () => { });
 
     public NotesView()
     {
@@ -71,7 +75,8 @@ public sealed class NotesView
         _show.Add(ShowText);
         _show.Add(ShowImage);
         _show.Add(ShowAudio);
-        _show.Add(ShowDate);
+        _show.Add(FullScreenButton);
+        _show.Add(new Column(2) { textCreateDate, textEditDate });
         _show.Add(new Grid(140, 8) { editNoteButton, moveNoteButton, duplicateNoteButton, goButton });
         DeleteQuestion = new Column(12)
         {
@@ -83,7 +88,20 @@ public sealed class NotesView
         _show.Footer.Add(deleteNoteButton.Grown());
         ShowNotePanel = _show.AddComponent(new PanelAnimation());
 
-        Canvas = new Canvas("Notes", 20) { _visor, _text, _image, _audio, _place, _show };
+        _confirm.Add(Label.Strong(Strings.DeleteQuestion));
+        _confirm.Footer.Add(_cancelConfirm.Grown());
+        _confirm.Footer.Add(_confirmDelete.Grown());
+        DeleteConfirmationPanel = _confirm.AddComponent(new PanelAnimation());
+
+        // The picture alone over the dimmed view, as large as the screen allows, with its close in the corner.
+        _closeFullScreen.Colors = new(Look.Overlay, Color.White);
+        (_closeFullScreen.AlignX, _closeFullScreen.AlignY, _closeFullScreen.Margin) = (Align.End, Align.Start, 16);
+        FullScreenImage.Margin = new Insets(16, 72, 16, 16);
+        var fullScreen = new Element { FullScreenImage, _closeFullScreen };
+        (fullScreen.Background, fullScreen.IsModal, fullScreen.IsActive, fullScreen.OnBack) = (Look.Ink.WithAlpha(0.9f), true, false, _closeFullScreen.Click);
+        FullScreenImagePanel = fullScreen.AddComponent(new PanelAnimation());
+
+        Canvas = new Canvas("Notes", 20) { _visor, _text, _image, _audio, _place, _show, _confirm, fullScreen };
     }
 
     public Canvas Canvas { get; }
@@ -105,6 +123,15 @@ public sealed class NotesView
     public PanelAnimation PlaceNote { get; }
 
     public PanelAnimation ShowNotePanel { get; }
+
+    /// <summary>Asks before a note is deleted from its row.</summary>
+    public PanelAnimation DeleteConfirmationPanel { get; }
+
+    public PanelAnimation FullScreenImagePanel { get; }
+
+    public ImageView FullScreenImage { get; } = new();
+
+    public Button FullScreenButton { get; } = Button.Secondary(Strings.FullScreen, () => { }, Icon.Maximize);
 
     /// <summary>The rows of the list, in creation order.</summary>
     public Column contentUI { get; } = new(8);
@@ -167,7 +194,9 @@ public sealed class NotesView
 
     public Button goButton { get; } = Button.Secondary(Strings.Guide, () => { }, Icon.Navigation);
 
-    public Label ShowDate { get; } = Label.Caption("");
+    public Label textCreateDate { get; } = Label.Caption("");
+
+    public Label textEditDate { get; } = Label.Caption("");
 
     public Element DeleteQuestion { get; }
 
@@ -194,20 +223,6 @@ public sealed class NotesView
         _ => Strings.Normal,
     };
 
-    /// <summary>A row of the list: the note's importance and title, and the way to open it.</summary>
-    public static Element Row(NoteData note, Action open)
-    {
-        var dot = new Element { Width = 12, Height = 12, Radius = 6, Background = NoteMarker.ColourOf(note.Importance) };
-        var row = new Row(8)
-        {
-            dot,
-            Label.Strong(note.NoteName).Set(label => (label.AllowsEllipsis, label.MaxLines) = (true, 1)).Grown(),
-            Button.Secondary(Strings.Open, open, Icon.Eye),
-        };
-        (row.Padding, row.Radius, row.Background, row.AlignY) = (new Insets(8, 8), 10, Look.Page, Align.Center);
-        return row;
-    }
-
     public void Bind(NotesToolController tool)
     {
         _visor.CloseButton.Clicked.Subscribe(tool, tool.Deactivate);
@@ -231,6 +246,12 @@ public sealed class NotesView
         duplicateNoteButton.Clicked.Subscribe(tool, () => tool.DuplicateNote(tool.shownNote));
         _cancelDelete.Clicked.Subscribe(tool, () => ShowDeleteQuestion(false));
         confirmDeleteButton.Clicked.Subscribe(tool, tool.DeleteShownNote);
+        FullScreenButton.Clicked.Subscribe(tool, () => tool.ShowFullScreenImage(tool.shownNote));
+        _closeFullScreen.Clicked.Subscribe(tool, tool.CloseFullScreenImage);
+        foreach (var cancel in new[] { _cancelConfirm, _confirm.CloseButton })
+            cancel.Clicked.Subscribe(tool, tool.CloseDeleteConfirmation);
+        _confirm.OnBack = _confirm.CloseButton.Click;
+        _confirmDelete.Clicked.Subscribe(tool, tool.DeleteSelectedNote);
     }
 
     /// <summary>The editors' main button: continue to the placement of a new note, or save the note being edited.</summary>

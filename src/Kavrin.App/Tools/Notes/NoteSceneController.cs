@@ -1,0 +1,99 @@
+using Kavrin.Engine.Rendering;
+using Kavrin.Model;
+using Kavrin.Tools.Scale;
+
+namespace Kavrin.Tools.Notes;
+
+/// <summary>
+/// A note's marker in the model: it turns to face the camera, keeps about the same size on screen at any distance,
+/// shows the note's importance, and lights up for a minute when it is tapped.
+/// </summary>
+public sealed class NoteSceneController : Component
+{
+    private const float GlowTime = 60;
+    private const float RestDistance = 0.01f;
+
+    // The cosine of the half angle of a turn of about half a degree: less between frames is rest.
+    private const float RestTurn = 0.99999f;
+    private Pose _lastPose;
+    private bool _settled;
+
+    public float scaleFactor { get; set; } = 500;
+
+    public float minScale { get; set; } = 0.1f;
+
+    public float maxScale { get; set; } = 50;
+
+    /// <summary>The head's material, tinted with the importance colour.</summary>
+    public required Material iconColor { get; init; }
+
+    public required SceneObject glow { get; init; }
+
+    public NoteData? Note { get; private set; }
+
+    public Camera? MainCamera { get; private set; }
+
+    public static Color ImportanceColour(NoteData.ImportanceSelected importance) => importance switch
+    {
+        NoteData.ImportanceSelected.Normal => new(0, 0.62f, 0.05f),
+        NoteData.ImportanceSelected.Important => new(0.96f, 0.59f, 0),
+        NoteData.ImportanceSelected.Urgent => new(0.65f, 0, 0),
+        _ => new(0, 0, 1),
+    };
+
+    /// <summary>Whether a point the camera sees at those pixels, with that depth, lies on the screen.</summary>
+    public static bool OnScreen(Vector3 screenPoint, Vector2 screen) =>
+        screenPoint.Z > 0 && screenPoint.X >= 0 && screenPoint.Y >= 0 && screenPoint.X <= screen.X && screenPoint.Y <= screen.Y;
+
+    public void fillFields(NoteData note)
+    {
+        Note = note;
+        var colour = ImportanceColour(note.Importance);
+        if (iconColor.Color != colour)
+            iconColor.Color = colour;
+    }
+
+    /// <summary>Lights the marker; each call puts it out a minute after itself, whatever came between.</summary>
+    public void ActiveGlow()
+    {
+        glow.IsActive = true;
+        StartRoutine(GlowFor(GlowTime));
+    }
+
+    public void DeactiveGlow() => glow.IsActive = false;
+
+    protected override void Start() => MainCamera = Camera.Main;
+
+    protected override void Update()
+    {
+        if (MainCamera is not { IsDestroyed: false } camera)
+            return;
+        if (!OnScreen(camera.WorldToScreenPoint(Object.Position), camera.PixelSize))
+            return;
+        // Turned and resized only once the view rests: a marker moves under the model, and a moving view would
+        // then touch every marker on every frame.
+        var pose = camera.Object.Pose;
+        var moving = Vector3.DistanceSquared(pose.Position, _lastPose.Position) > RestDistance * RestDistance
+            || MathF.Abs(Quaternion.Dot(pose.Rotation, _lastPose.Rotation)) < RestTurn;
+        _lastPose = pose;
+        if (moving && _settled)
+            return;
+        _settled = true;
+        Object.LookAt(pose.Position);
+        if (ScaleToolController.Existing is { IsActive: true })
+            return;
+        var anchorScale = LoadModelManager.Instance.ModelAnchor?.LocalScale.X ?? 1;
+        var distance = Vector3.Distance(pose.Position, Object.Position);
+        if (MarkerSize.ScaleFor(distance, camera.FieldOfView, camera.PixelSize.Y, anchorScale, scaleFactor, minScale, maxScale) is not { } scale)
+            return;
+        var target = Vector3.One * MarkerSize.Stepped(scale);
+        if (Object.LocalScale != target)
+            Object.LocalScale = target;
+    }
+
+    private IEnumerator<Wait> GlowFor(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        DeactiveGlow();
+    }
+}

@@ -1,0 +1,53 @@
+namespace Kavrin.Tools.Notes;
+
+/// <summary>
+/// One row of the notes list: the note's importance, type and title, which opens it, and, unfolded, the ways to be
+/// guided to it, edit it and delete it.
+/// </summary>
+public sealed class NoteUIController : Component
+{
+    public required Element Dot { get; init; }
+
+    public required IconView iconNote { get; init; }
+
+    /// <summary>The title, which opens the note.</summary>
+    public required Button nameNote { get; init; }
+
+    public required Button FoldButtonNote { get; init; }
+
+    /// <summary>The fold-out part with the row's actions.</summary>
+    public required Element Options { get; init; }
+
+    public required Button goButton { get; init; }
+
+    public required Button editNote { get; init; }
+
+    public required Button deleteButtonNote { get; init; }
+
+    /// <summary>The row is unfolded.</summary>
+    public bool active { get; set; }
+
+    public NoteData? Note { get; private set; }
+
+    public static Icon TypeIcon(NoteData.NoteType type) => type switch
+    {
+        NoteData.NoteType.image => Icon.Image,
+        NoteData.NoteType.audio => Icon.Mic,
+        _ => Icon.StickyNote,
+    };
+
+    public void fillFields(NoteData note)
+    {
+        Note = note;
+        nameNote.Text = note.NoteName;
+        iconNote.Icon = TypeIcon(note.Type);
+        Dot.Background = NoteMarker.ColourOf(note.Importance);
+    }
+
+    /// <summary>Turns the fold arrow the other way and flips whether the row is unfolded.</summary>
+    public void RotArrowButton()
+    {
+        active = !active;
+        FoldButtonNote.Icon = active ? Icon.ChevronUp : Icon.ChevronDown;
+    }
+}
