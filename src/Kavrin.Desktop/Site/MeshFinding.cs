@@ -1,5 +1,4 @@
 using Kavrin.Engine.Rendering;
-using Kavrin.Engine.Tracking;
 
 namespace Kavrin.Desktop.Site;
 
