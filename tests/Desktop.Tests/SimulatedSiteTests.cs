@@ -135,6 +135,13 @@ public sealed class SimulatedSiteTests : IDisposable
             return MathF.Abs((off - (axis * Vector3.Dot(off, axis))).Length() - radius) < 0.005f;
         })).ToList();
         Assert.NotEmpty(pipe);
+
+        // Forgotten, the same patches are scanned again.
+        var count = _site.Meshes.Count;
+        _site.ClearMeshes();
+        Assert.Empty(_site.Meshes);
+        Advance(0.6f);
+        Assert.Equal(count, _site.Meshes.Count);
     }
 
     public void Dispose()

@@ -43,6 +43,13 @@ internal sealed class MeshFinding
         }
     }
 
+    /// <summary>Counts every patch as not yet scanned.</summary>
+    public void Forget()
+    {
+        foreach (var patch in _patches)
+            (patch.IsScanned, patch.SeenFor) = (false, 0);
+    }
+
     public bool IsSettling => _patches.Any(patch => patch.SeenFor > 0 && !patch.IsScanned);
 
     /// <summary>Moves on by that long; the patches scanned in this step, their poses in the site's space.</summary>

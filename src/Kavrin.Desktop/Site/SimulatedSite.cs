@@ -76,6 +76,12 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
 
     public Signal<MeshChanges> MeshesChanged { get; } = new();
 
+    public void ClearMeshes()
+    {
+        _meshes.Clear();
+        _scan?.Forget();
+    }
+
     /// <summary>The name of the printed marker's reference picture.</summary>
     public const string MarkerImage = "QR marker";
 

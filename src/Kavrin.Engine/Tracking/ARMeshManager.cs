@@ -28,9 +28,10 @@ public sealed class ARMeshManager : Component
 
     protected override void OnDisable() => Meshing?.IsMeshing = false;
 
-    /// <summary>Destroys the objects of every patch; tracking keeps its own meshes, and new ones come as they are seen.</summary>
+    /// <summary>Destroys the objects of every patch, and has tracking forget them, so that a new scan starts afresh.</summary>
     public void DestroyMeshes()
     {
+        Meshing?.ClearMeshes();
         foreach (var shown in _shown.Values)
             shown.Destroy();
         _shown.Clear();

@@ -11,6 +11,9 @@ public interface IEnvironmentMeshing
 
     IReadOnlyList<TrackedMesh> Meshes { get; }
 
+    /// <summary>Forgets the meshes built so far, so that what the camera sees next is meshed anew.</summary>
+    void ClearMeshes();
+
     /// <summary>Raised on the main thread, from <see cref="ITracking.Advance"/>, when meshes are built or grow.</summary>
     Signal<MeshChanges> MeshesChanged { get; }
 }
