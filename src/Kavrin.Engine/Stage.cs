@@ -18,6 +18,9 @@ public sealed class Stage : IDisposable
 
     private readonly Dictionary<Type, object> _systems = [];
     private readonly List<Func<bool>> _frameWants = [];
+
+    // Whether the last look at the next frame found nothing due at once, so that the frame after it ends a rest.
+    private bool _rested;
     private readonly SynchronizationContext? _outerContext = SynchronizationContext.Current;
     private readonly IDisplay _display;
     private readonly long _started;
@@ -73,6 +76,8 @@ public sealed class Stage : IDisposable
 
     internal float Delta { get; private set; }
 
+    internal bool FollowsRest { get; private set; }
+
     internal Vector2 ScreenSize { get; private set; }
 
     internal float ScreenDensity { get; private set; }
@@ -112,9 +117,14 @@ public sealed class Stage : IDisposable
     public TimeSpan? NextFrameDelay()
     {
         var redraw = Made<Renderer>()?.RedrawDelay;
+        _rested = true;
         if (Tweens.IsRunning || MainThread.HasContinuations || Scenes.HasOperations || Components.HasStarting ||
             UiSystem.Current.NeedsRepaint || redraw == TimeSpan.Zero || _frameWants.Exists(static want => want()))
+        {
+            _rested = false;
             return TimeSpan.Zero;
+        }
+
         var now = Clock.GetElapsedTime(_started).TotalSeconds;
         var resume = Routines.EarliestResume(now, ConditionPoll.TotalSeconds);
         var routines = double.IsPositiveInfinity(resume) ? (TimeSpan?)null : TimeSpan.FromSeconds(Math.Max(0, resume - now));
@@ -126,6 +136,7 @@ public sealed class Stage : IDisposable
     {
         var now = Clock.GetElapsedTime(_started).TotalSeconds;
         (Delta, Now) = ((float)(now - Now), now);
+        (FollowsRest, _rested) = (_rested, false);
         Routines.BeginFrame();
         FollowDisplay();
         MainThread.RunContinuations();

@@ -9,6 +9,12 @@ public static class Time
     /// <summary>Seconds since the previous frame.</summary>
     public static float Delta => Stage.Current.Delta;
 
+    /// <summary>
+    /// Whether this frame ends a rest: the app had nothing due at once and waited for input or a timer, so that
+    /// <see cref="Delta"/> measures the wait and not how long a frame takes.
+    /// </summary>
+    public static bool FollowsRest => Stage.Current.FollowsRest;
+
     public static DateTime UtcNow => Stage.Current.Clock.GetUtcNow().UtcDateTime;
 
     public static DateTime LocalNow => Stage.Current.Clock.GetLocalNow().DateTime;

@@ -19,6 +19,14 @@ public sealed class TestAudio(TimeProvider clock) : IMicrophone, ISpeaker
 
     public bool IsListening { get; private set; }
 
+    /// <summary>The microphones the device has, in its order: two, so that a choice among them can be seen.</summary>
+    public List<string> Microphones { get; } = ["Built-in microphone", "Headset microphone"];
+
+    /// <summary>The microphone that listening opened, once it has: the chosen one when present, else the first.</summary>
+    public string? OpenedMicrophone { get; private set; }
+
+    public string? Chosen { get; set; }
+
     /// <summary>The rate the app asked the microphone for, once it has.</summary>
     public int ListeningRate { get; private set; }
 
@@ -26,6 +34,8 @@ public sealed class TestAudio(TimeProvider clock) : IMicrophone, ISpeaker
     public IReadOnlyList<TestVoice> Voices => _voices;
 
     bool IMicrophone.IsAvailable => HasMicrophone;
+
+    IReadOnlyList<string> IMicrophone.Devices => HasMicrophone ? Microphones : [];
 
     bool ISpeaker.IsAvailable => HasSpeaker;
 
@@ -39,6 +49,7 @@ public sealed class TestAudio(TimeProvider clock) : IMicrophone, ISpeaker
     void IMicrophone.Start(int sampleRate)
     {
         IsListening = HasMicrophone;
+        OpenedMicrophone = !HasMicrophone ? null : Microphones.Contains(Chosen ?? "") ? Chosen : Microphones.FirstOrDefault();
         ListeningRate = sampleRate;
     }
 

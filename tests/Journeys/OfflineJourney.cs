@@ -8,7 +8,8 @@ using Kavrin.UserInformation;
 namespace Kavrin.Journeys;
 
 /// <summary>Before a visit to a site without coverage, a manager downloads everything; on site, in flight mode with
-/// the server gone, a model never opened before opens with its properties, anchors, notes and issues with photos. A
+/// the server gone, a model never opened before opens with its properties, anchors, notes with their pictures, issues
+/// with photos, colours, categories and workspaces. A
 /// second download over a failing network loses none of them.</summary>
 public sealed class OfflineJourney : IDisposable
 {
@@ -120,6 +121,11 @@ public sealed class OfflineJourney : IDisposable
         Assert.False(issue.imageIsStandIn);
         var element = Kavrin.Model.LoadModelManager.Instance.AllZarnElements.Keys.First();
         _app.RunUntil(() => APIInfo.Instance.ReturnProperies(element) is { Count: > 0 });
+        _app.RunUntil(() => NotesToolController.Instance.notesList.Any(note => note.NoteName == "Meter" && note.ScreenShot is not null));
+        _app.RunUntil(() => Kavrin.Tools.Colour.ChangeColorToolController.Instance.categoryAPI.allJsonCategories is not null);
+        var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
+        foreach (var command in new[] { "gettoolschangecolordata", "getcompanycategories", "gettoolsworkspacedata" })
+            Assert.True(Kavrin.Utilities.SaveUserDataManager.Instance.HasData(command, model.Id), command + " is not kept for flight mode");
     }
 
     private void AddColleaguesRecords(ZarnModel model)
@@ -161,6 +167,24 @@ public sealed class OfflineJourney : IDisposable
             ["issuedescription"] = "Water at the joint",
             ["position"] = """{"pos":[0,1,0]}""",
         }, "screenshotfile", photo);
+        colleague.SendWithFile("addtoolsnotedata", $"&fileid={id}", new()
+        {
+            ["type"] = "image",
+            ["title"] = "Meter",
+            ["position"] = """{"pos":"0.0000,0.0000,0.0000","rot":"0,0,0"}""",
+            ["icon"] = "circle-green",
+            ["public"] = "1",
+            ["publiceditable"] = "1",
+            ["colortag"] = "0",
+        }, "screenshotfilename", photo);
+        colleague.Send("addtoolschangecolordata", $"&fileid={id}", new()
+        {
+            ["guid"] = "pipe",
+            ["category"] = "Checked",
+            ["color"] = "2",
+            ["public"] = "1",
+            ["publiceditable"] = "1",
+        });
     }
 
     private static int TotalModels() => ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Sum(project => project.ZarnModels.Count);

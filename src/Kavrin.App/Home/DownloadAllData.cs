@@ -7,8 +7,8 @@ namespace Kavrin.Home;
 
 /// <summary>
 /// Fetches, before a visit to a site without network, everything that every model of every project needs: the model
-/// file, its properties, the record lists that its tools read when it opens, and the issues' photos. Each lands where
-/// the model's own paths look first. A reply that fails never replaces a copy kept from before.
+/// file, its properties, the record lists that its tools read when it opens, the issues' photos, and the notes'
+/// pictures and sounds. Each lands where the model's own paths look first. A reply that fails never replaces a copy kept from before.
 /// </summary>
 public sealed class DownloadAllData : Component
 {
@@ -120,7 +120,7 @@ public sealed class DownloadAllData : Component
         // The model's earlier copies first, so that writing the file again keeps every one that this run fails to fetch.
         cache.ModelInitialize(model.Id);
         var pending = DownloadRequests.PerModel;
-        string? issues = null;
+        var replies = new Dictionary<string, string>();
         foreach (var request in DownloadRequests.Of(model, user))
         {
             APIRestClient.Instance.SendRequest(new(request.Query, reply =>
@@ -129,21 +129,28 @@ public sealed class DownloadAllData : Component
                 progress++;
                 if (!request.Keep(model, reply))
                     _failures++;
-                if (request.Command == Tools.Issues.IssueTrackingAPI.ListCommand)
-                {
-                    Log.Info("Issues: " + (reply.Length > 200 ? reply[..200] + "..." : reply));
-                    issues = reply;
-                }
+                replies[request.Command] = reply;
             }));
-            if (request.Command == Tools.Issues.IssueTrackingAPI.ListCommand)
-            {
-                yield return Wait.Until(() => issues is not null);
-                yield return Wait.For(DownloadImage(issues!));
-            }
         }
 
         yield return Wait.Until(() => pending == 0);
         cache.ForceSaveData(model.Id);
+        yield return Wait.For(DownloadImage(replies[Tools.Issues.IssueTrackingAPI.ListCommand]));
+        yield return Wait.For(DownloadNoteFiles(replies[DownloadRequests.NotesCommand]));
+    }
+
+    private IEnumerator<Wait> DownloadNoteFiles(string reply)
+    {
+        foreach (var entry in Reply.Read(reply)["notes"].Items)
+        {
+            if (Tools.Notes.NoteWire.Read(entry).Record is not { } record || !Tools.Notes.NoteFiles.Missing(record))
+                continue;
+            yield return Wait.For(Tools.Notes.NoteFiles.Keep(record, kept =>
+            {
+                if (!kept)
+                    _failures++;
+            }));
+        }
     }
 
     private IEnumerator<Wait> DownloadImage(string reply)

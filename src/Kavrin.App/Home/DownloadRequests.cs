@@ -7,17 +7,19 @@ namespace Kavrin.Home;
 /// <summary>The requests that the download of all data sends for one model, in order, and what each keeps.</summary>
 public static class DownloadRequests
 {
-    // The colour lists join here when the colour tool lands: "gettoolschangecolordata" with
-    // getsearchparam=fileid&searchvalue=the model, and "getcompanycategories" with companyid=the user's company, both
-    // kept as list replies. So do the workspaces' "gettoolsworkspacedata", after the comments.
     private static readonly (string Command, Func<ZarnModel, ZarnUser, ServerQuery, ServerQuery> Keys)[] Lists =
     [
         (APIChangeInfo.Command, (model, _, query) => query.With("fileid", model.Id)),
-        ("gettoolsnotes", (model, _, query) => query.With("searchparam", "fileid").With("searchvalue", model.Id)),
+        (NotesCommand, (model, _, query) => query.With("searchparam", "fileid").With("searchvalue", model.Id)),
         ("gettoolsanchordata", (model, _, query) => query.With("searchparam", "fileid").With("valueparam", model.Id)),
         (Tools.Issues.IssueTrackingAPI.ListCommand, (model, _, query) => query.With("searchparam", "fileid").With("searchvalue", model.Id)),
         ("gettoolsissuecomment", (model, _, query) => query.With("searchparam", "fileid").With("searchvalue", model.Id)),
+        ("gettoolschangecolordata", (model, _, query) => query.With("getsearchparam", "fileid").With("searchvalue", model.Id)),
+        ("getcompanycategories", (_, user, query) => query.With("companyid", user.IdCompany)),
+        (Tools.Workspaces.WorkspaceAPI.ListCommand, (model, user, query) => query.With("searchparam", "projectid").With("searchvalue", ProjectOf(model, user))),
     ];
+
+    public const string NotesCommand = "gettoolsnotes";
 
     public const string PropertiesCommand = "md_getmetadataproperties";
 
@@ -29,6 +31,10 @@ public static class DownloadRequests
         foreach (var (command, keys) in Lists)
             yield return new(command, keys(model, user, ServerQuery.For(command)), (of, reply) => KeepList(command, of, reply));
     }
+
+    // Workspaces are listed by project; each model keeps its project's list, as the tool reads it.
+    private static int ProjectOf(ZarnModel model, ZarnUser user) =>
+        user.Zarnprojects.FirstOrDefault(project => project.ZarnModels.Contains(model))?.Id ?? 0;
 
     /// <summary>A list is kept only when the server answered with success: anything else leaves the kept one.</summary>
     public static bool KeepList(string command, ZarnModel model, string reply)

@@ -62,6 +62,8 @@ public sealed class Home2DUIController : PanelController<Home2DUIController, Hom
 
     public Button btnResetModelModal => View.Settings.RestartTour;
 
+    public Dropdown dropdownMicrophoneSettingsModal => View.Settings.Microphone;
+
     public Toggle toggleAudioEffectsSettingsModal => View.Settings.AudioEffects;
 
     public Toggle toggleTutorialsSettingsModal => View.Settings.Tutorials;

@@ -60,6 +60,14 @@ public sealed class APIRestClient : Singleton<APIRestClient>
         request.onDownloadAudioCompleted?.Invoke(clip);
     }
 
+    /// <summary>Downloads a file's bytes as they are; a failure gives null.</summary>
+    public IEnumerator<Wait> DownloadBytes(string uri, Action<byte[]?> done)
+    {
+        var transfer = Transfer.Start(Client, () => new HttpRequestMessage(HttpMethod.Get, uri));
+        yield return Wait.For(transfer.Done);
+        done(transfer.Done.IsCompletedSuccessfully ? transfer.Done.GetAwaiter().GetResult().Body : null);
+    }
+
     protected override void OnDestroy() => _client?.Dispose();
 
     private IEnumerator<Wait> Read(ZarnRequest request, HttpMethod verb) =>

@@ -170,10 +170,12 @@ internal static class Scene3DBuilder
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView, measures);
         var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         var onboarding = Onboarding.OnBoardingScenes.Add3D(scene);
+        var slow = new Performance.FPSWarningView();
+        slow.Canvas.AddComponent(new Performance.FPSWarning { View = slow });
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
                 issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas, qrView.Canvas, mapView.Canvas, drawingView.Canvas, meetingsView.Canvas,
-                meetingsView.LabelsCanvas, clashView.Canvas, workspacesView.Canvas, workspacesView.Marks, onboarding]);
+                meetingsView.LabelsCanvas, clashView.Canvas, workspacesView.Canvas, workspacesView.Marks, onboarding, slow.Canvas]);
     }
 
     private static void Bind(

@@ -176,6 +176,10 @@ public sealed partial class SaveUserDataManager : Singleton<SaveUserDataManager>
     public Picture? LoadAssociatedFile(string fileName) =>
         EncryptionHelper.DecriptFileUserDataByte(AttachmentFile(fileName)) is { } bytes ? Picture.Decode(bytes) : null;
 
+    /// <summary>The attachment's bytes as they were kept; null when it is not kept or cannot be decrypted.</summary>
+    public byte[]? LoadAssociatedBytes(string fileName) =>
+        HasAssociatedFile(fileName) ? EncryptionHelper.DecriptFileUserDataByte(AttachmentFile(fileName)) : null;
+
     protected override void Awake() => Stage.Current.Quitting.Subscribe(this, WaitForWrites);
 
     private static string UserFile() => Path.Combine(Folders.GetQueryDataDirectory(), OfflineCacheNames.UserDataFile);

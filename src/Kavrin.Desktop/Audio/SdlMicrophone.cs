@@ -5,14 +5,18 @@ using static SDL.SDL3;
 
 namespace Kavrin.Desktop.Audio;
 
-/// <summary>The default recording device, opened while listening and closed again, so that the system's indicator is truthful.</summary>
+/// <summary>The chosen recording device, or the default one, opened while listening and closed again, so that the system's indicator is truthful.</summary>
 public sealed unsafe class SdlMicrophone(ILogger log) : IMicrophone, IDisposable
 {
     private SDL_AudioStream* _stream;
     private SDL_AudioDeviceID _device;
     private bool _failed;
 
-    public bool IsAvailable => !_failed && SdlAudio.Start(log) && HasRecordingDevice();
+    public bool IsAvailable => !_failed && SdlAudio.Start(log) && RecordingDevices().Count > 0;
+
+    public IReadOnlyList<string> Devices => SdlAudio.Start(log) ? [.. RecordingDevices().Select(device => device.Name)] : [];
+
+    public string? Chosen { get; set; }
 
     public void Start(int sampleRate)
     {
@@ -20,7 +24,8 @@ public sealed unsafe class SdlMicrophone(ILogger log) : IMicrophone, IDisposable
         if (!IsAvailable)
             return;
         var (deviceSpec, spec) = (SdlAudio.DeviceSpec(), SdlAudio.Spec(sampleRate, 1));
-        _device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_RECORDING, &deviceSpec);
+        var chosen = RecordingDevices().FirstOrDefault(device => device.Name == Chosen).Id;
+        _device = SDL_OpenAudioDevice(chosen == 0 ? SDL_AUDIO_DEVICE_DEFAULT_RECORDING : chosen, &deviceSpec);
         // Held until the stream is bound, so that the first words are not lost.
         _stream = _device == 0 || !SDL_PauseAudioDevice(_device) ? null : SDL_CreateAudioStream(&deviceSpec, &spec);
         if (_stream is null || !SDL_BindAudioStream(_device, _stream) || !SDL_ResumeAudioDevice(_device))
@@ -54,13 +59,16 @@ public sealed unsafe class SdlMicrophone(ILogger log) : IMicrophone, IDisposable
 
     public void Dispose() => Stop();
 
-    private static bool HasRecordingDevice()
+    private static List<(SDL_AudioDeviceID Id, string Name)> RecordingDevices()
     {
         int count;
         var devices = SDL_GetAudioRecordingDevices(&count);
         if (devices is null)
-            return false;
+            return [];
+        var found = new List<(SDL_AudioDeviceID, string)>(count);
+        for (var index = 0; index < count; index++)
+            found.Add((devices[index], SDL_GetAudioDeviceName(devices[index]) ?? ""));
         SDL_free(devices);
-        return count > 0;
+        return found;
     }
 }

@@ -8,8 +8,9 @@ namespace Kavrin.Engine.Audio;
 /// </summary>
 public sealed class AudioPlayer : Component
 {
-    // Enough to ride out a slow frame, little enough that a pause is not heard late.
-    private const double Lead = 0.25;
+    // Enough to ride out the slow frames of a busy machine; a pause or a seek drops what is queued, so it is never heard
+    // late however far ahead this runs.
+    private const double Lead = 0.5;
 
     private IAudioVoice? _voice;
     private int _nextFrame;

@@ -1,4 +1,5 @@
 using Kavrin.Account;
+using Kavrin.Engine.Audio;
 using Kavrin.Home;
 using Kavrin.Tools;
 using Kavrin.UserInformation;
@@ -25,6 +26,8 @@ public sealed class SettingsController : Singleton<SettingsController>
 
     private const float DeletingSeconds = 2;
 
+    private bool _microphoneChosen;
+
     private static Home2DUIController Home => Home2DUIController.Instance;
 
     /// <summary>The app's volume when the controller started.</summary>
@@ -48,6 +51,7 @@ public sealed class SettingsController : Singleton<SettingsController>
     public void CheckSettings()
     {
         SetSpaceOnDevice();
+        ListMicrophones();
         var audio = Home.toggleAudioEffectsSettingsModal;
         if (HasSetting(SettingOptions.Mute))
             audio.IsOn = LoadSettings(SettingOptions.Mute) != "False";
@@ -61,6 +65,40 @@ public sealed class SettingsController : Singleton<SettingsController>
             Home.toggleTutorialsSettingsModal.IsOn = LoadSettings(SettingOptions.Tutorials) != "False";
         else
             SaveSettings(SettingOptions.Tutorials, true);
+    }
+
+    /// <summary>Lists the device's microphones as they are now, since one may have been plugged in since the last time.</summary>
+    public void ListMicrophones()
+    {
+        var list = Home.dropdownMicrophoneSettingsModal;
+        var devices = Device.Get<IMicrophone>().Devices;
+        list.Placeholder = devices.Count == 0 ? Strings.NoMicrophone : "";
+        list.SetOptions(devices);
+        _microphoneChosen = false;
+        SelectMicrophone();
+    }
+
+    /// <summary>Selects the stored microphone when the device still has it, and records with it.</summary>
+    public static void SelectMicrophone()
+    {
+        var list = Home.dropdownMicrophoneSettingsModal;
+        var stored = LoadSettings(SettingOptions.Microphone);
+        var index = list.Options.ToList().FindIndex(option => option.Text.ToString() == stored);
+        if (stored.Length > 0 && index >= 0)
+            list.SetValueWithoutNotify(index);
+        Device.Get<IMicrophone>().Chosen = index >= 0 ? stored : null;
+    }
+
+    /// <summary>Stores the microphone that the user chose in the list, which from then on records; without a choice the
+    /// stored one, or the system's default, stays.</summary>
+    public void SaveMicrophone()
+    {
+        var list = Home.dropdownMicrophoneSettingsModal;
+        if (!_microphoneChosen || list.Value < 0 || list.Value >= list.Options.Count)
+            return;
+        var name = list.Options[list.Value].Text.ToString();
+        SaveSettings(SettingOptions.Microphone, name);
+        Device.Get<IMicrophone>().Chosen = name;
     }
 
     /// <summary>Shows the space that the user's data folder takes, in whole mebibytes.</summary>
@@ -107,6 +145,7 @@ public sealed class SettingsController : Singleton<SettingsController>
         Home.toggleAudioEffectsSettingsModal.IsOn = audioVolume != 0;
         Home.toggleAudioEffectsSettingsModal.Changed.Subscribe(this, on => sound.Volume = on ? 1 : 0);
         LoginController.Instance.OnLogIn.Subscribe(this, CheckSettings);
+        Home.dropdownMicrophoneSettingsModal.Changed.Subscribe(this, _ => _microphoneChosen = true);
         SettingsControls.Bind(this);
     }
 

@@ -18,6 +18,7 @@ internal static class SettingsControls
         });
         home.btnSaveSettingsModal.Clicked.Subscribe(settings, () =>
         {
+            settings.SaveMicrophone();
             SettingsController.SaveSettings(SettingsController.SettingOptions.Mute, home.toggleAudioEffectsSettingsModal.IsOn);
             SettingsController.SaveSettings(SettingsController.SettingOptions.Tutorials, home.toggleTutorialsSettingsModal.IsOn);
             if (home.toggleTutorialsSettingsModal.IsOn)
@@ -42,6 +43,7 @@ internal static class SettingsControls
         void OpenSettings()
         {
             settings.SetSpaceOnDevice();
+            settings.ListMicrophones();
             home.Open(Home2DPanels.SettingsModal);
             home.Close(Home2DPanels.MenuPanel);
             home.btnOpenMenu.IsActive = false;

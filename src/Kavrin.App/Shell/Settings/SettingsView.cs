@@ -9,6 +9,7 @@ public sealed class SettingsView
         Root = new Modal(Strings.Title, Icon.Settings, closable: true)
         {
             new Row(12) { Label.Strong(Strings.Language).Grown(), Language.Set(dropdown => dropdown.MinWidth = 180) },
+            new Row(12) { Label.Strong(Strings.Microphone).Grown(), Microphone.Set(dropdown => dropdown.MinWidth = 180) },
             AudioEffects,
             Tutorials,
             RestartTour.Aligned(Align.Start),
@@ -31,6 +32,9 @@ public sealed class SettingsView
     public Button Close => Root.CloseButton ?? throw new InvalidOperationException("The settings can be closed.");
 
     public Dropdown Language { get; } = new();
+
+    /// <summary>The device's microphones; the chosen one records notes and carries the voice in meetings.</summary>
+    public Dropdown Microphone { get; } = new();
 
     public Toggle AudioEffects { get; } = new Switch(Strings.AudioEffects);
 

@@ -182,21 +182,31 @@ public sealed class APINotes : Component
             yield break;
         }
 
+        // A file kept on the device comes first, so that a note opened without network has its picture or sound.
         Picture? picture = null;
         if (record.Type == NoteData.NoteType.image && record.PictureFile.Length > 0)
         {
-            var request = ZarnRequest.ImageDownload(FileQuery(record.Id), downloaded => picture = downloaded);
-            yield return Wait.For(APIRestClient.Instance.DownloadImageFile(request));
+            picture = NoteFiles.KeptPicture(record);
+            if (picture is null)
+            {
+                var request = ZarnRequest.ImageDownload(FileQuery(record.Id), downloaded => picture = downloaded);
+                yield return Wait.For(APIRestClient.Instance.DownloadImageFile(request));
+            }
+
             // A failed download leaves the note without its picture, so that no edit posts the default over it.
             if (picture == DefaultImage.Picture)
                 picture = null;
         }
 
         AudioClip? sound = null;
-        if (record.Type == NoteData.NoteType.audio && record.SoundFile.Length > 0 && Device.IsOnline)
+        if (record.Type == NoteData.NoteType.audio && record.SoundFile.Length > 0)
         {
-            var request = ZarnRequest.AudioDownload(FileQuery(record.Id), record.SoundFile, downloaded => sound = downloaded);
-            yield return Wait.For(APIRestClient.Instance.DownloadAudioFile(request));
+            yield return Wait.For(NoteFiles.KeptSound(record, kept => sound = kept));
+            if (sound is null && Device.IsOnline)
+            {
+                var request = ZarnRequest.AudioDownload(FileQuery(record.Id), record.SoundFile, downloaded => sound = downloaded);
+                yield return Wait.For(APIRestClient.Instance.DownloadAudioFile(request));
+            }
         }
 
         var position = ParsePosition.ChangeForgePos(record.ServerPosition, model);
