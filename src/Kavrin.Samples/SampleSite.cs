@@ -13,7 +13,7 @@ namespace Kavrin.Samples;
 public static class SampleSite
 {
     /// <summary>Raised whenever what is written changes, so that a newer build rewrites the site it finds.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public const string GeometryFile = "site.glb";
     public const string DescriptionFile = "site.json";

@@ -108,6 +108,42 @@ public sealed class SimulatedSiteTests : IDisposable
         _site.Hold(Vector3.Zero, fast: false, roll: 0);
     }
 
+    [Fact]
+    public void The_built_pipe_is_meshed_only_while_meshing_and_once_looked_at_where_it_stands()
+    {
+        var (bottom, top, radius) = TestSite.Pipe;
+        var middle = _site.InSession((bottom + top) / 2);
+        _site.Look(DeviceAim.Towards(_site.CameraPose, middle));
+        var away = Vector3.Distance(_site.CameraPose.Position with { Y = 0 }, middle with { Y = 0 });
+        _site.Move(Vector3.UnitZ, fast: false, (away - 3) / SimulatedSite.WalkingSpeed);
+        _site.Look(DeviceAim.Towards(_site.CameraPose, middle));
+        Advance(1);
+        Assert.Empty(_site.Meshes);
+
+        _site.IsMeshing = true;
+        Advance(0.1f);
+        Assert.Empty(_site.Meshes);
+        Advance(0.5f);
+        Assert.NotEmpty(_site.Meshes);
+
+        // Some patch holds the pipe's skin alone: every corner at its radius from the axis.
+        var (from, to) = (_site.InSession(bottom), _site.InSession(top));
+        var axis = Vector3.Normalize(to - from);
+        var pipe = _site.Meshes.Where(mesh => Corners(mesh).All(corner =>
+        {
+            var off = corner - from;
+            return MathF.Abs((off - (axis * Vector3.Dot(off, axis))).Length() - radius) < 0.005f;
+        })).ToList();
+        Assert.NotEmpty(pipe);
+
+        // Forgotten, the same patches are scanned again.
+        var count = _site.Meshes.Count;
+        _site.ClearMeshes();
+        Assert.Empty(_site.Meshes);
+        Advance(0.6f);
+        Assert.Equal(count, _site.Meshes.Count);
+    }
+
     public void Dispose()
     {
         _site.Stop();
@@ -118,6 +154,14 @@ public sealed class SimulatedSiteTests : IDisposable
     {
         for (var t = 0f; t < seconds; t += Frame)
             _site.Advance(Frame);
+    }
+
+    private static List<Vector3> Corners(TrackedMesh mesh)
+    {
+        var corners = new List<Vector3>();
+        foreach (var corner in mesh.Mesh.Positions)
+            corners.Add(mesh.Pose.Apply(corner));
+        return corners;
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>

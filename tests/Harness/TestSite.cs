@@ -16,5 +16,16 @@ public static class TestSite
 
     public static string Folder => Written.Value;
 
+    /// <summary>The soil pipe built where the model has none, in the site's space: its axis and its radius.</summary>
+    public static (Vector3 Bottom, Vector3 Top, float Radius) Pipe
+    {
+        get
+        {
+            var pipe = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Folder, SampleSite.DescriptionFile)))!["pipe"]!;
+            static Vector3 Point(System.Text.Json.Nodes.JsonNode node) => new((float)node["x"]!, (float)node["y"]!, (float)node["z"]!);
+            return (Point(pipe["bottom"]!), Point(pipe["top"]!), (float)pipe["radius"]!);
+        }
+    }
+
     public static SimulatedSite NewDevice(int seed = 1) => new(Folder, new Random(seed));
 }

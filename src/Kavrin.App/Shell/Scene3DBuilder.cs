@@ -44,6 +44,7 @@ internal static class Scene3DBuilder
         var anchorManager = origin.AddComponent(new ARAnchorManager());
         origin.AddComponent(new ARPlaneManager { PlanePrefab = PlaneVisual.Create });
         var occlusion = origin.AddComponent(new AROcclusionManager());
+        var scans = origin.AddComponent(new ARMeshManager());
         var images = origin.AddComponent(new ARTrackedImageManager());
         images.Enabled = false;
         var session = scene.Add(new SceneObject("AR Session")).AddComponent(new ARSession { Camera = camera });
@@ -142,6 +143,8 @@ internal static class Scene3DBuilder
         tools.AddComponent(new Tools.QR.QRToolController { View = qrView, TrackedImageManager = images });
         var mapView = new Tools.MiniMap.MapView();
         tools.AddComponent(new Tools.MiniMap.MapController { View = mapView });
+        var clashView = new Tools.Clash.ClashView();
+        tools.AddComponent(new Tools.Clash.ClashCollisionToolController { View = clashView, MeshManager = scans });
         var workspacesView = WorkspacesSetup.Add(scene, tools);
         var saveIcons = scene.Add<SaveIconManager>();
         saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
@@ -159,6 +162,7 @@ internal static class Scene3DBuilder
         saveIcons.IconSprites.Add(new(ToolType.MATERIAL, [colourView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.QRSITELINK, [qrView.SaveStatus]));
         saveIcons.IconSprites.Add(new(ToolType.MAP, [mapView.SaveStatus]));
+        saveIcons.IconSprites.Add(new(ToolType.CLASH_COLLISION, [clashView.SaveStatus]));
 
         var models = new ModelsView();
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
@@ -171,7 +175,7 @@ internal static class Scene3DBuilder
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
                 issuesView.Canvas, shotsView.Canvas, notesView.Canvas, colourView.Canvas, qrView.Canvas, mapView.Canvas, drawingView.Canvas, meetingsView.Canvas,
-                meetingsView.LabelsCanvas, workspacesView.Canvas, workspacesView.Marks, onboarding, slow.Canvas]);
+                meetingsView.LabelsCanvas, clashView.Canvas, workspacesView.Canvas, workspacesView.Marks, onboarding, slow.Canvas]);
     }
 
     private static void Bind(

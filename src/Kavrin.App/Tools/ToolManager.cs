@@ -34,6 +34,7 @@ public sealed class ToolManager : Singleton<ToolManager>
         (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
         (ToolType.ISSUE_TRACKING, "IssueTracking", () => Issues.IssueTrackingManager.Instance),
         (ToolType.WORKSPACE, "WorkSpaces", () => Workspaces.WorkSpacesToolManager.Instance),
+        (ToolType.CLASH_COLLISION, "ClashCollision", () => Clash.ClashCollisionToolController.Instance),
         (ToolType.QRSITELINK, "QRSiteLink", () => QR.QRToolController.Instance),
     ];
 

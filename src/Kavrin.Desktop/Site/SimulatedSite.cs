@@ -12,7 +12,7 @@ namespace Kavrin.Desktop.Site;
 /// device through <see cref="Move"/>, <see cref="Look"/>, <see cref="Roll"/> and <see cref="Hold"/>. Its sense of
 /// gravity follows the same pose, so that a roll tilts the reading.
 /// </summary>
-public sealed class SimulatedSite : ITracking, IGravity
+public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
 {
     public const float EyeHeight = 1.6f;
     public const float WalkingSpeed = 1.4f;
@@ -35,7 +35,9 @@ public sealed class SimulatedSite : ITracking, IGravity
     private readonly List<TrackedAnchor> _anchors = [];
     private readonly HashSet<PlaneFinding> _seen = [];
     private readonly List<TrackedImage> _images = [];
+    private readonly List<TrackedMesh> _meshes = [];
     private ImageFinding? _marker;
+    private MeshFinding? _scan;
     private GltfFile? _geometry;
     private SiteView? _view;
     private Pose _origin = Pose.Identity;
@@ -68,6 +70,18 @@ public sealed class SimulatedSite : ITracking, IGravity
 
     public Signal<ImageChanges> ImagesChanged { get; } = new();
 
+    public bool IsMeshing { get; set; }
+
+    public IReadOnlyList<TrackedMesh> Meshes => _meshes;
+
+    public Signal<MeshChanges> MeshesChanged { get; } = new();
+
+    public void ClearMeshes()
+    {
+        _meshes.Clear();
+        _scan?.Forget();
+    }
+
     /// <summary>The name of the printed marker's reference picture.</summary>
     public const string MarkerImage = "QR marker";
 
@@ -97,7 +111,7 @@ public sealed class SimulatedSite : ITracking, IGravity
     }
 
     public bool IsChanging => _moved || _held != default || (IsDetectingPlanes && _findings.Any(finding => finding.IsChanging))
-        || (IsTrackingImages && _marker is { IsSettling: true });
+        || (IsTrackingImages && _marker is { IsSettling: true }) || (IsMeshing && _scan is { IsSettling: true });
 
     /// <summary>The session's origin in the site's space, for a test that checks poses against the site.</summary>
     internal Pose Origin => _origin;
@@ -126,6 +140,7 @@ public sealed class SimulatedSite : ITracking, IGravity
         _geometry ??= GltfFile.Load(File.ReadAllBytes(_description.GeometryPath));
         _view = new SiteView(camera, _description, _geometry) { IsOcclusionOn = IsOcclusionOn };
         _view.Follow(_origin.Inverse(), CameraPose);
+        _scan = new MeshFinding(_view.Built);
     }
 
     public void Stop()
@@ -136,7 +151,9 @@ public sealed class SimulatedSite : ITracking, IGravity
         _planes.Clear();
         _anchors.Clear();
         _images.Clear();
+        _meshes.Clear();
         _marker = null;
+        _scan = null;
     }
 
     public void Advance(float seconds)
@@ -151,6 +168,8 @@ public sealed class SimulatedSite : ITracking, IGravity
             Track(seconds);
         if (IsTrackingImages)
             TrackImages(seconds);
+        if (IsMeshing)
+            Scan(seconds);
         _view?.Follow(_origin.Inverse(), CameraPose);
         _moved = false;
     }
@@ -271,6 +290,23 @@ public sealed class SimulatedSite : ITracking, IGravity
             _images.Add(marker.Image!);
         if (added || updated)
             ImagesChanged.Raise(new(added ? [marker.Image!] : [], updated ? [marker.Image!] : [], []));
+    }
+
+    private void Scan(float seconds)
+    {
+        if (_scan is not { } scan)
+            return;
+        var device = DevicePose;
+        var added = new List<TrackedMesh>();
+        foreach (var (onSite, mesh) in scan.Advance(seconds, device.Position, device.Forward))
+        {
+            var tracked = new TrackedMesh(_meshes.Count + 1, _origin.Inverse().Apply(onSite), mesh);
+            _meshes.Add(tracked);
+            added.Add(tracked);
+        }
+
+        if (added.Count > 0)
+            MeshesChanged.Raise(new(added, []));
     }
 
     private void Follow(PlaneFinding finding)

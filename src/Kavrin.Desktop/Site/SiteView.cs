@@ -37,6 +37,7 @@ internal sealed class SiteView
         {
             foreach (var renderer in piece.GetComponentsInChildren<MeshRenderer>())
             {
+                Built.Add((renderer.Mesh, renderer.Object.WorldMatrix));
                 var copy = SceneObject.Create(renderer.Object.Name, _occluders);
                 (copy.LocalPosition, copy.Layer) = (renderer.Object.Position, OccluderLayer);
                 copy.AddComponent(new MeshRenderer(renderer.Mesh, hidesBehind));
@@ -54,6 +55,9 @@ internal sealed class SiteView
         });
         IsOcclusionOn = false;
     }
+
+    /// <summary>The built structure's meshes, each with its matrix into the site's space.</summary>
+    public List<(Mesh Mesh, Matrix4x4 ToSite)> Built { get; } = [];
 
     public bool IsOcclusionOn
     {

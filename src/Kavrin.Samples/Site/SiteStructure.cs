@@ -15,7 +15,8 @@ sealed class SiteStructure(SampleModel house, SitePlacement placement)
     /// <summary>Where the soil pipe stands: across the cold-water run of the services model.</summary>
     public static readonly Vector3 PipeFoot = new(4.75f, 7.4f, 0);
 
-    public const float PipeRadius = 0.055f;
+    // Wide enough that the cold-water pipe it crosses reaches more than ten centimetres into it.
+    public const float PipeRadius = 0.11f;
     public const float PipeHeight = 2.75f;
 
     static readonly Vector3[] WallOrigins = [new(0, 8.7f, 0), new(4.6f, 5.4f, 0), new(4.48f, 5.28f, 0), new(7.12f, 4.28f, 0)];

@@ -177,6 +177,19 @@ public sealed class IssueTrackingAPI : Component
         Tool.CreateIssueFillField(issue);
     }
 
+    /// <summary>Posts an issue that another tool made, in the create form, and hands the reply on; the list takes
+    /// it in at its next poll. Without a selected model the reply is empty.</summary>
+    public void PostToolIssue(ZarnForm form, Action<string> onReply)
+    {
+        if (SelectedModel is not { } model)
+        {
+            onReply("");
+            return;
+        }
+
+        APIRestClient.Instance.SendRequest(new(SaveQuery(model), form, onReply));
+    }
+
     public void EditIssue(IssueData issue, Action<IssueData, string>? callback = null)
     {
         if (SelectedModel is not { } model)

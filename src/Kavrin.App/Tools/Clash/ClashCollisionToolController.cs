@@ -1,0 +1,259 @@
+using Kavrin.Engine.Physics;
+using Kavrin.Engine.Tracking;
+using Kavrin.Model;
+using Kavrin.Shell.Menus;
+using Kavrin.Shell.Solutions;
+using Kavrin.Tools.Issues;
+using Kavrin.UserInformation;
+
+namespace Kavrin.Tools.Clash;
+
+/// <summary>
+/// The clash tool: while its panel shows, the device scans its surroundings; a run then finds every part of the placed
+/// model that reaches ten centimetres or more into the scan, posts an issue for each, and uploads the scan to the
+/// project. The depth of each pair that may clash is worked out off the main thread, so that frames keep coming.
+/// </summary>
+public sealed class ClashCollisionToolController : ToolController<ClashCollisionToolController>
+{
+    private Routine? _run;
+    private int _posted;
+    private int _failedPosts;
+
+    public ClashView View { get; init; } = null!;
+
+    public ClashDetectionUIController UIController => View.Controller;
+
+    /// <summary>Builds the meshes of the surroundings while enabled; without it the tool has nothing to compare.</summary>
+    public ARMeshManager? MeshManager { get; init; }
+
+    /// <summary>Whether the surroundings are the scanned meshes; this scene has no other.</summary>
+    public bool useMeshToDetectCollisions { get; init; } = true;
+
+    public List<Collider> ClashCollisionColliders { get; } = [];
+
+    public MeshCollider[]? ModelsColliders { get; private set; }
+
+    public bool hasDetectedCollisions { get; private set; }
+
+    public bool errorExportingModel { get; private set; }
+
+    /// <summary>The least depth, in metres, that counts as a clash.</summary>
+    public float _accuracy { get; init; } = 0.1f;
+
+    public int _clashCount { get; private set; }
+
+    public static bool IsMeshSubsystemSupported => ARMeshManager.IsSupported;
+
+    public override void Initialize()
+    {
+        CanUseApi = true;
+        IsInitialized = true;
+        StartRoutine(FollowSolution());
+    }
+
+    public void InitializeTool() =>
+        ModelsColliders = [.. (LoadModelManager.Existing?.ModelMeshElements ?? []).SelectMany(element => element.GetComponentsInChildren<MeshCollider>())];
+
+    public override void Activate()
+    {
+        if (ModelsColliders is not { Length: > 0 })
+            InitializeTool();
+        IsActive = true;
+        OnToolActivated.Raise();
+        MenuManager.Existing?.DisableToolsMenu();
+        if (!IsMeshSubsystemSupported || MeshManager is null)
+        {
+            UIController.Open(ClashDetectionPanels.NotSupportedDeviceModal);
+            return;
+        }
+
+        SetConvex(useMeshToDetectCollisions);
+        UIController.btnDetectCollisionsMain.Interactable = true;
+        UIController.Open(ClashDetectionPanels.Main);
+        MeshManager.Enabled = true;
+    }
+
+    public override void Deactivate()
+    {
+        Leave();
+        if (!IsActive)
+            return;
+        IsActive = false;
+        OnToolDeactivated.Raise();
+    }
+
+    /// <summary>From a result to the issue list, which opens at once with the issues of the run among its own.</summary>
+    public void GoToIssueList()
+    {
+        Leave();
+        IsActive = false;
+        IssueTrackingManager.Existing?.Activate();
+    }
+
+    public void ManualDetect()
+    {
+        if (_run is { IsRunning: true })
+            return;
+        _run = StartRoutine(Detect());
+    }
+
+    public void DeleteARMeshes() => MeshManager?.DestroyMeshes();
+
+    protected override void Start()
+    {
+        View.Bind(this);
+        MeshManager?.Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (IsActive && UIController.CurrentPanel == ClashDetectionPanels.Main && MeshManager is { } meshes)
+        {
+            var text = meshes.Meshes.Count == 0 ? Strings.NothingScanned : Strings.Scanned.Format(meshes.Meshes.Count);
+            if (UIController.ScanStatus.Text != text)
+                UIController.ScanStatus.Text = text;
+        }
+    }
+
+    // Everything the tool holds goes: the run, the panels, the scan; and the model's colliders are exact again, so
+    // that later taps and measures hit the elements rather than their hulls.
+    private void Leave()
+    {
+        _run?.Stop();
+        _run = null;
+        MeshManager?.Enabled = false;
+        UIController.CloseAllPanels();
+        DeleteARMeshes();
+        SetConvex(false);
+    }
+
+    private void SetConvex(bool convex)
+    {
+        foreach (var collider in ModelsColliders ?? [])
+        {
+            if (collider.IsConvex != convex)
+                collider.IsConvex = convex;
+        }
+    }
+
+    private IEnumerator<Wait> Detect()
+    {
+        UIController.Open(ClashDetectionPanels.LoadingModal);
+        UIController.btnDetectCollisionsMain.Interactable = false;
+        UIController.RunStatus.Text = Strings.Testing;
+        MeshManager?.Enabled = false;
+        ClashCollisionColliders.Clear();
+        (_clashCount, _posted, _failedPosts, hasDetectedCollisions) = (0, 0, 0, false);
+
+        foreach (var mesh in MeshManager?.Meshes ?? [])
+            ClashCollisionColliders.Add(mesh.GetComponent<Collider>() ?? mesh.AddComponent(new MeshCollider(mesh.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh)));
+
+        var pairs = ClashRun.Candidates(ClashCollisionColliders, ModelsColliders ?? []);
+        var depths = Array.Empty<float>();
+        var testing = Background.Run(() => depths = ClashRun.Depths(pairs));
+        yield return Wait.For(testing);
+        if (!testing.IsCompletedSuccessfully)
+        {
+            Log.Error("The clash run failed: " + testing.Exception?.GetBaseException().Message);
+            FinishWith(ClashDetectionPanels.ErrorModal);
+            yield break;
+        }
+
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var (pair, depth) = (pairs[i], depths[i]);
+            if (pair.AsBuilt)
+            {
+                Log.Info("The scan " + pair.Scan.Object.Name + " is " + pair.Model.Object.Name + " as built: no clash");
+                continue;
+            }
+
+            if (depth < _accuracy)
+            {
+                Log.Info("Colliusion detect but penetration is " + depth + "m < " + _accuracy + "m - Objects: "
+                    + pair.Model.Object.Name + " - " + pair.Scan.Object.Name);
+                continue;
+            }
+
+            if (pair.Model.Object.GetComponent<ZarnMeshElement>()?.ZarnElement is not { } element)
+                continue;
+            UIController.RunStatus.Text = Strings.Posting.Format(_clashCount + 1);
+            yield return Wait.For(CreateIssueOnApi(pair.Point, element, depth, "None"));
+            hasDetectedCollisions = true;
+        }
+
+        yield return Wait.For(SendMeshToApi());
+    }
+
+    private IEnumerator<Wait> CreateIssueOnApi(Vector3 point, ZarnElement element, float depth, string direction)
+    {
+        var (user, model) = (ZarnPlayer.Instance.ZarnUser, ZarnPlayer.Instance.ZarnUser?.SelectedModel);
+        var site = LoadModelManager.Existing?.SiteModel;
+        if (user is null || model is null)
+        {
+            _failedPosts++;
+            yield break;
+        }
+
+        var local = site is null ? point : site.InverseTransformPoint(point);
+        var server = ParsePosition.ChangeScenePos(local, model);
+        Log.Info("Posicion: " + server);
+        var form = ClashAPI.IssueForm(element, _clashCount++, depth, direction, Time.LocalNow, user.Id, server);
+        yield return Wait.For(ClashAPI.CreateIssue(form, created => _ = created ? _posted++ : _failedPosts++));
+    }
+
+    private IEnumerator<Wait> SendMeshToApi()
+    {
+        MeshManager?.Enabled = false;
+        var glb = ModelExporter.ExportModel(MeshManager?.Meshes ?? [], "Clash Collision Mesh");
+        if (glb is null)
+        {
+            Log.Error("Error al exportar el modelo");
+            FinishWith(hasDetectedCollisions ? ClashDetectionPanels.FailedModal : ClashDetectionPanels.ErrorModal, Strings.ExportFailed);
+            yield break;
+        }
+
+        var uploaded = false;
+        yield return Wait.For(ClashAPI.Upload(glb, Time.LocalNow, kept => uploaded = kept));
+        errorExportingModel = !uploaded;
+        if (_failedPosts > 0 || errorExportingModel)
+            FinishWith(ClashDetectionPanels.FailedModal, errorExportingModel ? Strings.UploadFailed : null);
+        else
+            FinishWith(hasDetectedCollisions ? ClashDetectionPanels.CompletedModal : ClashDetectionPanels.NoIssuesModal);
+    }
+
+    // A result never says there were no clashes when some were found: a failure says what was posted, and leads to
+    // the list when anything was.
+    private void FinishWith(ClashDetectionPanels panel, Text? failure = null)
+    {
+        var ui = UIController;
+        ui.CompletedText.Text = Strings.CompletedText.Format(_posted);
+        var lines = new List<Text>();
+        if (_posted > 0)
+            lines.Add(Strings.PostedCount.Format(_posted));
+        if (_failedPosts > 0)
+            lines.Add(Strings.PostFailedCount.Format(_failedPosts));
+        if (failure is { } text)
+            lines.Add(text);
+        ui.FailedText.Text = Text.Translated(Joined(lines, Locale.English), Joined(lines, Locale.Spanish));
+        ui.btnGoToListFailedModal.IsActive = _posted > 0;
+        ui.Open(panel);
+        ui.btnDetectCollisionsMain.Interactable = true;
+    }
+
+    private static string Joined(List<Text> lines, Locale locale) => string.Join('\n', lines.Select(line => line.In(locale)));
+
+    // Picking "Clash Detection" in the carousel opens the tool, through the registry so that any other tool closes first.
+    private IEnumerator<Wait> FollowSolution()
+    {
+        yield return Wait.Until(() => SolutionManager.Existing?.SolutionsDict.ContainsKey(SolutionType.ClashDetection) == true);
+        var solution = SolutionManager.Instance.SolutionsDict[SolutionType.ClashDetection];
+        var shown = false;
+        solution.OnActiveChange.Subscribe(this, () =>
+        {
+            if (solution.IsActive && !shown && !IsActive)
+                ToolManager.Instance.OpenTool(this, "ClashCollision");
+            shown = solution.IsActive;
+        });
+    }
+}
