@@ -4,6 +4,20 @@ namespace Kavrin.Tools;
 public static class MarkerSize
 {
     private const float ScaleStep = 1.1f;
+    private const float RestDistance = 0.01f;
+
+    // The cosine of the half angle of a turn of about half a degree: less between frames is rest.
+    private const float RestTurn = 0.99999f;
+
+    /// <summary>Whether the camera moved or turned more than rest allows since the pose last seen, which it then
+    /// becomes.</summary>
+    public static bool Moved(Pose now, ref Pose last)
+    {
+        var moved = Vector3.DistanceSquared(now.Position, last.Position) > RestDistance * RestDistance
+            || MathF.Abs(Quaternion.Dot(now.Rotation, last.Rotation)) < RestTurn;
+        last = now;
+        return moved;
+    }
 
     /// <summary>The marker's own scale for a camera at that distance: one screen pixel's world size times the factor,
     /// undoing the model's display scale, within the bounds; null when it cannot be had.</summary>

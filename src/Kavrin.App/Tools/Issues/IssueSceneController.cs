@@ -11,10 +11,6 @@ namespace Kavrin.Tools.Issues;
 public sealed class IssueSceneController : Component
 {
     private const float SelectedGrowth = 1.6f;
-    private const float RestDistance = 0.01f;
-
-    // The cosine of the half angle of a turn of about half a degree: less between frames is rest.
-    private const float RestTurn = 0.99999f;
     private const float FoldedWidth = 48;
     private const float UnfoldedWidth = 280;
     private Camera? _camera;
@@ -136,9 +132,7 @@ public sealed class IssueSceneController : Component
         // Resized only once the view rests: rescaling moves the marker, and a moving view would then have the
         // model's merged geometry rebuilt on every frame.
         var pose = camera.Object.Pose;
-        var moving = Vector3.DistanceSquared(pose.Position, _lastPose.Position) > RestDistance * RestDistance
-            || MathF.Abs(Quaternion.Dot(pose.Rotation, _lastPose.Rotation)) < RestTurn;
-        _lastPose = pose;
+        var moving = MarkerSize.Moved(pose, ref _lastPose);
         if (moving && _sized)
             return;
         _sized = true;

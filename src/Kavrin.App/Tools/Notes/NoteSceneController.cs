@@ -11,10 +11,6 @@ namespace Kavrin.Tools.Notes;
 public sealed class NoteSceneController : Component
 {
     private const float GlowTime = 60;
-    private const float RestDistance = 0.01f;
-
-    // The cosine of the half angle of a turn of about half a degree: less between frames is rest.
-    private const float RestTurn = 0.99999f;
     private Pose _lastPose;
     private bool _settled;
 
@@ -73,9 +69,7 @@ public sealed class NoteSceneController : Component
         // Turned and resized only once the view rests: a marker moves under the model, and a moving view would
         // then touch every marker on every frame.
         var pose = camera.Object.Pose;
-        var moving = Vector3.DistanceSquared(pose.Position, _lastPose.Position) > RestDistance * RestDistance
-            || MathF.Abs(Quaternion.Dot(pose.Rotation, _lastPose.Rotation)) < RestTurn;
-        _lastPose = pose;
+        var moving = MarkerSize.Moved(pose, ref _lastPose);
         if (moving && _settled)
             return;
         _settled = true;
