@@ -135,9 +135,11 @@ public sealed class PanelAnimation : Component
     {
         _goingOpen = null;
         IsOpened = false;
-        OnCloseCompletedCallback.Raise();
+        // Hidden before the callback, since a listener may open the panel again at once: hidden after, it would stay
+        // hidden with its opening stalled, and the screen would be left empty.
         if (disableOnClose)
             Panel.IsActive = false;
+        OnCloseCompletedCallback.Raise();
         if (destroyOnClose)
             Panel.Destroy();
         Follow();
