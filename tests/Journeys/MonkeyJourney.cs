@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kavrin.Engine.Localization;
+using Kavrin.Home;
+using Kavrin.UserInformation;
 using Kavrin.Shell;
 using Xunit.Abstractions;
 using Xunit.Sdk;
@@ -62,6 +64,7 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
                 {
                     last = $"action {action}: the way home";
                     GoHome(app);
+                    last = $"action {action}: into the model";
                     if (random.Next(2) == 0)
                         GoDeep(app, random);
                 }
@@ -69,6 +72,7 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
         }
         catch (Exception exception)
         {
+            TryScreenshot(app, "failure");
             throw new XunitException($"MORVANE_SEED={seed}, at {last}, after:\n  {string.Join("\n  ", recent)}\n{exception.Message}", exception);
         }
 
@@ -159,6 +163,8 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
                 app.Run(2);
             else if (Shown(app, "Log In", "Iniciar sesión") is { } logIn)
                 SignIn(app, logIn);
+            else if (attempt % 2 == 1 && Reach.Controls().LastOrDefault(control => control.Description.ToString() is "Close" or "Cerrar") is { } close)
+                Touch(app, Reach.PixelsAt(close));
             else
                 app.Press(Key.Escape);
         }
@@ -170,8 +176,18 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
     private static string? Shown(AppDriver app, string english, string spanish) =>
         app.Shows(english) ? english : app.Shows(spanish) ? spanish : null;
 
-    private static bool IsHome(AppDriver app) =>
-        ActiveScene() == AppScenes.Scene2D && app.Shows("Sample house");
+    /// <summary>Whether the project list shows with nothing over it: the sample house can be opened, once scrolled to.</summary>
+    private static bool IsHome(AppDriver app)
+    {
+        if (ActiveScene() != AppScenes.Scene2D || ZarnPlayer.Instance.ZarnUser?.Zarnprojects.Find(project => project.Name == "Sample house") is not { ProjectCell: { } cell })
+            return false;
+        var open = cell.GetComponent<CeldaProyectoController>()!.OpenProjectButton;
+        // The monkey may have scrolled the project out of sight; a user would scroll it back.
+        foreach (var scroller in open.SelfAndAncestors().OfType<ScrollView>())
+            scroller.Reveal(open);
+        app.Step(2);
+        return Reach.Controls().Contains(open);
+    }
 
     /// <summary>Opens the sample house, and now and then stands it on its site, so that the monkey reaches the tools.</summary>
     private static void GoDeep(AppDriver app, Random random)
@@ -182,8 +198,11 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
         if (random.Next(2) == 0 || inSpanish)
             return;
         app.RunUntilIdle();
-        if (app.Shows("Close"))
-            app.Tap("Close");
+        for (var tries = 0; tries < 3 && Reach.Controls().LastOrDefault(control => control.Description.ToString() == "Close") is { } close; tries++)
+        {
+            Touch(app, Reach.PixelsAt(close));
+            app.RunUntilIdle();
+        }
         JourneySteps.PlaceSample(app);
         if (random.Next(2) == 0 && app.Shows("Tools"))
             app.Tap("Tools");
@@ -196,6 +215,19 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
         app.ReplaceIn(spanish ? "Tu contraseña" : "Your password", "morvane-demo");
         app.Tap(logIn);
         app.RunUntil(() => app.Shows("Sample house"), seconds: 10);
+    }
+
+    /// <summary>A picture of the screen that failed, where its layout allows one.</summary>
+    private static void TryScreenshot(AppDriver app, string step)
+    {
+        try
+        {
+            app.Screenshot(step);
+        }
+        catch (XunitException)
+        {
+            // The picture is saved before the layout is checked; a broken layout is no news beside the failure.
+        }
     }
 
     private static AppScenes ActiveScene() => (AppScenes)Stage.Current.Scenes.Active.Index;
