@@ -161,7 +161,7 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
                 app.Tap(back);
             else if (ActiveScene() == AppScenes.LoadingScene)
                 app.Run(2);
-            else if (Shown(app, "Log In", "Iniciar sesión") is { } logIn)
+            else if (Account.LogInUIController.Instance is { MainPanel.IsOpened: true } logIn && Reach.Controls().Contains(logIn.btnLogInMainPanel))
                 SignIn(app, logIn);
             else if (attempt % 2 == 1 && Reach.Controls().LastOrDefault(control => control.Description.ToString() is "Close" or "Cerrar") is { } close)
                 Touch(app, Reach.PixelsAt(close));
@@ -208,12 +208,16 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
             app.Tap("Tools");
     }
 
-    private static void SignIn(AppDriver app, string logIn)
+    private static void SignIn(AppDriver app, Account.LogInUIController logIn)
     {
-        var spanish = logIn != "Log In";
-        app.ReplaceIn(spanish ? "nombre@empresa.com" : "name@company.com", "manager@example.com");
-        app.ReplaceIn(spanish ? "Tu contraseña" : "Your password", "morvane-demo");
-        app.Tap(logIn);
+        foreach (var (field, text) in new[] { (logIn.inputEmailMainPanel, "manager@example.com"), (logIn.inputPasswordMainPanel, "morvane-demo") })
+        {
+            app.Tap(field);
+            app.Press(Key.A, Modifiers.Control);
+            app.Type(text);
+        }
+
+        app.Tap(logIn.btnLogInMainPanel);
         app.RunUntil(() => app.Shows("Sample house"), seconds: 10);
     }
 
