@@ -38,7 +38,7 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Random_use_of_the_whole_app_throws_nothing_and_always_finds_the_way_home()
     {
-        var seed = Soak.Seed(output, nameof(MonkeyJourney));
+        var seed = Soak.Seed(output, nameof(MonkeyJourney), brief: 1);
         var random = new Random(seed);
         var (actions, homeEvery) = (Soak.Count(brief: 300, soak: 100_000), Soak.Count(brief: 60, soak: 500));
         var app = _app = new(new() { DataFolder = _data.Path, Server = _server });

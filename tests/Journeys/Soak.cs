@@ -4,8 +4,9 @@ using System.Globalization;
 namespace Kavrin.Journeys;
 
 /// <summary>
-/// The seed and the length of the journeys that wander at random: a new seed each run unless MORVANE_SEED gives the
-/// one to replay, and the long form when MORVANE_SOAK is 1.
+/// The seed and the length of the journeys that wander at random: the brief form in every test run keeps one known
+/// seed, so that a run before a commit tells of the change and not of the dice; the long form, when MORVANE_SOAK is 1,
+/// draws a new one each time. MORVANE_SEED gives the one to replay.
 /// </summary>
 internal static class Soak
 {
@@ -15,10 +16,10 @@ internal static class Soak
     public static int Count(int brief, int soak) => IsLong ? soak : brief;
 
     /// <summary>The run's seed, told to the output so that a failure can be replayed.</summary>
-    public static int Seed(ITestOutputHelper output, string journey)
+    public static int Seed(ITestOutputHelper output, string journey, int brief)
     {
         var given = Environment.GetEnvironmentVariable("MORVANE_SEED");
-        var seed = given is null or "" ? Random.Shared.Next() : int.Parse(given, CultureInfo.InvariantCulture);
+        var seed = given is not (null or "") ? int.Parse(given, CultureInfo.InvariantCulture) : IsLong ? Random.Shared.Next() : brief;
         output.WriteLine($"{journey}: MORVANE_SEED={seed}{(IsLong ? " MORVANE_SOAK=1" : "")}");
         return seed;
     }
