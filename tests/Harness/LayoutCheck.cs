@@ -67,17 +67,21 @@ internal static partial class LayoutCheck
         _ => null,
     };
 
-    // The names of the app's string entries that are no entry's text in any table or language.
+    // The names of the app's string entries that read as names, not words (with an underscore, or a capital inside a
+    // word), and are no entry's text in any table or language.
     private static readonly Lazy<HashSet<string>> Keys = new(() =>
     {
         var entries = Directory.EnumerateFiles(Path.Combine(TestFolders.Repository, "src"), "*.resx", SearchOption.AllDirectories)
             .SelectMany(table => System.Xml.Linq.XDocument.Load(table).Root!.Elements("data"))
             .Select(entry => (Key: (string?)entry.Attribute("name") ?? "", Value: (string?)entry.Element("value") ?? ""))
             .ToList();
-        var keys = entries.Select(entry => entry.Key).Where(key => key.Length > 0).ToHashSet(StringComparer.Ordinal);
+        var keys = entries.Select(entry => entry.Key).Where(key => KeyLike().IsMatch(key)).ToHashSet(StringComparer.Ordinal);
         keys.ExceptWith(entries.Select(entry => entry.Value));
         return keys;
     });
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z0-9]*(_[A-Za-z0-9]*|[a-z][A-Z])[A-Za-z0-9_]*$")]
+    private static partial System.Text.RegularExpressions.Regex KeyLike();
 
     [System.Text.RegularExpressions.GeneratedRegex(@"\{\d+(:[^}]*)?\}")]
     private static partial System.Text.RegularExpressions.Regex Placeholder();
