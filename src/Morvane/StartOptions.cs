@@ -19,4 +19,7 @@ internal sealed record StartOptions
 
     /// <summary>The root certificate that trusts the back end at <see cref="Server"/>.</summary>
     public string Trust { get; set; } = "";
+
+    /// <summary>Picks where the simulated site's sessions start, so that a walk on it can be replayed; none picks anew each run.</summary>
+    public int? SiteSeed { get; set; }
 }
