@@ -97,8 +97,9 @@ public sealed partial class MeetingJourney
 
             Assert.Single(views.Avatars);
 
-            // The tone his microphone hears plays on her speaker.
+            // The tone his microphone hears plays on her speaker, and his avatar shows him speaking.
             Until(app, "his tone on her speaker", () => app.Audio.Voices.Any(voice => Sound.BlocksOf(voice.Played, HisPitch, MeetingVoice.SampleRate) >= 10));
+            Until(app, "his avatar to show him speaking", () => avatar.Speaking);
 
             engineer.ClickAndSettle(Second.Done);
 
