@@ -151,7 +151,6 @@ internal static class Launcher
             .AddSingleton<IReachability>(flightMode)
             .AddSingleton<Kavrin.Desktop.Platform.DesktopSystem>()
             .AddSingleton<IPermissions>(provider => provider.GetRequiredService<Kavrin.Desktop.Platform.DesktopSystem>())
-            .AddSingleton<ISoundOutput>(provider => provider.GetRequiredService<Kavrin.Desktop.Platform.DesktopSystem>())
             .AddSingleton<ISettingsStore>(new FileSettingsStore(device.SettingsFile, log))
             .AddSingleton(new DeviceInfo
             {
