@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Kavrin.Engine.Localization;
 using Kavrin.Home;
-using Kavrin.UserInformation;
 using Kavrin.Shell;
+using Kavrin.UserInformation;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
