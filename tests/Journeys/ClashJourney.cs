@@ -63,6 +63,10 @@ public sealed class ClashJourney : IDisposable
         var origin = Kavrin.Placement.ARManager.Instance.Origin!;
         var (foot, head) = (origin.TransformPoint(app.Site.InSession(bottom)), origin.TransformPoint(app.Site.InSession(top)));
         Assert.Contains(issues, issue => ElementBoxes(issue.ObjectId).Any(box => Crosses(box, foot, head)));
+        // And nothing else: the windows in their built walls, the pipes through the built slab and the posts that
+        // stand on their footings are the model as built, and the run says so.
+        Assert.All(issues, issue => Assert.Contains(ElementBoxes(issue.ObjectId), box => Crosses(box, foot, head)));
+        Assert.Matches(@"\nParts of the model scanned standing as built: [1-9]", tool.UIController.CompletedText.Text.ToString());
         Assert.All(issues, issue => Assert.StartsWith("Clash Collision between " + issue.ObjectName + " and the environment:\n- Depth: ", issue.Description, StringComparison.Ordinal));
         Assert.Equal(Enumerable.Range(0, issues.Count).Select(n => "Clash issue (" + n + ") "), issues.Select(issue => issue.Name[..issue.Name.IndexOf(')', StringComparison.Ordinal)] + ") "));
 

@@ -18,6 +18,7 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
     private Routine? _run;
     private int _posted;
     private int _failedPosts;
+    private readonly HashSet<MeshCollider> _asBuilt = [];
 
     public ClashView View { get; init; } = null!;
 
@@ -144,13 +145,14 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
         MeshManager?.Enabled = false;
         ClashCollisionColliders.Clear();
         (_clashCount, _posted, _failedPosts, hasDetectedCollisions) = (0, 0, 0, false);
+        _asBuilt.Clear();
 
         foreach (var mesh in MeshManager?.Meshes ?? [])
             ClashCollisionColliders.Add(mesh.GetComponent<Collider>() ?? mesh.AddComponent(new MeshCollider(mesh.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh)));
 
         var pairs = ClashRun.Candidates(ClashCollisionColliders, ModelsColliders ?? []);
-        var depths = Array.Empty<float>();
-        var testing = Background.Run(() => depths = ClashRun.Depths(pairs));
+        var verdicts = Array.Empty<ClashVerdict>();
+        var testing = Background.Run(() => verdicts = ClashRun.Verdicts(pairs));
         yield return Wait.For(testing);
         if (!testing.IsCompletedSuccessfully)
         {
@@ -161,10 +163,14 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
 
         for (var i = 0; i < pairs.Count; i++)
         {
-            var (pair, depth) = (pairs[i], depths[i]);
-            if (pair.AsBuilt)
+            var (pair, depth) = (pairs[i], verdicts[i].Depth);
+            if (verdicts[i].BuiltAs is { } built)
             {
-                Log.Info("The scan " + pair.Scan.Object.Name + " is " + pair.Model.Object.Name + " as built: no clash");
+                _asBuilt.Add(built);
+                Log.Info(built == pair.Model
+                    ? "The scan " + pair.Scan.Object.Name + " is " + pair.Model.Object.Name + " as built: no clash"
+                    : "The scan " + pair.Scan.Object.Name + " is " + built.Object.Name + " as built, which the model has where "
+                        + pair.Model.Object.Name + " crosses it: no clash");
                 continue;
             }
 
@@ -227,7 +233,10 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
     private void FinishWith(ClashDetectionPanels panel, Text? failure = null)
     {
         var ui = UIController;
-        ui.CompletedText.Text = Strings.CompletedText.Format(_posted);
+        // Most of a scan is the model built as it should be; saying so tells why those parts gave no issue.
+        Text? asBuilt = _asBuilt.Count > 0 ? Strings.AsBuiltCount.Format(_asBuilt.Count) : null;
+        ui.CompletedText.Text = Lines([Strings.CompletedText.Format(_posted), asBuilt]);
+        ui.NoIssuesText.Text = Lines([Strings.NoIssuesText, asBuilt]);
         var lines = new List<Text>();
         if (_posted > 0)
             lines.Add(Strings.PostedCount.Format(_posted));
@@ -235,10 +244,16 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
             lines.Add(Strings.PostFailedCount.Format(_failedPosts));
         if (failure is { } text)
             lines.Add(text);
-        ui.FailedText.Text = Text.Translated(Joined(lines, Locale.English), Joined(lines, Locale.Spanish));
+        ui.FailedText.Text = Lines(lines.Select(line => (Text?)line));
         ui.btnGoToListFailedModal.IsActive = _posted > 0;
         ui.Open(panel);
         ui.btnDetectCollisionsMain.Interactable = true;
+    }
+
+    private static Text Lines(IEnumerable<Text?> lines)
+    {
+        List<Text> kept = [.. lines.Where(line => line is not null).Select(line => line!.Value)];
+        return Text.Translated(Joined(kept, Locale.English), Joined(kept, Locale.Spanish));
     }
 
     private static string Joined(List<Text> lines, Locale locale) => string.Join('\n', lines.Select(line => line.In(locale)));

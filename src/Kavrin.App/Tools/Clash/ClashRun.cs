@@ -11,9 +11,10 @@ public static class ClashRun
     public static List<ClashPair> Candidates(IReadOnlyList<Collider> scans, IReadOnlyList<MeshCollider> models)
     {
         var shown = models.Where(model => model.Object.IsActiveInHierarchy).Select(model => (model, WorldBounds(model))).ToList();
-        var corners = new Dictionary<Collider, IReadOnlyList<Vector3>>();
-        IReadOnlyList<Vector3> Corners(Collider collider) =>
-            corners.TryGetValue(collider, out var found) ? found : corners[collider] = Penetration.WorldPoints(collider);
+        var shapes = new Dictionary<Collider, (IReadOnlyList<Vector3> Points, IReadOnlyList<Vector3> Triangles)>();
+        (IReadOnlyList<Vector3>, IReadOnlyList<Vector3>) Shape(Collider collider) =>
+            shapes.TryGetValue(collider, out var found) ? found
+                : shapes[collider] = (Penetration.WorldPoints(collider), Penetration.WorldTriangles(collider));
 
         var pairs = new List<ClashPair>();
         foreach (var scan in scans)
@@ -23,19 +24,36 @@ public static class ClashRun
             {
                 if (!ClashPairs.MayClash(scanBounds, modelBounds, out var point))
                     continue;
-                var scanCorners = Corners(scan);
-                pairs.Add(ClashPairs.IsAsBuilt(scanCorners, modelBounds)
-                    ? new(scan, model, point, true, [], [])
-                    : new(scan, model, point, false, scanCorners, Corners(model)));
+                var ((scanPoints, scanTriangles), (modelPoints, modelTriangles)) = (Shape(scan), Shape(model));
+                pairs.Add(new(scan, model, point, scanPoints, scanTriangles, modelPoints, modelTriangles));
             }
         }
 
         return pairs;
     }
 
-    /// <summary>How far each pair's shapes reach into each other, in metres; zero for the pairs that need no depth.</summary>
-    public static float[] Depths(IReadOnlyList<ClashPair> pairs) =>
-        [.. pairs.Select(pair => pair.AsBuilt ? 0 : Penetration.Between(pair.ScanPoints, pair.ModelPoints).Depth)];
+    /// <summary>What each pair's depth test says, in the pairs' order. A patch that stands as one of the elements near
+    /// it is built counts as that element; otherwise an element reaches into it only where the patch's own
+    /// triangles cut into the element, so that an opening the scan leaves, which the patch's hull would fill, holds
+    /// nothing, and a face laid against the scan is no clash.</summary>
+    public static ClashVerdict[] Verdicts(IReadOnlyList<ClashPair> pairs)
+    {
+        var builtAs = new Dictionary<Collider, MeshCollider?>();
+        foreach (var pair in pairs)
+        {
+            if (!builtAs.TryGetValue(pair.Scan, out var found) || found is null)
+                builtAs[pair.Scan] = ClashPairs.IsAsBuilt(pair.ScanTriangles, pair.ModelTriangles) ? pair.Model : found;
+        }
+
+        return [.. pairs.Select(pair => builtAs[pair.Scan] is { } built ? new ClashVerdict(0, built) : new(Depth(pair), null))];
+    }
+
+    private static float Depth(ClashPair pair)
+    {
+        if (pair.ScanTriangles.Count > 0 && Penetration.Cut(pair.ScanTriangles, pair.ModelPoints) < ClashPairs.CutTolerance)
+            return 0;
+        return Penetration.Between(pair.ScanPoints, pair.ModelPoints).Depth;
+    }
 
     private static Bounds WorldBounds(Collider collider) => collider.LocalBounds.Transformed(collider.Object.WorldMatrix);
 }
