@@ -19,6 +19,7 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
     private int _posted;
     private int _failedPosts;
     private readonly HashSet<MeshCollider> _asBuilt = [];
+    private Text _step;
 
     public ClashView View { get; init; } = null!;
 
@@ -114,6 +115,14 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
             if (UIController.ScanStatus.Text != text)
                 UIController.ScanStatus.Text = text;
         }
+
+        // A run waits for the server's every reply; without a network it says so, rather than seem to hang.
+        if (IsActive && UIController.CurrentPanel == ClashDetectionPanels.LoadingModal)
+        {
+            var text = Device.IsOnline ? _step : Strings.WaitingForNetwork;
+            if (UIController.RunStatus.Text != text)
+                UIController.RunStatus.Text = text;
+        }
     }
 
     // Everything the tool holds goes: the run, the panels, the scan; and the model's colliders are exact again, so
@@ -141,18 +150,21 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
     {
         UIController.Open(ClashDetectionPanels.LoadingModal);
         UIController.btnDetectCollisionsMain.Interactable = false;
-        UIController.RunStatus.Text = Strings.Testing;
+        _step = Strings.Testing;
         MeshManager?.Enabled = false;
         ClashCollisionColliders.Clear();
         (_clashCount, _posted, _failedPosts, hasDetectedCollisions) = (0, 0, 0, false);
         _asBuilt.Clear();
 
-        foreach (var mesh in MeshManager?.Meshes ?? [])
-            ClashCollisionColliders.Add(mesh.GetComponent<Collider>() ?? mesh.AddComponent(new MeshCollider(mesh.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh)));
+        ClashCollisionColliders.AddRange(ClashRun.Colliders(MeshManager?.Meshes ?? []));
 
-        var pairs = ClashRun.Candidates(ClashCollisionColliders, ModelsColliders ?? []);
-        var verdicts = Array.Empty<ClashVerdict>();
-        var testing = Background.Run(() => verdicts = ClashRun.Verdicts(pairs));
+        var (scans, models) = (ClashRun.Standing(ClashCollisionColliders), ClashRun.Standing(ClashRun.Shown(ModelsColliders ?? [])));
+        var (pairs, verdicts) = (new List<ClashPair>(), Array.Empty<ClashVerdict>());
+        var testing = Background.Run(() =>
+        {
+            pairs = ClashRun.Candidates(scans, models);
+            verdicts = ClashRun.Verdicts(pairs);
+        });
         yield return Wait.For(testing);
         if (!testing.IsCompletedSuccessfully)
         {
@@ -183,7 +195,7 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
 
             if (pair.Model.Object.GetComponent<ZarnMeshElement>()?.ZarnElement is not { } element)
                 continue;
-            UIController.RunStatus.Text = Strings.Posting.Format(_clashCount + 1);
+            _step = Strings.Posting.Format(_clashCount + 1);
             yield return Wait.For(CreateIssueOnApi(pair.Point, element, depth, "None"));
             hasDetectedCollisions = true;
         }
