@@ -18,15 +18,18 @@ public readonly record struct Penetration(Vector3 Direction, float Depth)
 
     /// <summary>The collider's corners in the world, taken where its object stands now, so that the test itself can
     /// run off the main thread, away from the scene.</summary>
-    public static IReadOnlyList<Vector3> WorldPoints(Collider collider) => ConvexPoints.Of(collider, collider.Object.WorldMatrix);
+    public static IReadOnlyList<Vector3> WorldPoints(Collider collider) => WorldPoints(collider, collider.Object.WorldMatrix);
 
-    /// <summary>The collider's triangles in the world, corners in threes, where its object stands now; none for a shape
-    /// that is no mesh.</summary>
-    public static IReadOnlyList<Vector3> WorldTriangles(Collider collider)
+    /// <summary>The collider's corners through its object's world matrix, taken before: this may run anywhere.</summary>
+    public static IReadOnlyList<Vector3> WorldPoints(Collider collider, Matrix4x4 world) => ConvexPoints.Of(collider, world);
+
+    /// <summary>The collider's triangles through its object's world matrix, corners in threes; none for a shape that
+    /// is no mesh. It reads only the collider's mesh, so that it may run off the main thread.</summary>
+    public static IReadOnlyList<Vector3> WorldTriangles(Collider collider, Matrix4x4 world)
     {
         if (collider is not MeshCollider { Mesh: var mesh })
             return [];
-        var (frame, corners) = (collider.Object.WorldMatrix, new List<Vector3>(mesh.Indices.Length));
+        var (frame, corners) = (world, new List<Vector3>(mesh.Indices.Length));
         for (var i = 0; i + 2 < mesh.Indices.Length; i += 3)
         {
             var (a, b, c) = (mesh.Positions[mesh.Indices[i]], mesh.Positions[mesh.Indices[i + 1]], mesh.Positions[mesh.Indices[i + 2]]);
