@@ -24,9 +24,11 @@ public static class WindowSteps
     /// <summary>The same as another user, whose home lists the sample house elsewhere, and whose home and model are ready once the log says so.</summary>
     public static void PlaceSampleHouse(WindowUser user, string email, (string Home, string Model) ready, (int X, int Y) openSampleHouse)
     {
-        user.Click(At.Email);
+        // Typing waits until the field shows that it has the focus: keys that come before the app has taken the click
+        // find no field that takes text, as a user who types before the caret shows would see.
+        user.ClickAndSettle(At.Email);
         user.Type(email);
-        user.Click(At.Password);
+        user.ClickAndSettle(At.Password);
         user.Type("morvane-demo");
         user.Click(At.LogIn);
         user.WaitForLog(ready.Home);
