@@ -5,18 +5,19 @@ using Kavrin.RestClient;
 using Kavrin.Shell.SaveIcons;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
+using Kavrin.Tools.Issues;
 using Kavrin.Tools.Notes;
 using Kavrin.UserInformation;
 
 namespace Kavrin.Journeys;
 
 /// <summary>
-/// One seeded round of the sync journey: the app's and the colleague's changes to anchors and notes, the app's writes
+/// One seeded round of the sync journey: the app's and the colleague's changes to anchors, notes and issues, the app's writes
 /// followed through its save icons, and the comparison with the server at the end.
 /// </summary>
 internal sealed class SyncRound(AppDriver app, Colleague colleague, Random random)
 {
-    private static readonly ToolType[] Kinds = [ToolType.ANCHOR, ToolType.NOTES];
+    private static readonly ToolType[] Kinds = [ToolType.ANCHOR, ToolType.NOTES, ToolType.ISSUE_TRACKING];
 
     private const string Place = """{"pos":"0.0000,0.0000,0.0000","rot":"0,0,0"}""";
 
@@ -37,8 +38,17 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
     /// <summary>Takes one random step of the app or the colleague, and lets a random while pass.</summary>
     public void Act()
     {
-        switch (random.Next(8))
+        switch (random.Next(11))
         {
+            case 8:
+                ColleagueAddsIssue();
+                break;
+            case 9:
+                ColleagueChanges(ToolType.ISSUE_TRACKING);
+                break;
+            case 10:
+                AppChangesIssue();
+                break;
             case 0:
                 ColleagueAddsAnchor();
                 break;
@@ -76,11 +86,22 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
         Story.Add("colleague adds note " + name);
     }
 
+    public void ColleagueAddsIssue()
+    {
+        var name = NewName("Issue");
+        colleague.Send("addtoolsissuedata", $"&fileid={Model.Id}", IssueForm(name));
+        Story.Add("colleague adds issue " + name);
+    }
+
     /// <summary>Lets the network settle: every write under way ends, and the app polls twice after.</summary>
     public void Settle()
     {
         Run(25);
-        app.RunUntil(() => _pending.Count == 0 && QueriesQueue.Instance.IsEmpty, 60, "the app's writes to end");
+        app.RunUntil(() =>
+        {
+            Observe();
+            return _pending.Count == 0 && QueriesQueue.Instance.IsEmpty;
+        }, 60, "the app's writes to end");
         Run(25);
     }
 
@@ -89,6 +110,7 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
     {
         Compare(ToolType.ANCHOR, AppAnchors(), ServerAnchors());
         Compare(ToolType.NOTES, AppNotes(), ServerNotes());
+        Compare(ToolType.ISSUE_TRACKING, AppIssues(), ServerIssues().ToDictionary(issue => issue.Key, issue => issue.Value.Name));
     }
 
     private void Compare(ToolType kind, Dictionary<int, string> shown, Dictionary<int, string> held)
@@ -145,8 +167,35 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
         Begin(ToolType.NOTES, id, $"app renames note {id} {name}", () => ServerNotes().GetValueOrDefault(id) == name);
     }
 
+    private void AppChangesIssue()
+    {
+        var issues = IssueTrackingManager.Instance.issuesList.Where(issue => issue.apiIdIssue > 0).ToList();
+        if (_pending.ContainsKey(ToolType.ISSUE_TRACKING) || issues.Count == 0)
+            return;
+        var issue = issues[random.Next(issues.Count)];
+        var id = issue.apiIdIssue;
+        var api = IssueTrackingManager.Instance.API;
+        if (random.Next(4) == 0)
+        {
+            api.DeleteIssue(issue);
+            Begin(ToolType.ISSUE_TRACKING, id, "app deletes issue " + id, () => !ServerIssues().ContainsKey(id));
+            return;
+        }
+
+        var name = NewName("Issue");
+        issue.nameIssue = name;
+        api.EditIssue(issue);
+        Begin(ToolType.ISSUE_TRACKING, id, $"app renames issue {id} {name}", () => ServerIssues().GetValueOrDefault(id).Name == name);
+    }
+
     private void ColleagueChanges(ToolType kind)
     {
+        if (kind == ToolType.ISSUE_TRACKING)
+        {
+            ColleagueChangesIssue();
+            return;
+        }
+
         var held = kind == ToolType.ANCHOR ? ServerAnchors() : ServerNotes();
         if (held.Count == 0)
             return;
@@ -164,6 +213,23 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
         // The app's own write of that record may now land before or after this one: either is right.
         if (_pending.TryGetValue(kind, out var pending) && pending.Id == id)
             _excused.Add((kind, id));
+    }
+
+    // An issue is changed by sending it whole again, and deleted by archiving it.
+    private void ColleagueChangesIssue()
+    {
+        var held = ServerIssues();
+        if (held.Count == 0)
+            return;
+        var (id, (_, guid)) = held.ElementAt(random.Next(held.Count));
+        var delete = random.Next(3) == 0;
+        var name = NewName("Issue");
+        var form = IssueForm(name);
+        (form["issuelastid"], form["topicguid"], form["screenshotfile"], form["archived"]) = (Text(id), guid, "", delete ? "1" : "0");
+        var done = colleague.TrySend("addtoolsissuedata", $"&fileid={Model.Id}", form);
+        Story.Add($"colleague {(delete ? "deletes" : "renames")} issue {id} {(delete ? "" : name)}{(done ? "" : " (refused)")}");
+        if (_pending.TryGetValue(ToolType.ISSUE_TRACKING, out var pending) && pending.Id == id)
+            _excused.Add((ToolType.ISSUE_TRACKING, id));
     }
 
     private void Begin(ToolType kind, int id, string what, Func<bool> onServer)
@@ -221,6 +287,16 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
         colleague.Send("gettoolsnotes", $"&searchparam=fileid&searchvalue={Model.Id}").GetProperty("notes").EnumerateArray()
             .ToDictionary(note => Id(note.GetProperty("id")), note => note.GetProperty("title").GetString() ?? "");
 
+    private static Dictionary<int, string> AppIssues() =>
+        IssueTrackingManager.Instance.issuesList.Where(issue => issue.apiIdIssue > 0).ToDictionary(issue => issue.apiIdIssue, issue => issue.nameIssue);
+
+    // The issues that are not archived, with their names and topic guids.
+    private Dictionary<int, (string Name, string Guid)> ServerIssues() =>
+        colleague.Send("gettoolsissuedata", $"&searchparam=fileid&searchvalue={Model.Id}").GetProperty("issues").EnumerateArray()
+            .Where(issue => !issue.TryGetProperty("archived", out var archived) || archived.ToString() is "0" or "false" or "")
+            .ToDictionary(issue => Id(issue.GetProperty("id")),
+                issue => (issue.GetProperty("issuename").GetString() ?? "", issue.GetProperty("topicguid").GetString() ?? ""));
+
     private static int Id(JsonElement id) => id.ValueKind == JsonValueKind.Number ? id.GetInt32() : int.Parse(id.GetString()!, CultureInfo.InvariantCulture);
 
     private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
@@ -238,6 +314,17 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
         ["device"] = "ar",
         ["guid"] = AnchorData.NoGuid,
         ["type"] = "Anchor",
+    };
+
+    private static Dictionary<string, string> IssueForm(string name) => new()
+    {
+        ["objectid"] = "2O2Fr$t4X7Zf8NOew3FLOH",
+        ["objectname"] = "Basic Wall",
+        ["issuename"] = name,
+        ["state"] = "0",
+        ["priority"] = "Medium",
+        ["issuedescription"] = "",
+        ["position"] = """{"pos":[0.000,0.000,0.000]}""",
     };
 
     private static Dictionary<string, string> NoteForm(string name, bool adding)
