@@ -12,14 +12,14 @@ using Kavrin.UserInformation;
 namespace Kavrin.Journeys;
 
 /// <summary>
-/// One seeded round of the sync journey: the app's and the colleague's changes to anchors, notes and issues, the app's writes
-/// followed through its save icons, and the comparison with the server at the end.
+/// One seeded round of the sync journey: the app's and the colleague's changes to anchors, notes and issues, the
+/// app's writes followed through its save icons, and the comparison with the server at the end.
 /// </summary>
 internal sealed class SyncRound(AppDriver app, Colleague colleague, Random random)
 {
-    private static readonly ToolType[] Kinds = [ToolType.ANCHOR, ToolType.NOTES, ToolType.ISSUE_TRACKING];
-
     private const string Place = """{"pos":"0.0000,0.0000,0.0000","rot":"0,0,0"}""";
+
+    private static readonly ToolType[] Kinds = [ToolType.ANCHOR, ToolType.NOTES, ToolType.ISSUE_TRACKING];
 
     // The app's one write under way for each kind, with the record it changes and how to tell it is on the server.
     private readonly Dictionary<ToolType, (int Id, string What, Func<bool> OnServer)> _pending = [];
@@ -35,40 +35,17 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
 
     private static ZarnProject Project => ZarnPlayer.Instance.ZarnUser!.SelectedProject!;
 
-    /// <summary>Takes one random step of the app or the colleague, and lets a random while pass.</summary>
+    /// <summary>Takes one random step of the app or the colleague, and lets a random while pass. The app changes
+    /// things more often than the colleague does, as the one whose writes are followed.</summary>
     public void Act()
     {
-        switch (random.Next(11))
-        {
-            case 8:
-                ColleagueAddsIssue();
-                break;
-            case 9:
-                ColleagueChanges(ToolType.ISSUE_TRACKING);
-                break;
-            case 10:
-                AppChangesIssue();
-                break;
-            case 0:
-                ColleagueAddsAnchor();
-                break;
-            case 1:
-                ColleagueAddsNote();
-                break;
-            case 2:
-                ColleagueChanges(ToolType.ANCHOR);
-                break;
-            case 3:
-                ColleagueChanges(ToolType.NOTES);
-                break;
-            case 4 or 5:
-                AppChangesAnchor();
-                break;
-            default:
-                AppChangesNote();
-                break;
-        }
-
+        Action[] steps =
+        [
+            ColleagueAddsAnchor, ColleagueAddsNote, ColleagueAddsIssue,
+            () => ColleagueChanges(ToolType.ANCHOR), () => ColleagueChanges(ToolType.NOTES), ColleagueChangesIssue,
+            AppChangesAnchor, AppChangesAnchor, AppChangesNote, AppChangesNote, AppChangesIssue, AppChangesIssue,
+        ];
+        steps[random.Next(steps.Length)]();
         Run(random.NextDouble() * 6);
     }
 
@@ -190,12 +167,6 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
 
     private void ColleagueChanges(ToolType kind)
     {
-        if (kind == ToolType.ISSUE_TRACKING)
-        {
-            ColleagueChangesIssue();
-            return;
-        }
-
         var held = kind == ToolType.ANCHOR ? ServerAnchors() : ServerNotes();
         if (held.Count == 0)
             return;
