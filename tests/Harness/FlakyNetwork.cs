@@ -74,7 +74,7 @@ public sealed class FlakyNetwork(HttpMessageHandler inner, int seed) : Delegatin
     }
 
     private static string Command(HttpRequestMessage request) =>
-        request.RequestUri?.Query.Split('&').FirstOrDefault(part => part.TrimStart('?').StartsWith("cmd=", StringComparison.Ordinal))?.TrimStart('?')
+        request.RequestUri?.Query.TrimStart('?').Split('&').FirstOrDefault(part => part.StartsWith("cmd=", StringComparison.Ordinal))
         ?? request.RequestUri?.AbsolutePath ?? "";
 
     private Fault Draw()

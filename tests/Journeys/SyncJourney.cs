@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kavrin.Placement;
-using Kavrin.Tools.Anchors;
 using Kavrin.Tools.Issues;
 using Kavrin.Tools.Notes;
 using Kavrin.UserInformation;
@@ -10,10 +9,10 @@ using Xunit.Abstractions;
 namespace Kavrin.Journeys;
 
 /// <summary>
-/// The app and a colleague change the sample house's anchors, notes and issues at once over a network that loses, holds back
-/// and reorders the app's requests and replies. Once the network is good and the app has polled again, the app shows
-/// what the server holds, but for its own writes that failed, and every write that its save icon called saved is on the
-/// server. Each round runs from a seed it prints; MORVANE_SEED replays one, MORVANE_SOAK=1 runs two hundred.
+/// The app and a colleague change the sample house's anchors, notes and issues at once over a network that loses,
+/// holds back and reorders the app's requests and replies. Once the network is good and the app has polled again, the
+/// app shows what the server holds, but for its own writes that failed, and every write that its save icon called saved
+/// is on the server. Each round runs from a seed it prints; MORVANE_SEED replays one, MORVANE_SOAK=1 runs two hundred.
 /// </summary>
 public sealed class SyncJourney(ITestOutputHelper output)
 {
@@ -59,8 +58,11 @@ public sealed class SyncJourney(ITestOutputHelper output)
             }
 
             // The polls bring the colleague's first records while the network is still good.
-            app.RunUntil(() => AnchorDataManager.Instance.AnchorDataList.Count(anchor => anchor.AnchorApiIndex != 0) >= 3
-                && NotesToolController.Instance.notesList.Count >= 3 && IssueTrackingManager.Instance.issuesList.Count >= 3, 30, "the colleague's records to arrive");
+            app.RunUntil(
+                () => AnchorDataManager.Instance.AnchorDataList.Count(anchor => anchor.AnchorApiIndex != 0) >= 3
+                    && NotesToolController.Instance.notesList.Count >= 3 && IssueTrackingManager.Instance.issuesList.Count >= 3,
+                30,
+                "the colleague's records to arrive");
 
             network.IsFaulty = true;
             for (var action = 0; action < Actions; action++)

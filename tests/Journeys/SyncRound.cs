@@ -95,7 +95,8 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
         var wrong = shown.Keys.Union(held.Keys)
             .Where(id => !_excused.Contains((kind, id)))
             .Where(id => shown.GetValueOrDefault(id) != held.GetValueOrDefault(id))
-            .Select(id => $"{kind} {id}: the app shows {shown.GetValueOrDefault(id) ?? "nothing"}, the server holds {held.GetValueOrDefault(id) ?? "nothing"}")
+            .Select(id => $"{kind} {id}: the app shows {shown.GetValueOrDefault(id) ?? "nothing"}, "
+                + $"the server holds {held.GetValueOrDefault(id) ?? "nothing"}")
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
@@ -230,7 +231,8 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
             if (icon == SaveIconManager.Instance.SavedIcon)
             {
                 Story.Add("shown saved: " + pending.What);
-                Assert.True(_excused.Contains((kind, pending.Id)) || pending.OnServer(), $"Shown as saved, but not on the server: {pending.What}");
+                Assert.True(
+                    _excused.Contains((kind, pending.Id)) || pending.OnServer(), $"Shown as saved, but not on the server: {pending.What}");
             }
             else
             {
@@ -241,7 +243,8 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
     }
 
     private static Icon? Icon(ToolType kind) =>
-        SaveIconManager.Instance.IconSprites.Where(pair => pair.tool == kind).SelectMany(pair => pair.images).OfType<IconView>().FirstOrDefault()?.Icon;
+        SaveIconManager.Instance.IconSprites.Where(pair => pair.tool == kind)
+            .SelectMany(pair => pair.images).OfType<IconView>().FirstOrDefault()?.Icon;
 
     private static Dictionary<int, string> AppAnchors() =>
         AnchorDataManager.Instance.AnchorDataList.Where(anchor => anchor.AnchorApiIndex != 0)
@@ -259,7 +262,8 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
             .ToDictionary(note => Id(note.GetProperty("id")), note => note.GetProperty("title").GetString() ?? "");
 
     private static Dictionary<int, string> AppIssues() =>
-        IssueTrackingManager.Instance.issuesList.Where(issue => issue.apiIdIssue > 0).ToDictionary(issue => issue.apiIdIssue, issue => issue.nameIssue);
+        IssueTrackingManager.Instance.issuesList.Where(issue => issue.apiIdIssue > 0)
+            .ToDictionary(issue => issue.apiIdIssue, issue => issue.nameIssue);
 
     // The issues that are not archived, with their names and topic guids.
     private Dictionary<int, (string Name, string Guid)> ServerIssues() =>
@@ -268,7 +272,9 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
             .ToDictionary(issue => Id(issue.GetProperty("id")),
                 issue => (issue.GetProperty("issuename").GetString() ?? "", issue.GetProperty("topicguid").GetString() ?? ""));
 
-    private static int Id(JsonElement id) => id.ValueKind == JsonValueKind.Number ? id.GetInt32() : int.Parse(id.GetString()!, CultureInfo.InvariantCulture);
+    // Notes give their ids as text.
+    private static int Id(JsonElement id) =>
+        id.ValueKind == JsonValueKind.Number ? id.GetInt32() : int.Parse(id.GetString()!, CultureInfo.InvariantCulture);
 
     private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
 
