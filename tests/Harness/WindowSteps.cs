@@ -124,6 +124,8 @@ public static class WindowSteps
     private static bool Near(Color pixel, Color expected) =>
         MathF.Abs(pixel.R - expected.R) < 0.03f && MathF.Abs(pixel.G - expected.G) < 0.03f && MathF.Abs(pixel.B - expected.B) < 0.03f;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> LocalPorts = new();
+
     /// <summary>Starts the built app on that display, with its data in that folder and the further arguments given.</summary>
     public static Process StartApp(VirtualDisplay display, string data, params string[] arguments)
     {
@@ -135,6 +137,8 @@ public static class WindowSteps
             RedirectStandardError = true,
         };
         start.Environment["DISPLAY"] = display.Name;
+        // Each data folder's own back end listens on a port of its own, so that tests side by side never meet.
+        start.Environment["MORVANE_Start__Local"] = "https://127.0.0.1:" + LocalPorts.GetOrAdd(Path.GetFullPath(data), _ => TestServer.FreePort());
         start.Environment.Remove("WAYLAND_DISPLAY");
         return Process.Start(start)!;
     }
