@@ -299,13 +299,26 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
             ImagesChanged.Raise(new(added ? [marker.Image!] : [], updated ? [marker.Image!] : [], []));
     }
 
+    /// <summary>Meshes all that is built on the site at once, as a device that has walked all of it would have: for
+    /// measuring a clash run against the whole site. Only while meshing.</summary>
+    public void ScanWholeSite()
+    {
+        if (IsMeshing && _scan is { } scan)
+            Add(scan.All());
+    }
+
     private void Scan(float seconds)
     {
         if (_scan is not { } scan)
             return;
         var device = DevicePose;
+        Add(scan.Advance(seconds, device.Position, device.Forward));
+    }
+
+    private void Add(List<(Pose OnSite, Mesh Mesh)> scanned)
+    {
         var added = new List<TrackedMesh>();
-        foreach (var (onSite, mesh) in scan.Advance(seconds, device.Position, device.Forward))
+        foreach (var (onSite, mesh) in scanned)
         {
             var tracked = new TrackedMesh(_meshes.Count + 1, _origin.Inverse().Apply(onSite), mesh);
             _meshes.Add(tracked);
