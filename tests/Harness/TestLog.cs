@@ -9,11 +9,15 @@ public sealed class TestLog : ILoggerFactory, ILogger
     private readonly ConcurrentQueue<string> _lines = [];
     private readonly ConcurrentQueue<string> _errors = [];
     private readonly List<string> _expected = [];
+    private volatile bool _messagesExpected;
 
     public IEnumerable<string> Lines => _lines;
 
     /// <summary>Allows, from now on, errors that contain the text.</summary>
     public void Expect(string text) => _expected.Add(text);
+
+    /// <summary>Allows, from now on, errors that the app wrote as messages; those that carry an exception still fail.</summary>
+    public void ExpectMessages() => _messagesExpected = true;
 
     public void ThrowOnUnexpectedErrors()
     {
@@ -28,7 +32,7 @@ public sealed class TestLog : ILoggerFactory, ILogger
     {
         var line = exception?.ToString() ?? formatter(state, exception);
         _lines.Enqueue(line);
-        if (logLevel >= LogLevel.Error)
+        if (logLevel >= LogLevel.Error && (exception is not null || !_messagesExpected))
             _errors.Enqueue(line);
     }
 

@@ -6,6 +6,12 @@ public static class AtomicFile
     /// <summary>What the name of a file that is still being written ends in.</summary>
     public const string TemporarySuffix = ".tmp";
 
+    /// <summary>
+    /// Called with the path halfway through each write; a test's disk throws from it to refuse that write, as a full
+    /// disk would. None on a device.
+    /// </summary>
+    public static Action<string>? Refusing { get; set; }
+
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         var temporary = WriteAside(path, content);
@@ -61,7 +67,10 @@ public static class AtomicFile
         {
             using (stream)
             {
-                stream.Write(content);
+                // Half first, so that a refused write leaves a part behind, as a disk that fills up does.
+                stream.Write(content[..(content.Length / 2)]);
+                Refusing?.Invoke(path);
+                stream.Write(content[(content.Length / 2)..]);
                 stream.Flush(flushToDisk: true);
             }
         }
