@@ -72,7 +72,6 @@ public sealed partial class CrashJourney(ITestOutputHelper output) : IDisposable
     private AppDriver Start(string data, bool network)
     {
         var app = new AppDriver(new() { DataFolder = data, Server = _server, Network = network });
-        KeptFiles.RememberKeys();
 
         // The app's own messages of what it could not keep are expected; an exception that escaped is not.
         app.Log.ExpectMessages();

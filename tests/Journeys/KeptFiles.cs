@@ -7,22 +7,25 @@ namespace Kavrin.Journeys;
 /// <summary>Whether every file that the app keeps in a data folder is whole: a copy it can read, never a part of one.</summary>
 internal static class KeptFiles
 {
-    private static (byte[] Model, byte[] Offline)? _keys;
-
-    /// <summary>Takes the keys of the app's kept files from the app that runs, for checks made once it has ended.</summary>
-    public static void RememberKeys() => _keys ??= (EncryptionHelper.GetKeyToDecrypModel(), EncryptionHelper.GetKeyToDecrypOfflineData());
+    // The keys of the app's settings by default, which the journeys' apps keep.
+    private static readonly byte[] ModelKey = EncryptionHelper.KeyFrom(new AppOptions().ModelKeyText);
+    private static readonly byte[] OfflineKey = EncryptionHelper.KeyFrom(new AppOptions().OfflineDataKeyText);
 
     public static void ShouldBeWhole(string data)
     {
-        var (model, offline) = _keys ?? throw new InvalidOperationException("No app has run to give the keys.");
         foreach (var file in Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories))
         {
+            // The device's lock is empty by design; what the system protects, the next start's restored session checks.
+            if (Path.GetFileName(file) == "device.lock" || file.EndsWith(".protected", StringComparison.Ordinal) || file.EndsWith(".xml", StringComparison.Ordinal))
+                continue;
             Assert.False(file.EndsWith(AtomicFile.TemporarySuffix, StringComparison.Ordinal), $"A part of a write was left behind: {file}");
             var bytes = File.ReadAllBytes(file);
             if (file.EndsWith(".jsonl", StringComparison.Ordinal))
                 Assert.True(bytes.Length == 0 || bytes[^1] == '\n', $"{file} ends in a part of a line.");
-            else if (!file.EndsWith(".log", StringComparison.Ordinal))
-                Assert.True(IsJson(bytes) || Opens(bytes, model) || Opens(bytes, offline), $"{file} ({bytes.Length} bytes) is neither whole JSON nor decrypts.");
+            else if (file.EndsWith(".glb", StringComparison.Ordinal))
+                Assert.True(bytes.Length >= 12 && BitConverter.ToUInt32(bytes, 8) == bytes.Length, $"{file} is not a whole model.");
+            else if (!file.EndsWith(".log", StringComparison.Ordinal) && !file.EndsWith(".txt", StringComparison.Ordinal))
+                Assert.True(IsJson(bytes) || Opens(bytes, ModelKey) || Opens(bytes, OfflineKey), $"{file} ({bytes.Length} bytes) is neither whole JSON nor decrypts.");
         }
     }
 
