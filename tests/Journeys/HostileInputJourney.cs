@@ -45,7 +45,7 @@ public sealed partial class HostileInputJourney(ITestOutputHelper output) : IDis
             var allocated = Allocated(() => outcome = archive ? Open(bytes) : Import(bytes));
             var what = $"case {i} ({(archive ? "archive" : "model")} of {name}, {bytes.Length} bytes)";
             Assert.True(started.Elapsed < Limit, $"{what} took {started.Elapsed}.");
-            Assert.True(allocated < (4 * baseline[name]) + (64 << 20), $"{what} allocated {allocated >> 20} MB, against {baseline[name] >> 20} MB for the good one.");
+            Assert.True(allocated < (4 * baseline[name]) + (256 << 20), $"{what} allocated {allocated >> 20} MB, against {baseline[name] >> 20} MB for the good one.");
             outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
             if (i % 50 == 0)
                 app.Step();

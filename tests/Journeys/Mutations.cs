@@ -31,7 +31,8 @@ internal static class Mutations
             case 1:
                 return bytes[..random.Next(bytes.Length)];
             case 2:
-                bytes.AsSpan(random.Next(bytes.Length))[..Math.Min(bytes.Length / 8, 4096)].Clear();
+                var from = random.Next(bytes.Length);
+                bytes.AsSpan(from, Math.Min(bytes.Length - from, Math.Clamp(bytes.Length / 8, 1, 4096))).Clear();
                 return bytes;
             default:
                 var at = random.Next(bytes.Length);
