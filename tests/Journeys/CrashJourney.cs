@@ -1,8 +1,5 @@
-using System.Diagnostics;
-using System.Text.Json;
 using Kavrin.Model;
 using Kavrin.Shell;
-using Kavrin.Utilities;
 using Xunit.Abstractions;
 
 namespace Kavrin.Journeys;
