@@ -38,6 +38,34 @@ public sealed record AppOptions
     /// </summary>
     public string ModelKeyText { get; set; } = "Morvane-ModelFiles";
 
+    /// <summary>
+    /// These settings with the environment's back end at another host and port. The web pages that the back end serves
+    /// (terms, forms, the version, the marker sheet, downloads) move with it; addresses on any other host stay.
+    /// </summary>
+    public AppOptions WithBackEnd(string host)
+    {
+        var environment = Environment.ToString();
+        var old = ApiHosts.GetValueOrDefault(environment);
+        string Moved(string address) =>
+            old is not null && Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Authority == old
+                ? uri.Scheme + "://" + host + uri.PathAndQuery.TrimEnd('/') + uri.Fragment
+                : address;
+
+        return this with
+        {
+            ApiHosts = new(ApiHosts) { [environment] = host },
+            WebAddress = Moved(WebAddress),
+            DevelopmentWebAddress = Moved(DevelopmentWebAddress),
+            StoreAddress = Moved(StoreAddress),
+            WebHooks = WebHooks with
+            {
+                UriError = Moved(WebHooks.UriError),
+                UriUserTracking = Moved(WebHooks.UriUserTracking),
+                UriBadPerformance = Moved(WebHooks.UriBadPerformance),
+            },
+        };
+    }
+
     /// <summary>The text from which the key of the offline cache and its attachments is made.</summary>
     public string OfflineDataKeyText { get; set; } = "Morvane-OfflineData";
 }

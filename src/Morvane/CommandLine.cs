@@ -67,6 +67,8 @@ internal static partial class CommandLine
         var name when option == "--trust" && !File.Exists(value) => $"{name} takes a file that exists: {value}",
         var name when option == "--server" && !(Uri.TryCreate(value, UriKind.Absolute, out var server) && server.Scheme == Uri.UriSchemeHttps) =>
             $"{name} takes an https address: {value}",
+        var name when option == "--local" && !(Uri.TryCreate(value, UriKind.Absolute, out var local) && local.Scheme == Uri.UriSchemeHttps && local.IsLoopback) =>
+            $"{name} takes an https address on this machine, such as https://127.0.0.1:5443: {value}",
         _ => null,
     };
 

@@ -50,7 +50,8 @@ internal static class Launcher
         var start = settings.GetSection("Start").Get<StartOptions>() ?? new();
         // The command line's own values have passed already: a value refused here comes from the environment or the file.
         if ((CommandLine.Check("--device", start.Device, $"{EnvironmentPrefix}Start__Device") ??
-             CommandLine.Check("--size", start.Size, $"{EnvironmentPrefix}Start__Size")) is { } unusable)
+             CommandLine.Check("--size", start.Size, $"{EnvironmentPrefix}Start__Size") ??
+             CommandLine.Check("--local", start.Local, $"{EnvironmentPrefix}Start__Local")) is { } unusable)
             return Tell(error, $"{unusable}\n\n{CommandLine.Usage}", BadUsage);
         if (!HasDisplay())
             return Tell(error, "No display: Morvane AR needs a graphical session; set DISPLAY or WAYLAND_DISPLAY, or start it under Xvfb.", Failed);
@@ -104,7 +105,7 @@ internal static class Launcher
                 var flightMode = new FlightMode();
                 var dataFolder = Path.GetDirectoryName(Path.GetDirectoryName(device.Path)) ?? device.Path;
                 using var server = new Disposing(ServerConnection.Open(dataFolder, start, logs));
-                options.ApiHosts[options.Environment.ToString()] = server.Connection.Host;
+                options = options.WithBackEnd(server.Connection.Host);
                 // The local back end sends no mail: the codes and links of new accounts are read from its outbox.
                 if (start.Server is "")
                     output.WriteLine($"Mails of the local back end are written to {Path.Combine(dataFolder, "backend", "outbox")}");
@@ -150,7 +151,6 @@ internal static class Launcher
             .AddSingleton<IReachability>(flightMode)
             .AddSingleton<Kavrin.Desktop.Platform.DesktopSystem>()
             .AddSingleton<IPermissions>(provider => provider.GetRequiredService<Kavrin.Desktop.Platform.DesktopSystem>())
-            .AddSingleton<ISoundOutput>(provider => provider.GetRequiredService<Kavrin.Desktop.Platform.DesktopSystem>())
             .AddSingleton<ISettingsStore>(new FileSettingsStore(device.SettingsFile, log))
             .AddSingleton(new DeviceInfo
             {

@@ -10,8 +10,6 @@ namespace Kavrin.Morvane;
 /// </summary>
 internal sealed class ServerConnection : IAsyncDisposable
 {
-    public const string LocalAddress = "https://127.0.0.1:5443";
-
     private readonly Task<(HttpMessageHandler Transport, BackendHost? Owned)> _opening;
 
     private ServerConnection(string host, Task<(HttpMessageHandler Transport, BackendHost? Owned)> opening) =>
@@ -32,7 +30,7 @@ internal sealed class ServerConnection : IAsyncDisposable
     /// <summary>Starts to open the connection, and returns at once; requests wait until it is open.</summary>
     public static ServerConnection Open(string dataFolder, StartOptions start, ILoggerFactory logs)
     {
-        var host = start.Server is "" ? new Uri(LocalAddress).Authority : new Uri(start.Server).Authority;
+        var host = start.Server is "" ? new Uri(start.Local).Authority : new Uri(start.Server).Authority;
         var opening = Task.Run(() => OpenAsync(dataFolder, start, logs));
         var log = logs.CreateLogger("Desktop");
         opening.ContinueWith(
@@ -46,7 +44,7 @@ internal sealed class ServerConnection : IAsyncDisposable
         await _opening.ConfigureAwait(false);
         if (Start.Server is not "")
             return (new Uri(Start.Server), Start.Trust is "" ? null : ServerTransport.Trusting(Start.Trust, Host));
-        return (new Uri(LocalAddress), ServerTransport.Trusting(Path.Combine(DataFolder, "backend", "root.pem"), Host));
+        return (new Uri(Start.Local), ServerTransport.Trusting(Path.Combine(DataFolder, "backend", "root.pem"), Host));
     }
 
     private static async Task<HttpMessageHandler> OnlyTransport(Task<(HttpMessageHandler Transport, BackendHost? Owned)> opening) =>
@@ -61,14 +59,14 @@ internal sealed class ServerConnection : IAsyncDisposable
             return (start.Trust is "" ? new SocketsHttpHandler() : ServerTransport.Create(start.Trust, host), null);
         }
 
-        var local = new Uri(LocalAddress).Authority;
+        var local = new Uri(start.Local).Authority;
         var root = Path.Combine(dataFolder, "backend", "root.pem");
         try
         {
             var owned = await BackendHost.StartAsync(new BackendOptions
             {
                 DataFolder = dataFolder,
-                Urls = LocalAddress,
+                Urls = start.Local,
                 ModelFolders = start.Models is "" ? [] : [start.Models],
                 LoggerFactory = logs,
             });
@@ -77,7 +75,7 @@ internal sealed class ServerConnection : IAsyncDisposable
         catch (IOException) when (File.Exists(root))
         {
             // Another window of this data folder runs the back end already: this one is a second device beside it.
-            log.LogInformation("A back end already answers at {Address}; this window uses it", LocalAddress);
+            log.LogInformation("A back end already answers at {Address}; this window uses it", start.Local);
             return (ServerTransport.Create(root, local), null);
         }
     }

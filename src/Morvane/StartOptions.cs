@@ -19,4 +19,10 @@ internal sealed record StartOptions
 
     /// <summary>The root certificate that trusts the back end at <see cref="Server"/>.</summary>
     public string Trust { get; set; } = "";
+
+    /// <summary>
+    /// Where the back end of this process listens, and where a second window of the same data folder finds it: one
+    /// loopback https address per data folder, so that two folders side by side each keep their own.
+    /// </summary>
+    public string Local { get; set; } = "https://127.0.0.1:5443";
 }

@@ -30,21 +30,24 @@ public sealed class CommandLineTests
         Assert.Empty(silent.ToString());
     }
 
-    [Fact]
-    public void A_bad_value_from_the_environment_is_refused_by_its_name()
+    [Theory]
+    [InlineData("MORVANE_Start__Size", "wide", "MORVANE_Start__Size takes WIDTHxHEIGHT")]
+    [InlineData("MORVANE_Start__Local", "http://127.0.0.1:5443", "MORVANE_Start__Local takes an https address on this machine")]
+    [InlineData("MORVANE_Start__Local", "https://example.com:5443", "MORVANE_Start__Local takes an https address on this machine")]
+    public void A_bad_value_from_the_environment_is_refused_by_its_name(string variable, string value, string problem)
     {
         var error = new StringWriter();
-        Environment.SetEnvironmentVariable("MORVANE_Start__Size", "wide");
+        Environment.SetEnvironmentVariable(variable, value);
         try
         {
             Assert.Equal(2, Launcher.Run([], new StringWriter(), error));
         }
         finally
         {
-            Environment.SetEnvironmentVariable("MORVANE_Start__Size", null);
+            Environment.SetEnvironmentVariable(variable, null);
         }
 
-        Assert.StartsWith("MORVANE_Start__Size takes WIDTHxHEIGHT", error.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith(problem, error.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]

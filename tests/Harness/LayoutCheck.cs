@@ -3,11 +3,12 @@ using System.Globalization;
 namespace Kavrin.Harness;
 
 /// <summary>
-/// What every screenshot must show: no text that is cut off or breaks a word, and no control that runs off the screen
-/// or lies under another but a modal's backdrop. A label that is meant to end in an ellipsis says so with
+/// What every screenshot must show: no text that is cut off or breaks a word, no text that shows a string table's key
+/// or an unfilled placeholder in place of its words, and no control that runs off the screen or lies under another but
+/// a modal's backdrop. A label that is meant to end in an ellipsis says so with
 /// <see cref="Label.AllowsEllipsis"/>.
 /// </summary>
-internal static class LayoutCheck
+internal static partial class LayoutCheck
 {
     // Bounds are snapped to whole pixels, which moves an edge by up to half of one.
     private const float Tolerance = 0.5f;
@@ -20,6 +21,8 @@ internal static class LayoutCheck
         {
             if (element is Label { AllowsEllipsis: false } label && WhyCut(label) is { } why)
                 faults.Add($"{Sight.Describe(label)} {why}");
+            if (element is Label text && WhyNotWords(text.Text.ToString()) is { } unread)
+                faults.Add($"{Sight.Describe(text)} {unread}");
             // What a scroll view clips is judged by what shows of it, so a row half scrolled away is no fault.
             if (element is Control control && control.VisibleBounds is var shown && shown.Intersect(screen) != shown)
                 faults.Add($"{Sight.Describe(control)} lies partly off the screen of {Format(UiSystem.CanvasSize)}.");
@@ -56,6 +59,32 @@ internal static class LayoutCheck
             return $"needs {Format(layout.Size)} and has {Format(room)}.";
         return null;
     }
+
+    private static string? WhyNotWords(string text) => text switch
+    {
+        _ when Placeholder().IsMatch(text) => "shows a placeholder that was never filled.",
+        _ when Keys.Value.Contains(text) => "shows a string table's key in place of its text.",
+        _ => null,
+    };
+
+    // The names of the app's string entries that read as names, not words (with an underscore, or a capital inside a
+    // word), and are no entry's text in any table or language.
+    private static readonly Lazy<HashSet<string>> Keys = new(() =>
+    {
+        var entries = Directory.EnumerateFiles(Path.Combine(TestFolders.Repository, "src"), "*.resx", SearchOption.AllDirectories)
+            .SelectMany(table => System.Xml.Linq.XDocument.Load(table).Root!.Elements("data"))
+            .Select(entry => (Key: (string?)entry.Attribute("name") ?? "", Value: (string?)entry.Element("value") ?? ""))
+            .ToList();
+        var keys = entries.Select(entry => entry.Key).Where(key => KeyLike().IsMatch(key)).ToHashSet(StringComparer.Ordinal);
+        keys.ExceptWith(entries.Select(entry => entry.Value));
+        return keys;
+    });
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z0-9]*(_[A-Za-z0-9]*|[a-z][A-Z])[A-Za-z0-9_]*$")]
+    private static partial System.Text.RegularExpressions.Regex KeyLike();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{\d+(:[^}]*)?\}")]
+    private static partial System.Text.RegularExpressions.Regex Placeholder();
 
     private static string Format(Vector2 size) => string.Create(CultureInfo.InvariantCulture, $"{size.X:0.#}×{size.Y:0.#}");
 }

@@ -39,6 +39,9 @@ public sealed class TestAudio(TimeProvider clock) : IMicrophone, ISpeaker
 
     bool ISpeaker.IsAvailable => HasSpeaker;
 
+    /// <summary>The device's volume, by which every voice's samples are scaled as they are played.</summary>
+    public float Volume { get; set; } = 1;
+
     /// <summary>What the microphone hears next, once it listens; it is kept until the app reads it.</summary>
     public void Hear(ReadOnlySpan<float> samples)
     {
@@ -67,7 +70,7 @@ public sealed class TestAudio(TimeProvider clock) : IMicrophone, ISpeaker
 
     IAudioVoice ISpeaker.Open(int sampleRate, int channels)
     {
-        var voice = new TestVoice(clock, sampleRate, channels, HasSpeaker);
+        var voice = new TestVoice(clock, sampleRate, channels, HasSpeaker, () => Volume);
         _voices.Add(voice);
         return voice;
     }

@@ -3,15 +3,13 @@ namespace Kavrin.Harness;
 /// <summary>Stands for the window and for what the system around it offers.</summary>
 public sealed class TestDevice
     : IDisplay, IClipboard, IAddressOpener, ITextInput, IReachability, IAnalytics, ISessionRecording, ICrashReports, IBattery,
-      IPermissions, ISoundOutput
+      IPermissions
 {
     /// <summary>The permissions that the user refuses when asked; every other is granted.</summary>
     public HashSet<string> RefusedPermissions { get; } = [];
 
     /// <summary>The permissions asked for, in order.</summary>
     public List<string> AskedPermissions { get; } = [];
-
-    public float Volume { get; set; } = 1;
 
     /// <summary>The device whose user refuses these permissions.</summary>
     public TestDevice Refusing(IEnumerable<string> permissions)

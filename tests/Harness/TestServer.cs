@@ -69,7 +69,8 @@ public sealed class TestServer : IDisposable
         Folder?.Dispose();
     }
 
-    private static int FreePort()
+    /// <summary>A port on loopback that nothing listens on now.</summary>
+    public static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

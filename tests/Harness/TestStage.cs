@@ -55,7 +55,7 @@ public class TestStage : IDisposable
             .AddSingleton<IReachability>(Device)
             .AddSingleton<IAnalytics>(Device).AddSingleton<ISessionRecording>(Device)
             .AddSingleton<ICrashReports>(Device).AddSingleton<IBattery>(Device)
-            .AddSingleton<IPermissions>(Device).AddSingleton<ISoundOutput>(Device)
+            .AddSingleton<IPermissions>(Device)
             .AddSingleton<IMicrophone>(Audio).AddSingleton<ISpeaker>(Audio)
             .AddSingleton<HttpMessageHandler>(Web)
             .AddSingleton(new DeviceInfo

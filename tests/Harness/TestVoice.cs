@@ -3,7 +3,7 @@ using Kavrin.Engine.Audio;
 namespace Kavrin.Harness;
 
 /// <summary>A voice that plays at its rate on the stage's clock and keeps every sample it has played.</summary>
-public sealed class TestVoice(TimeProvider clock, int sampleRate, int channels, bool audible) : IAudioVoice
+public sealed class TestVoice(TimeProvider clock, int sampleRate, int channels, bool audible, Func<float> deviceVolume) : IAudioVoice
 {
     private readonly Queue<float> _queue = new();
     private readonly List<float> _played = [];
@@ -73,7 +73,8 @@ public sealed class TestVoice(TimeProvider clock, int sampleRate, int channels, 
         if (frames <= 0)
             return;
         _lastTicks += frames * clock.TimestampFrequency / sampleRate;
+        var gain = Volume * deviceVolume();
         for (var sample = 0; sample < frames * channels && _queue.Count > 0; sample++)
-            _played.Add(_queue.Dequeue() * Volume);
+            _played.Add(_queue.Dequeue() * gain);
     }
 }

@@ -24,9 +24,11 @@ public static class WindowSteps
     /// <summary>The same as another user, whose home lists the sample house elsewhere, and whose home and model are ready once the log says so.</summary>
     public static void PlaceSampleHouse(WindowUser user, string email, (string Home, string Model) ready, (int X, int Y) openSampleHouse)
     {
-        user.Click(At.Email);
+        // Typing waits until the field shows that it has the focus: keys that come before the app has taken the click
+        // find no field that takes text, as a user who types before the caret shows would see.
+        user.ClickAndSettle(At.Email);
         user.Type(email);
-        user.Click(At.Password);
+        user.ClickAndSettle(At.Password);
         user.Type("morvane-demo");
         user.Click(At.LogIn);
         user.WaitForLog(ready.Home);
@@ -124,6 +126,8 @@ public static class WindowSteps
     private static bool Near(Color pixel, Color expected) =>
         MathF.Abs(pixel.R - expected.R) < 0.03f && MathF.Abs(pixel.G - expected.G) < 0.03f && MathF.Abs(pixel.B - expected.B) < 0.03f;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> LocalPorts = new();
+
     /// <summary>Starts the built app on that display, with its data in that folder and the further arguments given.</summary>
     public static Process StartApp(VirtualDisplay display, string data, params string[] arguments)
     {
@@ -135,6 +139,8 @@ public static class WindowSteps
             RedirectStandardError = true,
         };
         start.Environment["DISPLAY"] = display.Name;
+        // Each data folder's own back end listens on a port of its own, so that tests side by side never meet.
+        start.Environment["MORVANE_Start__Local"] = "https://127.0.0.1:" + LocalPorts.GetOrAdd(Path.GetFullPath(data), _ => TestServer.FreePort());
         start.Environment.Remove("WAYLAND_DISPLAY");
         return Process.Start(start)!;
     }

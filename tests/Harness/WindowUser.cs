@@ -37,7 +37,7 @@ public sealed class WindowUser(VirtualDisplay display, ulong window, string devi
     {
         var before = WaitUntilStill();
         Click(at);
-        WaitFor($"the window to answer a click at {at.X}, {at.Y}", () => !Shot().Matches(before));
+        Within($"the window to answer a click at {at.X}, {at.Y}", () => !Shot().Matches(before));
         return WaitUntilStill();
     }
 
@@ -58,7 +58,7 @@ public sealed class WindowUser(VirtualDisplay display, ulong window, string devi
         display.Run("xdotool", ["mousemove", "--window", $"{window}", $"{x}", $"{y}", "mousedown", $"{button}", .. moves, "sleep", "0.05", "mouseup", $"{button}"]);
     }
 
-    public void WaitForLog(string line) => WaitFor($"the log to say \"{line}\"", () => Log.Contains(line, StringComparison.Ordinal));
+    public void WaitForLog(string line) => Within($"the log to say \"{line}\"", () => Log.Contains(line, StringComparison.Ordinal));
 
     /// <summary>Waits for an event of that name in the device's usage analytics.</summary>
     public void WaitForEvent(string name) => WaitFor($"the analytics event {name}", () => Events().Contains(name));
@@ -85,6 +85,22 @@ public sealed class WindowUser(VirtualDisplay display, ulong window, string devi
         {
             Assert.True(waited.Elapsed < LongestWait, $"Waited {LongestWait.TotalSeconds} s in vain for {what}.");
             Thread.Sleep(PollEvery);
+        }
+    }
+
+    // Waits as WaitFor does; a wait in vain keeps what the window showed and tells the log's last lines, so that the
+    // failure can be understood after the device's folder is gone.
+    private void Within(string what, Func<bool> condition)
+    {
+        try
+        {
+            WaitFor(what, condition);
+        }
+        catch (Xunit.Sdk.XunitException failure)
+        {
+            Screenshot("timed-out");
+            var tail = string.Join('\n', Log.Split('\n').TakeLast(20));
+            throw new Xunit.Sdk.XunitException($"{failure.Message}\nThe window is in timed-out.png; the log ends:\n{tail}");
         }
     }
 

@@ -106,7 +106,7 @@ public sealed partial class AccountJourney : IDisposable
         _app.ShouldShow("Sound effects");
         _app.Screenshot("settings");
         _app.Tap("Sound effects");
-        Assert.Equal(0, _app.Device.Volume);
+        Assert.Equal(0, _app.Audio.Volume);
         _app.Tap("Save");
         Assert.Equal("False", Device.Settings.Find(ZarnPlayer.Instance.ZarnUser!.Id + "Mute"));
 

@@ -114,7 +114,7 @@ public sealed partial class MeetingJourney
         /// <summary>"Join" on the row of the one meeting listed.</summary>
         public static readonly (int X, int Y) Join = (753, 413);
         public static readonly (int X, int Y) Done = (640, 494);
-        public static readonly (int X, int Y) Draw = (682, 700);
+        public static readonly (int X, int Y) Draw = (660, 744);
 
         /// <summary>Left of the wall that faces him where the sample house stands placed.</summary>
         public static readonly (int X, int Y) AcrossTheWall = (500, 220);

@@ -174,6 +174,15 @@ public sealed class NotesJourney : IDisposable
         var marker = mark.GetComponent<NoteSceneController>()!;
         Assert.Equal(NoteSceneController.ImportanceColour(NoteData.ImportanceSelected.Important), marker.iconColor.Color);
         app.Screenshot("marker");
+
+        // The marks belong to the tools' way of working: they hide while another is picked, and come back with it.
+        app.Tap("Next way of working");
+        app.RunUntilIdle();
+        Assert.False(mark.IsActiveInHierarchy, "A note's mark shows under Issue Tracking.");
+        app.Screenshot("issue-tracking-over-notes");
+        app.Tap("Previous way of working");
+        app.RunUntilIdle();
+        Assert.True(mark.IsActiveInHierarchy, "A note's mark stays hidden back under AR Tools.");
         var head = mark.Children.First(part => part.Name == "Head").Position;
         var at = camera.WorldToScreenPoint(head);
         app.TapScene(new(at.X, at.Y));

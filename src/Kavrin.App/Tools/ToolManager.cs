@@ -69,6 +69,9 @@ public sealed class ToolManager : Singleton<ToolManager>
         }
     }
 
+    /// <summary>Whether a tool is open, without the usage timers that <see cref="GetCurrentActiveTool"/> sends.</summary>
+    public bool IsAnyToolActive => Tools.Any(tool => tool.instance.IsActive);
+
     public void DeactiveCurrentActiveTool()
     {
         foreach (var tool in Tools.Where(tool => tool.instance.IsActive))

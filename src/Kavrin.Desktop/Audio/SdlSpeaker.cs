@@ -13,6 +13,17 @@ public sealed unsafe class SdlSpeaker(ILogger log) : ISpeaker, IDisposable
 
     public bool IsAvailable => OpenDevice();
 
+    public float Volume
+    {
+        get;
+        set
+        {
+            field = Math.Clamp(value, 0, 1);
+            if (_device != 0)
+                SDL_SetAudioDeviceGain(_device, field);
+        }
+    } = 1;
+
     public IAudioVoice Open(int sampleRate, int channels)
     {
         if (!OpenDevice())
@@ -50,6 +61,7 @@ public sealed unsafe class SdlSpeaker(ILogger log) : ISpeaker, IDisposable
             return false;
         }
 
+        SDL_SetAudioDeviceGain(_device, Volume);
         SDL_AudioSpec taken;
         int frames;
         if (SDL_GetAudioDeviceFormat(_device, &taken, &frames))

@@ -77,6 +77,8 @@ public sealed class AppDriverTests
     [InlineData("off screen", "Button \"Off\" at (-200, 0)", "lies partly off the screen of 1280×800")]
     [InlineData("covered", "Button \"Under\"", "lies under Element")]
     [InlineData("word split", "Label \"Reinforcedconcretewall\"", "breaks a word in two")]
+    [InlineData("key", "Label \"36_InvalidDateFormat\"", "shows a string table's key")]
+    [InlineData("unfilled", "Label \"{0} issues\"", "placeholder that was never filled")]
     [InlineData("meant to be cut", null, null)]
     public void A_screenshot_fails_on_a_broken_layout(string fault, string? element, string? reason)
     {
@@ -88,6 +90,8 @@ public sealed class AppDriverTests
             "off screen" => new Button("Off") { LocalPosition = new(-200, 0, 0) },
             "covered" => new Element { Height = 48 }.Containing(new Button("Under"), new Element { Background = Color.White }),
             "word split" => new Label("Reinforcedconcretewall") { Width = 80 },
+            "key" => new Label("36_InvalidDateFormat"),
+            "unfilled" => new Label("{0} issues"),
             _ => new Label(Long) { Width = 80, MaxLines = 1, AllowsEllipsis = true },
         });
 

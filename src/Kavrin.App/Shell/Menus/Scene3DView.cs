@@ -68,9 +68,10 @@ internal sealed class Scene3DView
             bar.Add(button);
         }
 
+        // Beside the tools rather than among them, so that it never takes a line of its own.
         CloseTools = Button.IconOnly(Icon.ChevronDown, Strings.HideTools, () => { });
-        bar.Add(CloseTools);
-        var toolsCard = new Card(0) { bar };
+        CloseTools.AlignY = Align.Center;
+        var toolsCard = new Card(0) { new Row(4) { bar, CloseTools } };
         (toolsCard.AlignX, toolsCard.Padding) = (Align.Center, new Insets(12, 8));
         var toolsMenu = new Column(10) { new Pill(Strings.NextTools, Icon.Footprints), toolsCard };
         (toolsMenu.AlignX, toolsMenu.AlignY, toolsMenu.Margin, toolsMenu.IsActive) = (Align.Center, Align.End, 16, false);

@@ -140,7 +140,7 @@ public sealed class SettingsController : Singleton<SettingsController>
 
     protected override void Start()
     {
-        var sound = Device.Get<ISoundOutput>();
+        var sound = Device.Get<ISpeaker>();
         audioVolume = sound.Volume;
         Home.toggleAudioEffectsSettingsModal.IsOn = audioVolume != 0;
         Home.toggleAudioEffectsSettingsModal.Changed.Subscribe(this, on => sound.Volume = on ? 1 : 0);

@@ -45,6 +45,9 @@ public sealed class SolutionManager : Singleton<SolutionManager>
         foreach (var solution in solutions)
             solution.SolutionObject?.IsActive = true;
         SolutionsDict = solutions.ToDictionary(solution => solution.SolutionType);
+        // The notes' marks belong to the tools' way of working: they show exactly while it is the one picked.
+        var arTools = SolutionsDict[SolutionType.ARTools];
+        arTools.OnActiveChange.Subscribe(this, () => Kavrin.Tools.Notes.NotesToolController.Existing?.ShowAllNotes(arTools.IsActive));
         LoadModelManager.Existing?.CompleteModel?.IsActive = true;
     }
 

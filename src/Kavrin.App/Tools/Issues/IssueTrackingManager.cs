@@ -289,7 +289,8 @@ public sealed class IssueTrackingManager : ToolController<IssueTrackingManager>
         ToolManager.Instance.pnlToolMenu?.Settle(false);
         if (issueTracking)
             MenuManager.Existing?.DisableToolsMenu();
-        else
+        // Back to the tools with one of them open, its panel stays in front and the bar waits for it to close.
+        else if (!ToolManager.Instance.IsAnyToolActive)
             MenuManager.Existing?.EnableToolsMenu();
         ShowAllIssues(issueTracking);
     }
