@@ -83,10 +83,9 @@ public sealed partial class CrashJourney
         WaitForLog(user, since, "First frame after", TimeSpan.FromSeconds(30));
         if (!Logs(user, since, Marks[0], TimeSpan.FromSeconds(8)))
         {
-            user.WaitUntilStill();
-            user.Click(WindowSteps.At.Email);
+            user.ClickAndSettle(WindowSteps.At.Email);
             user.Type("manager@example.com");
-            user.Click(WindowSteps.At.Password);
+            user.ClickAndSettle(WindowSteps.At.Password);
             user.Type("morvane-demo");
             user.Click(WindowSteps.At.LogIn);
             WaitForLog(user, since, Marks[0], TimeSpan.FromSeconds(30));
