@@ -55,6 +55,35 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Deletes, under the folder, the parts of writes that a process ended before renaming; the files themselves are
+    /// whole. Only whoever alone writes in the folder may call it, or it would take a part still being written.
+    /// </summary>
+    public static void RemoveLeftovers(string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + TemporarySuffix, SearchOption.AllDirectories))
+        {
+            if (!IsPart(Path.GetFileName(file)))
+                continue;
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // A part that cannot go now is tried again at the next start.
+            }
+        }
+    }
+
+    // A part is named after its file, a dot, 32 hexadecimal digits and the suffix.
+    private static bool IsPart(string name)
+    {
+        const int Digits = 32;
+        var stem = name[..^TemporarySuffix.Length];
+        return stem.Length > Digits + 1 && stem[^(Digits + 1)] == '.' && stem[^Digits..].All(char.IsAsciiHexDigit);
+    }
+
     private static string WriteAside(string path, ReadOnlySpan<byte> content)
     {
         var temporary = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
