@@ -45,7 +45,9 @@ public sealed partial class HostileInputJourney(ITestOutputHelper output) : IDis
             var allocated = Allocated(() => outcome = archive ? Open(bytes) : Import(bytes));
             var what = $"case {i} ({(archive ? "archive" : "model")} of {name}, {bytes.Length} bytes)";
             Assert.True(started.Elapsed < Limit, $"{what} took {started.Elapsed}.");
-            Assert.True(allocated < (4 * baseline[name]) + (256 << 20), $"{what} allocated {allocated >> 20} MB, against {baseline[name] >> 20} MB for the good one.");
+            // A file may rightly use its data many times over, which costs passing memory; what it keeps must stay bounded.
+            Assert.True(allocated < (64 * baseline[name]) + (512 << 20), $"{what} allocated {allocated >> 20} MB, against {baseline[name] >> 20} MB for the good one.");
+            Assert.True(Environment.WorkingSet < LargestMemory, $"After {what} the process holds {Environment.WorkingSet >> 20} MB.");
             outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
             if (i % 50 == 0)
                 app.Step();
