@@ -10,8 +10,8 @@ namespace Kavrin.Journeys;
 /// <summary>The whole app against hostile replies to every command it sends, and against kept files spoiled between starts.</summary>
 public sealed partial class HostileInputJourney
 {
-    // Far above what the app holds with the sample house open: a reply that makes it hoard would pass it.
-    private const long LargestMemory = 3L << 30;
+    // Far above the managed memory that the app keeps with the sample house open: a reply that makes it hoard passes it.
+    private const long LargestMemory = 2L << 30;
 
     [Fact]
     public void Mutated_replies_to_every_command_end_in_a_message_and_the_app_goes_on()
@@ -74,7 +74,7 @@ public sealed partial class HostileInputJourney
         var ended = Road(app);
         RunFor(app, 10, () => false);
         Assert.True(watch.Elapsed < 3 * Limit, $"In {what} the app took {watch.Elapsed} to sign in and open the model.");
-        Assert.True(Environment.WorkingSet < LargestMemory, $"In {what} the app holds {Environment.WorkingSet >> 20} MB.");
+        Assert.True(GC.GetTotalMemory(forceFullCollection: true) < LargestMemory, $"In {what} the app holds {GC.GetTotalMemory(false) >> 20} MB.");
         return ended;
     }
 

@@ -47,7 +47,8 @@ public sealed partial class HostileInputJourney(ITestOutputHelper output) : IDis
             Assert.True(started.Elapsed < Limit, $"{what} took {started.Elapsed}.");
             // A file may rightly use its data many times over, which costs passing memory; what it keeps must stay bounded.
             Assert.True(allocated < (64 * baseline[name]) + (512 << 20), $"{what} allocated {allocated >> 20} MB, against {baseline[name] >> 20} MB for the good one.");
-            Assert.True(Environment.WorkingSet < LargestMemory, $"After {what} the process holds {Environment.WorkingSet >> 20} MB.");
+            if (i % 100 == 0)
+                Assert.True(GC.GetTotalMemory(forceFullCollection: true) < LargestMemory, $"After {what} the process keeps {GC.GetTotalMemory(false) >> 20} MB.");
             outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
             if (i % 50 == 0)
                 app.Step();

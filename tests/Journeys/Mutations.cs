@@ -9,6 +9,9 @@ namespace Kavrin.Journeys;
 internal static class Mutations
 {
     private const int HugeArray = 20_000;
+
+    // A huge array stays within a few megabytes of text, so that what is measured is the app's cost and not the input's.
+    private const int HugeText = 4 << 20;
     private const int DeepNesting = 5_000;
 
     private static readonly Lazy<byte[]> Bomb = new(() => Archive(CompressionLevel.SmallestSize, ("model.glb", new byte[300 * 1024 * 1024])));
@@ -148,7 +151,7 @@ internal static class Mutations
 
         var replacement = random.Next(5) switch
         {
-            0 when target is JsonArray { Count: > 0 } array => (JsonNode?)new JsonArray([.. Enumerable.Range(0, HugeArray).Select(_ => array[0]?.DeepClone())]),
+            0 when target is JsonArray { Count: > 0 } array => (JsonNode?)new JsonArray([.. Enumerable.Range(0, Copies(array[0])).Select(_ => array[0]?.DeepClone())]),
             1 => JsonValue.Create(new string('x', 1 << 20)),
             _ => Strange[random.Next(Strange.Length)]?.DeepClone(),
         };
@@ -165,6 +168,8 @@ internal static class Mutations
                 break;
         }
     }
+
+    private static int Copies(JsonNode? item) => Math.Clamp(HugeText / Math.Max(1, item?.ToJsonString().Length ?? 4), 2, HugeArray);
 
     private static void Collect(JsonNode node, List<JsonNode> nodes)
     {
