@@ -3,16 +3,22 @@ using System.Globalization;
 namespace Kavrin.Harness;
 
 /// <summary>
-/// The seed and length of a journey that tries many random cases: a new seed each run unless MORVANE_SEED replays one,
-/// and the long form when MORVANE_SOAK is 1. The seed is printed first, so that any failure can be run again.
+/// The seed and length of a journey that tries many random cases: MORVANE_SEED replays a seed, and MORVANE_SOAK=1
+/// runs the long form, from a new seed each time. The seed is printed first, so that any failure can be run again.
 /// </summary>
 public sealed record Soak(int Seed, bool Long)
 {
+    private const int BriefSeed = 1;
+
     public static Soak Start(Action<string> print, string journey)
     {
         var replay = Environment.GetEnvironmentVariable("MORVANE_SEED");
-        var seed = int.TryParse(replay, NumberStyles.Integer, CultureInfo.InvariantCulture, out var given) ? given : Random.Shared.Next();
-        var soak = new Soak(seed, Environment.GetEnvironmentVariable("MORVANE_SOAK") == "1");
+        var soaking = Environment.GetEnvironmentVariable("MORVANE_SOAK") == "1";
+
+        // The brief form runs before every commit and stays on one seed, so that a fault it has not met yet fails a
+        // soak and not someone else's change; the long form goes where no run went before.
+        var seed = int.TryParse(replay, NumberStyles.Integer, CultureInfo.InvariantCulture, out var given) ? given : soaking ? Random.Shared.Next() : BriefSeed;
+        var soak = new Soak(seed, soaking);
         print($"{journey}: MORVANE_SEED={seed}{(soak.Long ? " MORVANE_SOAK=1" : "")}");
         return soak;
     }
