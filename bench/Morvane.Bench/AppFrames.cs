@@ -30,6 +30,7 @@ internal static class AppFrames
         var level = app.Turn(frames, turn);
         app.Screenshot("inside");
         var (walking, mapped) = MapFrames(app, frames, turn);
+        var clash = ClashBench.Measure(app, level);
         app.Tilt(CarryPitch);
         var down = app.Turn(frames, turn);
         app.PlaceAgain();
@@ -56,6 +57,7 @@ internal static class AppFrames
             ("carry_moved_frames", moved, ""),
             ("map_frame_ms", Median(mapped.Select(time => time.Total)), "ms"),
             ("map_frame_ratio", Median(mapped.Select(time => time.Total)) / Median(walking.Select(time => time.Total)), ""),
+            .. clash,
             ("app_place_s", placeSeconds, "s"),
             ("app_run_s", setupSeconds, "s"),
         ];

@@ -145,6 +145,12 @@ internal sealed class PlacedModel : IDisposable
         _app.RunUntilIdle();
     }
 
+    /// <summary>The device's simulated site, which the bench may have scanned all at once.</summary>
+    public Kavrin.Desktop.Site.SimulatedSite Site => _app.Site;
+
+    /// <summary>Runs frames until the screen holds still.</summary>
+    public void Settle() => _app.RunUntilIdle();
+
     public Vector3 ModelPosition => LoadModelManager.Instance.ModelAnchor!.Position;
 
     public string Screenshot(string step) => _app.Screenshot(step);

@@ -112,7 +112,7 @@ internal static class Launcher
                 var siteFolder = Path.Combine(dataFolder, "site");
                 if (SampleSite.Write(siteFolder))
                     log.LogInformation("Wrote the simulated site in {Folder}", siteFolder);
-                var site = new SimulatedSite(siteFolder);
+                var site = new SimulatedSite(siteFolder, start.SiteSeed is { } seed ? new Random(seed) : null, logs.CreateLogger("Site"));
                 using var services = DeviceServices(device, window, flightMode, logs, log)
                     .AddSingleton<ITracking>(site)
                     .AddSingleton<IGravity>(site)

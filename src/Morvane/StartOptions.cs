@@ -20,6 +20,9 @@ internal sealed record StartOptions
     /// <summary>The root certificate that trusts the back end at <see cref="Server"/>.</summary>
     public string Trust { get; set; } = "";
 
+    /// <summary>Picks where the simulated site's sessions start, so that a walk on it can be replayed; none picks anew each run.</summary>
+    public int? SiteSeed { get; set; }
+
     /// <summary>
     /// Where the back end of this process listens, and where a second window of the same data folder finds it: one
     /// loopback https address per data folder, so that two folders side by side each keep their own.

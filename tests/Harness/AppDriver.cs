@@ -52,6 +52,8 @@ public sealed class AppDriver : TestStage
                 services.AddSingleton<IRooms>(provider => new SignalRRooms(
                     () => options.Server is { } rooms ? Task.FromResult(rooms.Rooms) : throw new InvalidOperationException("No back end serves meetings here."),
                     provider.GetRequiredService<Microsoft.Extensions.Logging.ILoggerFactory>().CreateLogger("Rooms")));
+                if (!options.Meshing)
+                    services.AddSingleton<ITracking>(provider => new TrackingWithoutMeshing(provider.GetRequiredService<SimulatedSite>()));
                 options.Services?.Invoke(services);
             },
             options.Scenes ?? MorvaneApp.Scenes,

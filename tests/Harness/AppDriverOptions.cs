@@ -24,6 +24,9 @@ public sealed record AppDriverOptions
     /// <summary>Whether the device has a network as the app starts; false starts it in flight mode.</summary>
     public bool Network { get; init; } = true;
 
+    /// <summary>Whether the device's tracking can mesh its surroundings; false is a device without meshing.</summary>
+    public bool Meshing { get; init; } = true;
+
     /// <summary>The system permissions that the user refuses when the app asks for them.</summary>
     public IReadOnlyList<string> RefusedPermissions { get; init; } = [];
 

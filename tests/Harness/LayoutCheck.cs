@@ -24,7 +24,7 @@ internal static partial class LayoutCheck
             if (element is Label text && WhyNotWords(text.Text.ToString()) is { } unread)
                 faults.Add($"{Sight.Describe(text)} {unread}");
             // What a scroll view clips is judged by what shows of it, so a row half scrolled away is no fault.
-            if (element is Control control && control.VisibleBounds is var shown && shown.Intersect(screen) != shown)
+            if (element is Control control && control.VisibleBounds is var shown && !Within(shown, screen))
                 faults.Add($"{Sight.Describe(control)} lies partly off the screen of {Format(UiSystem.CanvasSize)}.");
             // A control that another covers where a finger would press it cannot be used.
             else if (element is Control { Interactable: true } usable && CoveredBy(usable) is { } cover)
@@ -59,6 +59,11 @@ internal static partial class LayoutCheck
             return $"needs {Format(layout.Size)} and has {Format(room)}.";
         return null;
     }
+
+    // Compared by edges, since a rectangle cut to another's edges need not come out bit for bit the same.
+    private static bool Within(Rect inner, Rect outer) =>
+        inner.Position.X >= outer.Position.X && inner.Position.Y >= outer.Position.Y &&
+        inner.Position.X + inner.Size.X <= outer.Position.X + outer.Size.X && inner.Position.Y + inner.Size.Y <= outer.Position.Y + outer.Size.Y;
 
     private static string? WhyNotWords(string text) => text switch
     {

@@ -11,10 +11,13 @@ namespace Kavrin.Harness;
 /// </summary>
 public sealed class TestServer : IDisposable
 {
+    private readonly TimeProvider _clock;
     private BackendHost? _host;
 
-    public TestServer(string? dataFolder = null, IReadOnlyList<string>? modelFolders = null)
+    /// <param name="clock">The server's time; without one, the real clock.</param>
+    public TestServer(string? dataFolder = null, IReadOnlyList<string>? modelFolders = null, TimeProvider? clock = null)
     {
+        _clock = clock ?? TimeProvider.System;
         Folder = dataFolder is null ? new TemporaryFolder() : null;
         DataFolder = dataFolder ?? Folder!.Path;
         ModelFolders = modelFolders ?? [];
@@ -58,7 +61,7 @@ public sealed class TestServer : IDisposable
     {
         if (_host is not null)
             return;
-        var options = new BackendOptions { DataFolder = DataFolder, Urls = "https://" + Host, ModelFolders = ModelFolders };
+        var options = new BackendOptions { DataFolder = DataFolder, Urls = "https://" + Host, ModelFolders = ModelFolders, TimeProvider = _clock };
         _host = Task.Run(() => BackendHost.StartAsync(options)).GetAwaiter().GetResult();
     }
 

@@ -44,6 +44,51 @@ public static class Tone
         return first < 0 ? 0 : (last - first + 1) / (double)sampleRate;
     }
 
+    /// <summary>
+    /// How many tenths of a second carry that frequency: a block counts when it is louder than silence and the tone,
+    /// measured by Goertzel's filter at its frequency, holds most of the block's energy.
+    /// </summary>
+    public static int BlocksOf(IReadOnlyList<float> samples, double frequency, int sampleRate)
+    {
+        var length = sampleRate / 10;
+        var blocks = 0;
+        for (var start = 0; start + length <= samples.Count; start += length)
+        {
+            var (previous, before, energy) = (0.0, 0.0, 0.0);
+            var coefficient = 2 * Math.Cos(2 * Math.PI * frequency / sampleRate);
+            for (var index = start; index < start + length; index++)
+            {
+                energy += samples[index] * (double)samples[index];
+                (previous, before) = (samples[index] + (coefficient * previous) - before, previous);
+            }
+
+            var power = (previous * previous) + (before * before) - (coefficient * previous * before);
+            // A sine of amplitude a gives a power of (a n / 2)^2 and an energy of a^2 n / 2: their ratio, 2 power / (n energy), is 1.
+            var share = energy <= 0 ? 0 : 2 * power / (length * energy);
+            blocks += Math.Sqrt(energy / length) >= Quiet / 2 && share > 0.5 ? 1 : 0;
+        }
+
+        return blocks;
+    }
+
+    /// <summary>Raw 16-bit little-endian samples, as the sound driver's files hold them.</summary>
+    public static byte[] Pcm16(IReadOnlyList<float> samples)
+    {
+        var bytes = new byte[samples.Count * 2];
+        for (var index = 0; index < samples.Count; index++)
+            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(index * 2), (short)(samples[index] * short.MaxValue));
+        return bytes;
+    }
+
+    /// <summary>One channel of raw 16-bit little-endian samples interleaved in that many channels.</summary>
+    public static float[] FromPcm16(ReadOnlySpan<byte> pcm, int channels = 1)
+    {
+        var samples = new float[pcm.Length / 2 / channels];
+        for (var index = 0; index < samples.Length; index++)
+            samples[index] = System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(pcm[(index * channels * 2)..]) / 32768f;
+        return samples;
+    }
+
     // A crossing inside the tone, not the codec's murmur in the silence around it.
     private static bool Sounds(IReadOnlyList<float> samples, int index)
     {

@@ -129,7 +129,11 @@ public static class WindowSteps
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> LocalPorts = new();
 
     /// <summary>Starts the built app on that display, with its data in that folder and the further arguments given.</summary>
-    public static Process StartApp(VirtualDisplay display, string data, params string[] arguments)
+    public static Process StartApp(VirtualDisplay display, string data, params string[] arguments) =>
+        StartApp(display, data, new Dictionary<string, string>(), arguments);
+
+    /// <summary>The same, with those variables in its environment.</summary>
+    public static Process StartApp(VirtualDisplay display, string data, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var executable = Path.Combine(TestFolders.Repository, "artifacts", "bin", "Morvane", "release", "Morvane.dll");
         Assert.True(File.Exists(executable), $"{executable} has not been built.");
@@ -142,8 +146,22 @@ public static class WindowSteps
         // Each data folder's own back end listens on a port of its own, so that tests side by side never meet.
         start.Environment["MORVANE_Start__Local"] = "https://127.0.0.1:" + LocalPorts.GetOrAdd(Path.GetFullPath(data), _ => TestServer.FreePort());
         start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         return Process.Start(start)!;
     }
+
+    /// <summary>
+    /// The environment in which the app's sound driver hears from one file and plays into another, in real time, as
+    /// raw 16-bit samples at 44,100 Hz: the driver takes these settings from the environment as from the app itself.
+    /// </summary>
+    public static Dictionary<string, string> SoundThroughFiles(string heard, string played) => new()
+    {
+        ["SDL_AUDIO_DRIVER"] = "disk",
+        ["SDL_AUDIO_DISK_INPUT_FILE"] = heard,
+        ["SDL_AUDIO_DISK_OUTPUT_FILE"] = played,
+        ["SDL_AUDIO_DISK_TIMESCALE"] = "1",
+    };
 
     /// <summary>The app's window on that display, once it has one.</summary>
     public static ulong FindWindow(VirtualDisplay display) =>

@@ -17,13 +17,11 @@ public sealed class ClashJourney : IDisposable
 {
     private readonly TemporaryFolder _data = new();
     private readonly TestServer _server = new();
-    private readonly AppDriver _app;
-
-    public ClashJourney() => _app = new(new() { DataFolder = _data.Path, Server = _server });
+    private AppDriver? _app;
 
     public void Dispose()
     {
-        _app.Dispose();
+        _app?.Dispose();
         _server.Dispose();
         _data.Dispose();
     }
@@ -31,7 +29,7 @@ public sealed class ClashJourney : IDisposable
     [Fact]
     public void The_misplaced_pipe_becomes_an_issue_on_the_cold_water_run_and_the_scan_goes_up_where_it_was()
     {
-        var app = _app;
+        var app = App();
         JourneySteps.SignIn(app);
         PlaceTheHouseWithItsServices(app);
         var tool = ClashCollisionToolController.Instance;
@@ -63,6 +61,10 @@ public sealed class ClashJourney : IDisposable
         var origin = Kavrin.Placement.ARManager.Instance.Origin!;
         var (foot, head) = (origin.TransformPoint(app.Site.InSession(bottom)), origin.TransformPoint(app.Site.InSession(top)));
         Assert.Contains(issues, issue => ElementBoxes(issue.ObjectId).Any(box => Crosses(box, foot, head)));
+        // And nothing else: the windows in their built walls, the pipes through the built slab and the posts that
+        // stand on their footings are the model as built, and the run says so.
+        Assert.All(issues, issue => Assert.Contains(ElementBoxes(issue.ObjectId), box => Crosses(box, foot, head)));
+        Assert.Matches(@"\nParts of the model scanned standing as built: [1-9]", tool.UIController.CompletedText.Text.ToString());
         Assert.All(issues, issue => Assert.StartsWith("Clash Collision between " + issue.ObjectName + " and the environment:\n- Depth: ", issue.Description, StringComparison.Ordinal));
         Assert.Equal(Enumerable.Range(0, issues.Count).Select(n => "Clash issue (" + n + ") "), issues.Select(issue => issue.Name[..issue.Name.IndexOf(')', StringComparison.Ordinal)] + ") "));
 
@@ -87,7 +89,7 @@ public sealed class ClashJourney : IDisposable
     [Fact]
     public void A_failed_upload_is_a_failure_that_still_leads_to_the_posted_issues_and_portrait_holds()
     {
-        var app = _app;
+        var app = App();
         JourneySteps.SignIn(app);
         PlaceTheHouseWithItsServices(app);
         app.Portrait();
@@ -108,6 +110,60 @@ public sealed class ClashJourney : IDisposable
         app.Tap("Go to the issues");
         app.RunUntil(() => app.Shows(Issues()[0].Name), seconds: 30);
     }
+
+    [Fact]
+    public void A_run_left_waiting_in_flight_mode_says_why_and_closes_cleanly()
+    {
+        var app = App();
+        JourneySteps.SignIn(app);
+        PlaceTheHouseWithItsServices(app);
+        var tool = ClashCollisionToolController.Instance;
+        OpenTheTool(app);
+        var (bottom, top, _) = TestSite.Pipe;
+        var pipe = app.Site.InSession((bottom + top) / 2);
+        JourneySteps.WalkTowards(app, pipe, 3);
+        app.AimAt(pipe);
+        app.Run(1);
+
+        app.Network = false;
+        app.Tap("Detect clashes");
+        app.ShouldShow("No network: the run waits to post its clash issues. You may leave it; what was already sent is kept.", seconds: 60);
+        app.Screenshot("waiting-for-network");
+        app.Tap("Leave");
+        app.ShouldNotShow("Detecting clashes");
+        Assert.False(tool.IsActive);
+        Assert.Empty(tool.MeshManager!.Meshes);
+        Assert.All(tool.ModelsColliders!, collider => Assert.False(collider.IsConvex));
+
+        // The network back, nothing of the left run is still waiting, and the tool starts anew.
+        app.Network = true;
+        app.RunUntilIdle();
+        Kavrin.Tools.ToolManager.Instance.OpenTool(tool, "ClashCollision");
+        app.ShouldShow("Detect clashes");
+        Assert.True(tool.UIController.btnDetectCollisionsMain.Interactable);
+    }
+
+    [Fact]
+    public void A_device_that_cannot_mesh_says_so_and_the_tool_closes()
+    {
+        var app = App(meshing: false);
+        JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        foreach (var _ in Enumerable.Range(0, 2))
+            app.Tap("Next way of working");
+
+        app.ShouldShow("This device cannot scan");
+        app.ShouldNotShow("Detect clashes");
+        app.Screenshot("cannot-mesh");
+        app.Tap("Continue");
+        app.ShouldNotShow("This device cannot scan");
+        Assert.False(ClashCollisionToolController.Instance.IsActive);
+        Assert.All(ClashCollisionToolController.Instance.ModelsColliders!, collider => Assert.False(collider.IsConvex));
+    }
+
+    private AppDriver App(bool meshing = true) => _app ??= new(new() { DataFolder = _data.Path, Server = _server, Meshing = meshing });
 
     // The house on its built part, and its services federated into it, where the server's coordinates put them.
     private static void PlaceTheHouseWithItsServices(AppDriver app)

@@ -32,6 +32,17 @@ internal sealed class Colleague : IDisposable
         return Read(reply);
     }
 
+    /// <summary>Sends a command as this colleague and tells whether the server did it, as a change that may come after
+    /// another's deletion does.</summary>
+    public bool TrySend(string command, string query, Dictionary<string, string>? form = null)
+    {
+        using var content = form is null ? null : new FormUrlEncodedContent(form);
+        var address = $"?cmd={command}&token={_token}&userid={_id}{query}";
+        using var reply = (content is null ? _client.GetAsync(address) : _client.PostAsync(address, content)).GetAwaiter().GetResult();
+        return JsonDocument.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult()).RootElement
+            .TryGetProperty("result", out var result) && result.GetString() == "success";
+    }
+
     /// <summary>Sends a command with its form and one PNG file part, as a photo is sent.</summary>
     public JsonElement SendWithFile(string command, string query, Dictionary<string, string> form, string fileField, byte[] png)
     {

@@ -92,9 +92,10 @@ public sealed partial class InspectJourney
     }
 
     /// <summary>Places the sample house on its site and steps back across the yard to see the whole of it.</summary>
-    private static void OpenHouseFromAcrossTheYard(AppDriver app)
+    private static void OpenHouseFromAcrossTheYard(AppDriver app, bool signIn = true)
     {
-        JourneySteps.SignIn(app);
+        if (signIn)
+            JourneySteps.SignIn(app);
         JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
         app.Tap("Close");
         JourneySteps.PlaceSample(app);

@@ -31,7 +31,7 @@ public sealed class SoundDeviceJourney : IDisposable
     public void A_tone_recorded_through_the_sound_driver_is_played_back_from_the_server_with_its_pitch_and_length()
     {
         var (heard, played) = (Path.Combine(_sound.Path, "heard.raw"), Path.Combine(_sound.Path, "played.raw"));
-        File.WriteAllBytes(heard, Pcm16(Tone.Sine(440, ToneLength, Rate)));
+        File.WriteAllBytes(heard, Tone.Pcm16(Tone.Sine(440, ToneLength, Rate)));
         // Heard much faster than real time, so that the capture is ahead of the held button whatever the machine.
         SdlAudio.UseFiles(heard, played, speed: 100);
 
@@ -72,7 +72,7 @@ public sealed class SoundDeviceJourney : IDisposable
 
         // The driver has written what it played in its own format, 16-bit stereo at 44,100 Hz, silence around the tone.
         Assert.Contains("Sound device: SDL_AUDIO_S16LE, 2 channels at 44100 Hz", _log);
-        var output = Samples(File.ReadAllBytes(played)).Where((_, index) => index % 2 == 0).ToArray();
+        var output = Tone.FromPcm16(File.ReadAllBytes(played), channels: 2);
         Assert.InRange(Tone.Pitch(output, Rate), 435, 445);
         Assert.InRange(Tone.SoundingLength(output, Rate), ToneLength - 0.03, ToneLength + 0.03);
     }
@@ -85,15 +85,4 @@ public sealed class SoundDeviceJourney : IDisposable
             .AddSingleton<IMicrophone>(provider => new SdlMicrophone(provider.GetRequiredService<ILoggerFactory>().CreateLogger("Sound")))
             .AddSingleton<ISpeaker>(provider => new SdlSpeaker(provider.GetRequiredService<ILoggerFactory>().CreateLogger("Sound"))),
     });
-
-    private static byte[] Pcm16(float[] samples)
-    {
-        var bytes = new byte[samples.Length * 2];
-        for (var index = 0; index < samples.Length; index++)
-            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(index * 2), (short)(samples[index] * short.MaxValue));
-        return bytes;
-    }
-
-    private static float[] Samples(byte[] pcm) =>
-        [.. Enumerable.Range(0, pcm.Length / 2).Select(index => System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(pcm.AsSpan(index * 2)) / 32768f)];
 }

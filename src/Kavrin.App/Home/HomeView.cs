@@ -10,10 +10,20 @@ public sealed class HomeView
 {
     private const float CardWidth = 340;
 
+    private const float NarrowWidth = 600;
+
     private readonly PanelSet<Home2DPanels> _panels = new();
 
     public HomeView()
     {
+        var content = new Column(16)
+        {
+            new Column(4) { Greeting, Label.Muted(Strings.ChooseProject) },
+            MyProjectsTitle,
+            MyProjects,
+            InvitedProjectsTitle,
+            InvitedProjects,
+        }.Set(column => (column.Padding, column.MaxWidth) = (new Insets(48, 32), 1200));
         var header = new Row(12)
         {
             Widgets.Brand.Mark().Aligned(Align.Start).Grown(),
@@ -22,20 +32,20 @@ public sealed class HomeView
             OpenSettings,
             OpenMenu,
         }.Set(row => (row.Background, row.Padding, row.MinHeight) = (Look.Card, new Insets(48, 12), 72));
+        // A narrow screen keeps the name whole: less margin, and the download button shows its icon alone.
+        header.AddComponent(new FollowWidth(NarrowWidth, narrow =>
+        {
+            header.Padding = new Insets(narrow ? 16 : 48, 12);
+            content.Padding = new Insets(narrow ? 16 : 48, 32);
+            DownloadAll.Caption.IsActive = !narrow;
+        }));
         var main = new Column(0)
         {
             header,
             new Element { Height = 1, Background = Look.Divider },
             new ScrollView
             {
-                new Column(16)
-                {
-                    new Column(4) { Greeting, Label.Muted(Strings.ChooseProject) },
-                    MyProjectsTitle,
-                    MyProjects,
-                    InvitedProjectsTitle,
-                    InvitedProjects,
-                }.Set(column => (column.Padding, column.MaxWidth) = (new Insets(48, 32), 1200)),
+                content,
             }.Grown(),
         };
 
@@ -57,7 +67,7 @@ public sealed class HomeView
     public Button OpenMenu { get; } = Button.Secondary("", () => { }, Icon.Menu).Set(button => button.Description = Strings.Menu);
 
     /// <summary>Fetches every model and its records for working without a network.</summary>
-    public Button DownloadAll { get; } = Button.Secondary(Strings.DownloadAll, () => { }, Icon.CloudDownload);
+    public Button DownloadAll { get; } = Button.Secondary(Strings.DownloadAll, () => { }, Icon.CloudDownload).Set(button => button.Description = Strings.DownloadAll);
 
     public Label DownloadProgress { get; } = Label.Caption("").Set(label => (label.IsActive, label.MaxLines, label.AllowsEllipsis) = (false, 2, true));
 

@@ -82,7 +82,13 @@ public sealed class AnchorController : Singleton<AnchorController>
         SetFar(PlacedFar);
         AnchorMark.Adjustment(AnchorInstance)?.PlacementAnchor();
         if (Model.ModelAnchor is { } pivot)
+        {
             (lastPosition, lastRotation) = (pivot.Position, pivot.Rotation);
+            // What a meeting shares is in the model's frame: this tells where that frame stands for this device.
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Model placed at {pivot.Position.X:F4} {pivot.Position.Y:F4} {pivot.Position.Z:F4} turned {pivot.Rotation.X:F5} {pivot.Rotation.Y:F5} {pivot.Rotation.Z:F5} {pivot.Rotation.W:F5}"));
+        }
+
         Model.CompleteModel?.IsActive = true;
         SolutionManager.Instance.ActiveCurrentSolution();
         ToolManager.Instance.DeactivateAllTools();

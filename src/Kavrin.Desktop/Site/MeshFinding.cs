@@ -72,6 +72,20 @@ internal sealed class MeshFinding
         return scanned;
     }
 
+    /// <summary>Counts every patch not yet scanned as scanned now, as though the device had walked the whole site;
+    /// their poses in the site's space.</summary>
+    public List<(Pose OnSite, Mesh Mesh)> All()
+    {
+        var scanned = new List<(Pose, Mesh)>();
+        foreach (var patch in _patches.Where(patch => !patch.IsScanned))
+        {
+            patch.IsScanned = true;
+            scanned.Add((new Pose(patch.Centre, Quaternion.Identity), patch.Mesh()));
+        }
+
+        return scanned;
+    }
+
     private static int Cell(float at) => (int)MathF.Floor(at / PatchSize);
 
     // The separate solids of a mesh, a wall apart from the wall it meets, so that a patch is a piece of one built

@@ -1,6 +1,7 @@
 using Kavrin.Engine.Gltf;
 using Kavrin.Engine.Rendering;
 using Kavrin.Engine.Tracking;
+using Microsoft.Extensions.Logging;
 
 namespace Kavrin.Desktop.Site;
 
@@ -30,6 +31,7 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
 
     private readonly SiteDescription _description;
     private readonly Random _random;
+    private readonly ILogger? _log;
     private readonly List<PlaneFinding> _findings = [];
     private readonly List<TrackedPlane> _planes = [];
     private readonly List<TrackedAnchor> _anchors = [];
@@ -49,11 +51,13 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
     private bool _moved;
     private int _nextAnchor = 1;
 
-    /// <summary>The site written in <paramref name="folder"/>; <paramref name="random"/> picks each session's origin.</summary>
-    public SimulatedSite(string folder, Random? random = null)
+    /// <summary>The site written in <paramref name="folder"/>; <paramref name="random"/> picks each session's origin,
+    /// which <paramref name="log"/> is told of.</summary>
+    public SimulatedSite(string folder, Random? random = null, ILogger? log = null)
     {
         _description = SiteDescription.Read(folder);
         _random = random ?? new Random();
+        _log = log;
     }
 
     public Pose CameraPose => _origin.Inverse().Apply(DevicePose);
@@ -133,6 +137,9 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
         var ground = _description.StartPosition + (new Vector3(MathF.Cos(towards), 0, MathF.Sin(towards)) * offset);
         var heading = _description.StartHeading + ((_random.NextSingle() * 60) - 30);
         _origin = new Pose(ground, Quaternion.Around(Vector3.UnitY, heading));
+        // Poses of one session mean nothing to another: the origin on the site relates them.
+        _log?.LogInformation("{Origin}", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Tracking starts at {ground.X:F4} {ground.Y:F4} {ground.Z:F4} on the site, heading {heading:F3} degrees"));
         (_eye, _yaw, _pitch, _roll, _held, _moved) = (ground + new Vector3(0, EyeHeight, 0), heading, 0, 0, default, true);
         for (var i = 0; i < _description.Surfaces.Count; i++)
             _findings.Add(new PlaneFinding(_description.Surfaces[i], i + 1));
@@ -292,13 +299,26 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
             ImagesChanged.Raise(new(added ? [marker.Image!] : [], updated ? [marker.Image!] : [], []));
     }
 
+    /// <summary>Meshes all that is built on the site at once, as a device that has walked all of it would have: for
+    /// measuring a clash run against the whole site. Only while meshing.</summary>
+    public void ScanWholeSite()
+    {
+        if (IsMeshing && _scan is { } scan)
+            Add(scan.All());
+    }
+
     private void Scan(float seconds)
     {
         if (_scan is not { } scan)
             return;
         var device = DevicePose;
+        Add(scan.Advance(seconds, device.Position, device.Forward));
+    }
+
+    private void Add(List<(Pose OnSite, Mesh Mesh)> scanned)
+    {
         var added = new List<TrackedMesh>();
-        foreach (var (onSite, mesh) in scan.Advance(seconds, device.Position, device.Forward))
+        foreach (var (onSite, mesh) in scanned)
         {
             var tracked = new TrackedMesh(_meshes.Count + 1, _origin.Inverse().Apply(onSite), mesh);
             _meshes.Add(tracked);

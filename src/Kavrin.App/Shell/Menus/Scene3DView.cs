@@ -35,6 +35,15 @@ internal sealed class Scene3DView
         MenuButtons = new Row(12) { Solutions, PlaceAgain }.Set(row => (row.AlignX, row.IsActive) = (Align.End, false));
         CancelPlacement = Pill(Strings.CancelPlacement, Icon.X).Set(button => (button.AlignX, button.IsActive) = (Align.End, false));
         var top = new Row(12) { Home, Models, new Element().Grown(), MenuButtons, CancelPlacement }.Set(row => (row.AlignY, row.Margin) = (Align.Start, 16));
+        // A narrow screen keeps the top row on one line: the way home and placing again show their icons alone.
+        (Home.Description, PlaceAgain.Description) = (Strings.Home, Strings.PlaceAgain);
+        top.AddComponent(new FollowWidth(NarrowWidth, narrow =>
+        {
+            foreach (var caption in new[] { Home.Caption, ModelName, PlaceAgain.Caption })
+                caption.IsActive = !narrow;
+            foreach (var pill in new[] { Home, PlaceAgain })
+                pill.Padding = new(narrow ? 12 : 18, 0);
+        }));
 
         Scan = new Pill(Strings.CoachScan, Icon.Scan) { IsActive = false };
         Tap = new Pill(Strings.CoachTap, Icon.Pointer) { IsActive = false };
@@ -159,6 +168,8 @@ internal sealed class Scene3DView
     public PanelAnimation ReturnPanel { get; }
 
     private const float SolutionWidth = 150;
+
+    private const float NarrowWidth = 600;
 
     private static Element SolutionCard(string name) =>
         new Label(name) { Style = Look.Strong, Foreground = Color.White, TextAlign = TextAlign.Center, Width = SolutionWidth, AlignY = Align.Center, AllowsEllipsis = true };

@@ -18,6 +18,8 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
     private Routine? _run;
     private int _posted;
     private int _failedPosts;
+    private readonly HashSet<MeshCollider> _asBuilt = [];
+    private Text _step;
 
     public ClashView View { get; init; } = null!;
 
@@ -113,6 +115,14 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
             if (UIController.ScanStatus.Text != text)
                 UIController.ScanStatus.Text = text;
         }
+
+        // A run waits for the server's every reply; without a network it says so, rather than seem to hang.
+        if (IsActive && UIController.CurrentPanel == ClashDetectionPanels.LoadingModal)
+        {
+            var text = Device.IsOnline ? _step : Strings.WaitingForNetwork;
+            if (UIController.RunStatus.Text != text)
+                UIController.RunStatus.Text = text;
+        }
     }
 
     // Everything the tool holds goes: the run, the panels, the scan; and the model's colliders are exact again, so
@@ -140,17 +150,21 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
     {
         UIController.Open(ClashDetectionPanels.LoadingModal);
         UIController.btnDetectCollisionsMain.Interactable = false;
-        UIController.RunStatus.Text = Strings.Testing;
+        _step = Strings.Testing;
         MeshManager?.Enabled = false;
         ClashCollisionColliders.Clear();
         (_clashCount, _posted, _failedPosts, hasDetectedCollisions) = (0, 0, 0, false);
+        _asBuilt.Clear();
 
-        foreach (var mesh in MeshManager?.Meshes ?? [])
-            ClashCollisionColliders.Add(mesh.GetComponent<Collider>() ?? mesh.AddComponent(new MeshCollider(mesh.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh)));
+        ClashCollisionColliders.AddRange(ClashRun.Colliders(MeshManager?.Meshes ?? []));
 
-        var pairs = ClashRun.Candidates(ClashCollisionColliders, ModelsColliders ?? []);
-        var depths = Array.Empty<float>();
-        var testing = Background.Run(() => depths = ClashRun.Depths(pairs));
+        var (scans, models) = (ClashRun.Standing(ClashCollisionColliders), ClashRun.Standing(ClashRun.Shown(ModelsColliders ?? [])));
+        var (pairs, verdicts) = (new List<ClashPair>(), Array.Empty<ClashVerdict>());
+        var testing = Background.Run(() =>
+        {
+            pairs = ClashRun.Candidates(scans, models);
+            verdicts = ClashRun.Verdicts(pairs);
+        });
         yield return Wait.For(testing);
         if (!testing.IsCompletedSuccessfully)
         {
@@ -161,10 +175,14 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
 
         for (var i = 0; i < pairs.Count; i++)
         {
-            var (pair, depth) = (pairs[i], depths[i]);
-            if (pair.AsBuilt)
+            var (pair, depth) = (pairs[i], verdicts[i].Depth);
+            if (verdicts[i].BuiltAs is { } built)
             {
-                Log.Info("The scan " + pair.Scan.Object.Name + " is " + pair.Model.Object.Name + " as built: no clash");
+                _asBuilt.Add(built);
+                Log.Info(built == pair.Model
+                    ? "The scan " + pair.Scan.Object.Name + " is " + pair.Model.Object.Name + " as built: no clash"
+                    : "The scan " + pair.Scan.Object.Name + " is " + built.Object.Name + " as built, which the model has where "
+                        + pair.Model.Object.Name + " crosses it: no clash");
                 continue;
             }
 
@@ -177,7 +195,7 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
 
             if (pair.Model.Object.GetComponent<ZarnMeshElement>()?.ZarnElement is not { } element)
                 continue;
-            UIController.RunStatus.Text = Strings.Posting.Format(_clashCount + 1);
+            _step = Strings.Posting.Format(_clashCount + 1);
             yield return Wait.For(CreateIssueOnApi(pair.Point, element, depth, "None"));
             hasDetectedCollisions = true;
         }
@@ -227,7 +245,10 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
     private void FinishWith(ClashDetectionPanels panel, Text? failure = null)
     {
         var ui = UIController;
-        ui.CompletedText.Text = Strings.CompletedText.Format(_posted);
+        // Most of a scan is the model built as it should be; saying so tells why those parts gave no issue.
+        Text? asBuilt = _asBuilt.Count > 0 ? Strings.AsBuiltCount.Format(_asBuilt.Count) : null;
+        ui.CompletedText.Text = Lines([Strings.CompletedText.Format(_posted), asBuilt]);
+        ui.NoIssuesText.Text = Lines([Strings.NoIssuesText, asBuilt]);
         var lines = new List<Text>();
         if (_posted > 0)
             lines.Add(Strings.PostedCount.Format(_posted));
@@ -235,10 +256,16 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
             lines.Add(Strings.PostFailedCount.Format(_failedPosts));
         if (failure is { } text)
             lines.Add(text);
-        ui.FailedText.Text = Text.Translated(Joined(lines, Locale.English), Joined(lines, Locale.Spanish));
+        ui.FailedText.Text = Lines(lines.Select(line => (Text?)line));
         ui.btnGoToListFailedModal.IsActive = _posted > 0;
         ui.Open(panel);
         ui.btnDetectCollisionsMain.Interactable = true;
+    }
+
+    private static Text Lines(IEnumerable<Text?> lines)
+    {
+        List<Text> kept = [.. lines.Where(line => line is not null).Select(line => line!.Value)];
+        return Text.Translated(Joined(kept, Locale.English), Joined(kept, Locale.Spanish));
     }
 
     private static string Joined(List<Text> lines, Locale locale) => string.Join('\n', lines.Select(line => line.In(locale)));

@@ -38,4 +38,6 @@ public sealed class ClashDetectionUIController : PanelController<ClashDetectionU
     public Label CompletedText { get; init; } = null!;
 
     public Label FailedText { get; init; } = null!;
+
+    public Label NoIssuesText { get; init; } = null!;
 }

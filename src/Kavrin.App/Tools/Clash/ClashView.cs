@@ -33,7 +33,8 @@ public sealed class ClashView
 
         var noIssues = new Modal(Strings.NoIssuesTitle, Icon.CircleCheck, closable: true);
         var continueNoIssues = Button.Primary(Strings.Continue, () => { }, Icon.Check);
-        noIssues.Add(Label.Muted(Strings.NoIssuesText));
+        var noIssuesText = Label.Muted(Strings.NoIssuesText);
+        noIssues.Add(noIssuesText);
         noIssues.Add(continueNoIssues.Grown());
 
         var error = new Modal(Strings.ErrorTitle, Icon.TriangleAlert);
@@ -76,6 +77,7 @@ public sealed class ClashView
             ScanStatus = scanStatus,
             RunStatus = runStatus,
             CompletedText = completedText,
+            NoIssuesText = noIssuesText,
             FailedText = failedText,
         });
         panels.RegisterWith(Controller);

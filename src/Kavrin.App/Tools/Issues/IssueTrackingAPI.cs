@@ -164,6 +164,7 @@ public sealed class IssueTrackingAPI : Component
         if (!reply.IsSuccess || SelectedModel is not { } model || guid.Length == 0 || _issuesList.ContainsKey(guid))
         {
             Log.Warning("Error al crear la issue: " + (reply.IsObject ? reply.Message : "no reply"));
+            SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.ERROR);
             Tool.UIController.ShowFailure(Strings.CreateFailed);
             Tool.RemoveIssue(issue);
             return;
@@ -208,6 +209,7 @@ public sealed class IssueTrackingAPI : Component
         if (!reply.IsSuccess)
         {
             Log.Warning("Error al editar la issue: " + (reply.IsObject ? reply.Message : "no reply"));
+            SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.ERROR);
             Tool.UIController.ShowFailure(Strings.EditFailed);
             return;
         }
@@ -241,6 +243,7 @@ public sealed class IssueTrackingAPI : Component
             // Still live on the server: the next edit must not archive it.
             issue.archivedIssue = false;
             Log.Warning("Error al borrar la issue");
+            SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.ERROR);
             Tool.UIController.ShowFailure(Strings.DeleteFailed);
             return;
         }

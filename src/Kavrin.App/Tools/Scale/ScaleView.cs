@@ -19,10 +19,12 @@ public sealed class ScaleView
         _panel.Add(new Row(8) { BiggerArrow, Label.Strong("1 :"), scaleInputField.Grown(), SmallerArrow });
         _panel.Add(MinWarning);
         _panel.Add(MaxWarning);
-        var presets = new Row(8) { _reset.Grown() };
+        // The way back to full size keeps its whole label; the presets share what is left.
+        var presets = new Row(8) { _reset };
         foreach (var factor in Presets)
         {
             var button = Button.Secondary("1:" + factor.ToString(System.Globalization.CultureInfo.InvariantCulture), () => { });
+            button.Padding = new(8, 0);
             _presets.Add((button, factor));
             presets.Add(button.Grown());
         }
