@@ -31,6 +31,10 @@ internal sealed class DracoDecoder : IDisposable
     private const ulong FuelPerDecode = 20_000_000_000;
     private const long MemoryLimit = 1L << 30;
 
+    // Real streams hold well under one face or point a byte; a header that claims far more is corrupt, and would
+    // otherwise make the copies out of the sandbox as large as its whole memory.
+    private const long MostPerByte = 16;
+
     private static readonly Lazy<(WasmEngine Engine, Module Module)> Compiled = new(Compile);
 
     private Store? _store;
@@ -74,7 +78,8 @@ internal sealed class DracoDecoder : IDisposable
                 throw new GltfException("A compressed mesh is corrupt.");
             var faces = instance.GetFunction<int, int>(MeshFaceCount)!(mesh);
             var points = instance.GetFunction<int, int>(MeshPointCount)!(mesh);
-            if (faces < 0 || points < 0 || (long)faces * 3 * 4 > MemoryLimit || (long)points * 16 * 4 > MemoryLimit)
+            var most = MostPerByte * stream.Length;
+            if (faces < 0 || points < 0 || faces > most || points > most || (long)faces * 3 * 4 > MemoryLimit || (long)points * 16 * 4 > MemoryLimit)
                 throw new GltfException("A compressed mesh declares an impossible size.");
 
             var indices = new int[faces * 3];

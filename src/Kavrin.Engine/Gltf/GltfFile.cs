@@ -99,10 +99,11 @@ public sealed class GltfFile
         var colours = (root.Materials ?? []).Select(ColourOf).ToArray();
         var meshes = new Part[root.Meshes?.Length ?? 0][];
         DracoDecoder? draco = null;
+        var built = new Dictionary<string, Mesh?>(StringComparer.Ordinal);
         try
         {
             for (var m = 0; m < meshes.Length; m++)
-                meshes[m] = Parts(root.Meshes![m], m, reader, () => draco ??= new DracoDecoder(), colours);
+                meshes[m] = Parts(root.Meshes![m], m, reader, () => draco ??= new DracoDecoder(), colours, built);
         }
         finally
         {
@@ -117,27 +118,40 @@ public sealed class GltfFile
 
         if (!scenes.Any(scene => scene.Length > 0) || !nodes.Any(node => node.Mesh >= 0 && meshes[node.Mesh].Length > 0))
             throw new GltfException("The model has no geometry.");
+        GltfNodes.CheckReach(nodes, scenes, mesh => meshes[mesh].Select(part => part.Mesh.Bounds));
         return new GltfFile(nodes, meshes, scenes);
     }
 
-    private static Part[] Parts(GltfMesh mesh, int index, AccessorReader reader, Func<DracoDecoder> draco, Color[] colours)
+    // Primitives that name the same data share one mesh: a short line of JSON repeated must not cost a decode each time.
+    private static Part[] Parts(GltfMesh mesh, int index, AccessorReader reader, Func<DracoDecoder> draco, Color[] colours, Dictionary<string, Mesh?> built)
     {
         var parts = new List<Part>(mesh.Primitives?.Length ?? 0);
         for (var p = 0; p < (mesh.Primitives?.Length ?? 0); p++)
         {
             var primitive = mesh.Primitives![p];
-            var built = PrimitiveBuilder.Build(primitive, reader, draco, $"part {p} of mesh {index}");
-            if (built is null)
+            var key = DataOf(primitive);
+            if (!built.TryGetValue(key, out var made))
+                built[key] = made = PrimitiveBuilder.Build(primitive, reader, draco, $"part {p} of mesh {index}");
+            if (made is null)
                 continue;
             var colour = primitive.Material is { } material
                 ? (uint)material < (uint)colours.Length
                     ? colours[material]
                     : throw new GltfException($"Mesh {index} refers to material {material}, which the model does not have.")
                 : Color.White;
-            parts.Add(new Part(built, colour));
+            parts.Add(new Part(made, colour));
         }
 
         return [.. parts];
+    }
+
+    private static string DataOf(GltfPrimitive primitive)
+    {
+        var attributes = primitive.Extensions?.Draco?.Attributes ?? primitive.Attributes;
+        var named = string.Join(',', attributes.OrderBy(attribute => attribute.Key, StringComparer.Ordinal).Select(attribute => $"{attribute.Key}={attribute.Value}"));
+        return primitive.Extensions?.Draco is { } draco
+            ? $"compressed {draco.BufferView} {primitive.Mode} {named}"
+            : $"{primitive.Indices} {primitive.Mode} {named}";
     }
 
     private static Color ColourOf(GltfMaterial material) =>

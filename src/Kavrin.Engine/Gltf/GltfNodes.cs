@@ -3,6 +3,10 @@ namespace Kavrin.Engine.Gltf;
 /// <summary>Reads the node tree, checking that it is a tree, and brings each transform into the engine's space.</summary>
 internal static class GltfNodes
 {
+    // Far beyond any building, even in millimetres and far from its survey point, yet small enough that the boxes
+    // and matrices made from it stay finite when the app places, scales and picks the model.
+    private const float Reach = 1e10f;
+
     public static GltfFile.Node[] Read(GltfRoot root)
     {
         var source = root.Nodes ?? [];
@@ -58,6 +62,39 @@ internal static class GltfNodes
             : throw new GltfException($"Scene {index} names a node twice.");
     }
 
+    /// <summary>
+    /// Refuses a model whose geometry, carried out by the transforms of the nodes above it, lies beyond any building's
+    /// reach: a value far out of range overflows the boxes that picking and framing make of it.
+    /// </summary>
+    public static void CheckReach(GltfFile.Node[] nodes, int[][] scenes, Func<int, IEnumerable<Bounds>> meshBounds)
+    {
+        var pending = new Stack<(int Node, Matrix4x4 Above)>();
+        foreach (var root in scenes.SelectMany(roots => roots))
+        {
+            pending.Push((root, Matrix4x4.Identity));
+            while (pending.TryPop(out var next))
+            {
+                var node = nodes[next.Node];
+                var frame = Matrix4x4.CreateScale(node.Scale) * Matrix4x4.CreateFromQuaternion(node.Rotation);
+                frame.Translation = node.Position;
+                frame *= next.Above;
+                foreach (var bounds in node.Mesh >= 0 ? meshBounds(node.Mesh) : [])
+                {
+                    var placed = bounds.Transformed(frame);
+                    if (!Within(placed.Min) || !Within(placed.Max))
+                        throw new GltfException($"Node \"{node.Name}\" places its geometry too far away to be shown.");
+                }
+
+                foreach (var child in node.Children)
+                    pending.Push((child, frame));
+            }
+        }
+    }
+
+    // Written so that a coordinate that is not a number fails too.
+    private static bool Within(Vector3 point) =>
+        MathF.Abs(point.X) <= Reach && MathF.Abs(point.Y) <= Reach && MathF.Abs(point.Z) <= Reach;
+
     // Mirroring in X: a translation's X changes sign, a rotation turns the other way about Y and Z, a matrix M
     // becomes S·M·S with S = diag(-1, 1, 1).
     private static (Vector3, Quaternion, Vector3) Transform(GltfNode node, int index)
@@ -74,6 +111,9 @@ internal static class GltfNodes
             // A mirroring matrix comes apart into a rotation and a scale with one negative axis.
             if (!Matrix4x4.Decompose(matrix, out var scale, out var rotation, out var translation))
                 Log.Warning($"Node {index} has a matrix that is no rotation, scale and move; it is shown approximately.");
+            // Finite entries can still overflow as the matrix comes apart.
+            if (!scale.IsAllFinite || !translation.IsAllFinite)
+                throw new GltfException($"Node {index} has a transform that is not a number.");
             return (translation, Valid(rotation), scale);
         }
 

@@ -35,6 +35,9 @@ public sealed class HostileInputTests
                 { "external buffer", Fixture.Model(json => json["buffers"]![0]!["uri"] = "model.bin") },
                 { "corrupt compressed mesh", Fixture.Model(json => json["meshes"]![1]!["primitives"]![0]!["extensions"] =
                     JsonNode.Parse("""{ "KHR_draco_mesh_compression": { "bufferView": 2, "attributes": { "POSITION": 0 } } }""")) },
+                { "geometry placed too far", Fixture.Model(json => json["nodes"]![0]!["translation"] = new JsonArray(1e30f, 0, 0)) },
+                { "matrix that overflows as it comes apart", Fixture.Model(json => json["nodes"]![2]!["matrix"] =
+                    new JsonArray([.. Fixture.Mirror.Select(value => JsonValue.Create(value * 1e20f))])) },
                 { "no geometry", Fixture.Model(json => json["scenes"]![0]!["nodes"] = new JsonArray()) },
             };
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Kavrin.Engine.Gltf;
 using Kavrin.Engine.Rendering;
 using Xunit.Abstractions;
@@ -62,6 +63,35 @@ public sealed class RealModelTests(ITestOutputHelper output)
         output.WriteLine($"Load and assembly of schependomlaan: {watch.ElapsedMilliseconds} ms");
         Assert.Equal(8290, roots.Count);
         Assert.True(watch.ElapsedMilliseconds < 1500, $"Loading took {watch.ElapsedMilliseconds} ms.");
+    }
+
+    [SkippableFact]
+    public void A_compressed_primitive_repeated_in_the_file_is_decoded_once()
+    {
+        var bytes = Bytes("duplex-architecture-draco");
+        var length = BitConverter.ToInt32(bytes, 12);
+        var json = JsonNode.Parse(bytes.AsSpan(20, length))!;
+        // The largest compressed part, repeated in the first mesh.
+        var largest = json["meshes"]!.AsArray().SelectMany(mesh => mesh!["primitives"]!.AsArray())
+            .MaxBy(primitive => json["bufferViews"]![(int)primitive!["extensions"]!["KHR_draco_mesh_compression"]!["bufferView"]!]!["byteLength"]!.GetValue<long>())!;
+        var primitives = json["meshes"]![0]!["primitives"]!.AsArray();
+        for (var i = 0; i < 200; i++)
+            primitives.Add(largest.DeepClone());
+        var repeated = Glb.Pack(json, bytes[(28 + length)..]);
+        GltfFile.Load(bytes); // The first run pays for compiling.
+
+        var once = Allocated(() => GltfFile.Load(bytes));
+        var cost = Allocated(() => GltfFile.Load(repeated));
+
+        output.WriteLine($"Loading allocated {once >> 10} KB, and {cost >> 10} KB with its largest part repeated 200 times.");
+        Assert.True(cost < once + (1 << 20), $"The repeated primitive cost {cost >> 10} KB against {once >> 10} KB.");
+    }
+
+    private static long Allocated(Action action)
+    {
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        action();
+        return GC.GetTotalAllocatedBytes(precise: true) - before;
     }
 
     private static (IReadOnlyList<SceneObject> Roots, List<MeshRenderer> Renderers) Open(string folder)
