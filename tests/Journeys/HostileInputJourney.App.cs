@@ -13,14 +13,10 @@ public sealed partial class HostileInputJourney
     // Far above the managed memory that the app keeps with the sample house open: a reply that makes it hoard passes it.
     private const long LargestMemory = 2L << 30;
 
-    [SkippableFact]
+    [Fact]
     public void Mutated_replies_to_every_command_end_in_a_message_and_the_app_goes_on()
     {
         var soak = Soak.Start(output.WriteLine, nameof(HostileInputJourney) + " replies");
-
-        // Known and not yet mended: after some hostile replies have been kept, the next start stays on the start
-        // screen (MORVANE_SEED=1, round 0). The long form keeps looking; the brief one waits for that mend.
-        Skip.IfNot(soak.Long, "A start after kept hostile replies can stay on the start screen; run with MORVANE_SOAK=1.");
         var rounds = soak.Count(brief: 4, soak: 300);
         var mutated = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var watch = Stopwatch.StartNew();

@@ -1,5 +1,6 @@
 using Kavrin.Home;
 using Kavrin.RestClient;
+using Kavrin.Shell.Onboarding;
 using Kavrin.Telemetry;
 using Kavrin.UserInformation;
 
@@ -43,8 +44,7 @@ public sealed class GetUserData : Singleton<GetUserData>
             return;
         FillProfile(user, reply);
         user.CompanyUsersDic[user.Id] = user.Name + " " + user.LastName;
-        Home2DUIController.Instance.textUserNameMenuPanel.Text = user.Name + " " + user.LastName;
-        Home2DUIController.Instance.textGreetingMainPanel.Text = Home.Strings.Greeting.Format(user.Name);
+        ShowProfile(user);
         if (Cache.HasData("getcompanydata"))
             CompanyDataCallBack(Cache.LoadData("getcompanydata"));
         Send(ServerQuery.For("getcompanydata").With("companyid", user.IdCompany), CompanyDataCallBack);
@@ -68,6 +68,8 @@ public sealed class GetUserData : Singleton<GetUserData>
 
         FillProfile(user, reply);
         user.CompanyUsersDic.TryAdd(user.Id, user.Name + " " + user.LastName);
+        ShowProfile(user);
+        OnBoardManager2D.Existing?.ProfileRefreshed();
         Cache.SaveData("getuserdata", data);
     }
 
@@ -179,6 +181,13 @@ public sealed class GetUserData : Singleton<GetUserData>
         LogInUIController.Instance.CloseAllPanels();
         ZarnWebHook.Instance.WebHookCrashReports();
     });
+
+    // The fresh profile replaces what a kept one showed, which may have been stale or damaged.
+    private static void ShowProfile(ZarnUser user)
+    {
+        Home2DUIController.Instance.textUserNameMenuPanel.Text = user.Name + " " + user.LastName;
+        Home2DUIController.Instance.textGreetingMainPanel.Text = Home.Strings.Greeting.Format(user.Name);
+    }
 
     private static void FillProfile(ZarnUser user, Reply reply)
     {

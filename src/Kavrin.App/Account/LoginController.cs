@@ -56,12 +56,14 @@ public sealed class LoginController : Singleton<LoginController>
         LogIn.btnLogInMainPanel.Interactable = false;
     }
 
-    public void LoginRequestCallback(string data)
+    public void LoginRequestCallback(string data) => Answer(data, restored: false);
+
+    private void Answer(string data, bool restored)
     {
         var reply = Reply.Read(data);
         if (reply.IsSuccess)
         {
-            Succeed(reply, data);
+            Succeed(reply, data, restored);
             return;
         }
 
@@ -182,7 +184,7 @@ public sealed class LoginController : Singleton<LoginController>
         Stage.Current.Quitting.Subscribe(this, StoreWait);
         var cache = SaveUserDataManager.Instance;
         if (ZarnPlayer.Instance.ZarnUser is not null)
-            LoginRequestCallback(cache.LoadData("auth"));
+            Answer(cache.LoadData("auth"), restored: true);
         else
             CheckLastTimer();
     }
@@ -195,7 +197,7 @@ public sealed class LoginController : Singleton<LoginController>
         : data.StartsWith("HTTP/", StringComparison.Ordinal) || data.StartsWith("Cannot ", StringComparison.Ordinal) || data == "weberror" ? data
         : $"(a reply of {data.Length} characters that is not one of ours)";
 
-    private void Succeed(Reply reply, string data)
+    private void Succeed(Reply reply, string data, bool restored)
     {
         var cache = SaveUserDataManager.Instance;
         if (reply.Message == "VerificationCodeRequeired")
@@ -208,8 +210,9 @@ public sealed class LoginController : Singleton<LoginController>
         }
 
         // Only a restored session starts from its kept profile; a damaged one would stop the chain with no request
-        // after it, so the server is asked instead.
-        if (ZarnPlayer.Instance.ZarnUser is not null && Reply.Read(cache.LoadData("getuserdata")).IsSuccess)
+        // after it, so the server is asked instead. A sign-in by the form after a restored start that failed asks
+        // the server too, or the same kept replies would fail it again.
+        if (restored && ZarnPlayer.Instance.ZarnUser is not null && Reply.Read(cache.LoadData("getuserdata")).IsSuccess)
         {
             GetUserData.Instance.UserDataCallback(cache.LoadData("getuserdata"));
             GetUserData.Instance.RequestUserData(GetUserData.Instance.RefreshUserDataCallback);

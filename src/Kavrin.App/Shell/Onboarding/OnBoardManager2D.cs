@@ -62,6 +62,18 @@ public sealed class OnBoardManager2D : Singleton<OnBoardManager2D>
         }
     }
 
+    /// <summary>
+    /// The server's profile came after the kept one: a tour welcomed from a stale or damaged kept copy goes away once
+    /// the server says the user finished it, so that the home screen is free.
+    /// </summary>
+    public void ProfileRefreshed()
+    {
+        if (OnBoarding2DCompleted || !CheckIfOnBoardIsCompleted() || faseOnBoarding != OnBoarding2DPhases.WELCOME)
+            return;
+        OnBoarding2DCompleted = true;
+        HideSteps();
+    }
+
     public void StartOnBoard()
     {
         UIController2D.Open(OnBoarding2DPanels.ProjectModal);
