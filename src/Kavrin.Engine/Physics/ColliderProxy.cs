@@ -9,6 +9,10 @@ namespace Kavrin.Engine.Physics;
 /// </summary>
 internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRayCastable
 {
+    // The broad phase refuses a box whose surface is beyond its precision, a cube of some 12 km: nothing of a building
+    // is that large, so such a collider is only left out of picking.
+    private const double LargestArea = 1e15;
+
     public Collider Collider { get; } = collider;
 
     public ColliderGroup? Group { get; set; }
@@ -40,7 +44,9 @@ internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRay
             return false;
         FromTop = fromTop;
         box = box.Transformed(toTop);
-        if (!box.Min.IsAllFinite || !box.Max.IsAllFinite)
+        var size = box.Size;
+        if (!box.Min.IsAllFinite || !box.Max.IsAllFinite
+            || 2.0 * (((double)size.X * size.Y) + ((double)size.Y * size.Z) + ((double)size.Z * size.X)) > LargestArea)
             return false;
         WorldBoundingBox = new(new(box.Min.X, box.Min.Y, box.Min.Z), new(box.Max.X, box.Max.Y, box.Max.Z));
         return true;

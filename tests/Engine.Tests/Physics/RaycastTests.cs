@@ -155,6 +155,10 @@ public sealed class RaycastTests
         SceneObject.Create("broken").AddComponent(new MeshCollider(broken));
         SceneObject.Create("empty").AddComponent(new MeshCollider(new([], [])));
         SceneObject.Create("lines").AddComponent(new MeshCollider(new(positions[..4], [0, 1, 3, 1, 1, 1])));
+        // Finite, yet too large for the broad phase: left out of picking rather than refused by it.
+        var huge = new SceneObject("huge") { LocalScale = new(1e9f) };
+        huge.SetParent(SceneObject.Create("model"), keepWorld: false);
+        huge.AddComponent(new MeshCollider(broken));
 
         var onGood = Raycast(new(new(0.2f, 0.2f, -1), Vector3.UnitZ), 100, LayerMask.All);
         var alongLine = Raycast(new(new(-1, 0, 0), Vector3.UnitX), 100, LayerMask.All);
