@@ -248,7 +248,7 @@ public sealed class MapController : ToolController<MapController>
         var position = new Vector3(eye.Position.X, height, eye.Position.Z);
         if (camera.Object.Position != position)
             camera.Object.Position = position;
-        var rotation = Quaternion.FromEuler(90, model.ModelAnchor?.Euler.Y ?? 0, 0) * Quaternion.Around(Vector3.UnitZ, turn);
+        var rotation = Quaternion.FromEuler(90, model.ModelAnchor?.Euler.Y ?? 0, 0) * Quaternion.Around(Vector3.UnitZ, -turn);
         if (camera.Object.Rotation != rotation)
             camera.Object.Rotation = rotation;
         var far = height + MathF.Abs(model.ModelBottom?.Position.Y ?? 0);
