@@ -79,6 +79,21 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
         _rotate.Stop();
     }
 
+    /// <summary>The plan's blank page under the model, which hides the camera's picture of the site.</summary>
+    public void LayBackdrop()
+    {
+        var bottom = LoadModelManager.Instance.ModelBottom?.Position.Y ?? 0;
+        _backdrop?.Position = new(0, bottom - 1, 0);
+        _backdrop?.Rotation = Quaternion.Identity;
+    }
+
+    /// <summary>The blank page stood up behind the model, across the view from the side.</summary>
+    public void StandBackdrop(Vector3 at, Vector3 facing)
+    {
+        _backdrop?.Position = at;
+        _backdrop?.Rotation = Quaternion.FromTo(Vector3.UnitY, facing);
+    }
+
     /// <summary>The highest surface under the cut among the hits, in the order given: the floor that the plan shows there.</summary>
     public static Vector3? Standpoint(IEnumerable<Vector3> hits, float cut)
     {
@@ -152,7 +167,7 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
         var across = Distance(models.ModelRight, models.ModelLeft) > Distance(models.ModelFront, models.ModelBack);
         initialCamRotation = across ? new(90, 90, 0) : new(90, 0, 0);
         camera.Enabled = true;
-        _backdrop?.Position = new(0, bottom - 1, 0);
+        LayBackdrop();
         _backdrop?.IsActive = true;
         PlaceCamera();
         IsShown = true;

@@ -15,6 +15,9 @@ public sealed class WorkspaceSectionCut : Component
     /// <summary>A height above any model: no cut.</summary>
     public const float Uncut = 10000;
 
+    // Out from the model's right face by this much, so that the face itself is not cut by the camera's near limit.
+    private const float SideClearance = 2;
+
     private Vector3 _initialPos;
     private Quaternion _initialRot = Quaternion.Identity;
 
@@ -30,8 +33,8 @@ public sealed class WorkspaceSectionCut : Component
 
     public required Button lessCross { get; init; }
 
-    /// <summary>The plan's zoom and reset buttons, which have nothing to do in the side view.</summary>
-    public required Element ZoomButtons { get; init; }
+    /// <summary>The plan's zoom and reset buttons and the standpoint figure, which have nothing to do in the side view.</summary>
+    public required IReadOnlyList<Element> PlanOnly { get; init; }
 
     /// <summary>The side view is open.</summary>
     public bool IsActivated { get; private set; }
@@ -51,6 +54,7 @@ public sealed class WorkspaceSectionCut : Component
         if (WorkSpaceMapManager.Instance.PlanCamera is { } camera)
             (camera.Object.Position, camera.Object.Rotation) = (_initialPos, _initialRot);
         ShowSideView(false);
+        WorkSpaceMapManager.Instance.LayBackdrop();
         WorkSpaceMapManager.Instance.ActiveAllEvents();
     }
 
@@ -71,14 +75,18 @@ public sealed class WorkspaceSectionCut : Component
             return;
         map.DeactiveEvents();
         (_initialPos, _initialRot) = (camera.Object.Position, camera.Object.Rotation);
-        (camera.Object.Position, camera.Object.Rotation) = (right.Position, Quaternion.FromEuler(0, -90, 0));
+        var left = LoadModelManager.Instance.ModelLeft?.Position ?? right.Position - Vector3.UnitX;
+        var inwards = (left - right.Position).Normalized;
+        (camera.Object.Position, camera.Object.Rotation) = (right.Position - (inwards * SideClearance), Quaternion.LookRotation(inwards));
+        map.StandBackdrop(left + (inwards * SideClearance), inwards);
         IsActivated = true;
         ShowSideView(true);
     }
 
     private void ShowSideView(bool shown)
     {
-        ZoomButtons.IsActive = !shown;
+        foreach (var control in PlanOnly)
+            control.IsActive = !shown;
         OpenCross.IsActive = !shown;
         CloseCross.IsActive = shown;
     }

@@ -235,10 +235,10 @@ public sealed class WorkspacesUIController : Component
     public Button btnCancelDeleteWorkspace { get; } = Button.Secondary(Strings.Cancel, () => { });
 
     /// <summary>The cut of the plan for a new workspace, bound to that plan's slider and buttons.</summary>
-    public WorkspaceSectionCut CutOfPlan() => _planCut.Cut(sliderMap, _planZoom);
+    public WorkspaceSectionCut CutOfPlan() => _planCut.Cut(sliderMap, [_planZoom, positionUser]);
 
     /// <summary>The cut of the plan of the saved workspaces, bound to that plan's slider and buttons.</summary>
-    public WorkspaceSectionCut CutOfSavedPlan() => _savedCut.Cut(sliderMapEdit, _savedZoom);
+    public WorkspaceSectionCut CutOfSavedPlan() => _savedCut.Cut(sliderMapEdit, [_savedZoom]);
 
     public PanelAnimation Panel(WorkspacesPanels panel) => _panels[panel];
 
@@ -315,14 +315,14 @@ public sealed class WorkspacesUIController : Component
 
         public Button Close { get; } = Button.Secondary(Strings.BackToPlan, () => { }, Icon.Map);
 
-        public WorkspaceSectionCut Cut(Slider slider, Element zoom) => new()
+        public WorkspaceSectionCut Cut(Slider slider, IReadOnlyList<Element> planOnly) => new()
         {
             _crossSectionSlider = slider,
             OpenCross = Open,
             CloseCross = Close,
             moreCross = Raise,
             lessCross = Lower,
-            ZoomButtons = zoom,
+            PlanOnly = planOnly,
         };
     }
 }
