@@ -22,6 +22,7 @@ public sealed class NoteVisorController : Component
     private void Fill(NoteData note, bool keepSound)
     {
         View.ShowTitle.Text = note.NoteName;
+        View.ShowTypeIcon.Icon = NoteUIController.TypeIcon(note.Type);
         View.ShowImportance.Text = NotesView.ImportanceName(note.Importance);
         View.ShowImportance.Foreground = NoteMarker.ColourOf(note.Importance);
         (View.ShowText.Text, View.ShowText.IsActive) = (note.NoteText, note.Type == NoteData.NoteType.text);

@@ -230,7 +230,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         };
         if (picture is not null)
             note.screenshotData = ScreenshotToolController.Instance.CreateScreenshotData(picture, record.Title);
-        var mark = NoteMarker.Create(note);
+        var mark = NoteMarker.Create(note, View.Marks);
         mark.SetParent(CheckNotesParent(), keepWorld: false);
         (mark.LocalPosition, mark.LocalEuler) = (position, Vector3.Zero);
         note.NoteInScene = mark;
@@ -339,7 +339,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         apiController._refreshLock = true;
         var now = Time.LocalNow;
         var note = new NoteData(GenerateNoteID()) { Type = type, NoteName = name, Importance = importance, EditDate = now, CreateDate = now };
-        note.NoteInScene = NoteMarker.Create(note);
+        note.NoteInScene = NoteMarker.Create(note, View.Marks);
         note.NoteInScene.SetParent(CheckNotesParent(), keepWorld: false);
         Add(note);
         return note;

@@ -25,7 +25,6 @@ public sealed class NotesView
     private readonly ToolPanel _confirm = new(Strings.DeleteNote, Icon.Trash2);
     private readonly Button _cancelConfirm = Button.Secondary(Strings.Cancel, () => { });
     private readonly Button _confirmDelete = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
-    private readonly Button _closeFullScreen = Button.IconOnly(Icon.X, Kavrin.Widgets.Strings.Close, () => { });
 
     public NotesView()
     {
@@ -93,18 +92,19 @@ public sealed class NotesView
         _confirm.Footer.Add(_confirmDelete.Grown());
         DeleteConfirmationPanel = _confirm.AddComponent(new PanelAnimation());
 
-        // The picture alone over the dimmed view, as large as the screen allows, with its close in the corner.
-        _closeFullScreen.Colors = new(Look.Overlay, Color.White);
-        (_closeFullScreen.AlignX, _closeFullScreen.AlignY, _closeFullScreen.Margin) = (Align.End, Align.Start, 16);
-        FullScreenImage.Margin = new Insets(16, 72, 16, 16);
-        var fullScreen = new Element { FullScreenImage, _closeFullScreen };
-        (fullScreen.Background, fullScreen.IsModal, fullScreen.IsActive, fullScreen.OnBack) = (Look.Ink.WithAlpha(0.9f), true, false, _closeFullScreen.Click);
-        FullScreenImagePanel = fullScreen.AddComponent(new PanelAnimation());
+        FullScreenImagePanel = FullScreen.AddComponent(new PanelAnimation());
 
-        Canvas = new Canvas("Notes", 20) { _visor, _text, _image, _audio, _place, _show, _confirm, fullScreen };
+        PictureCanvas = new Canvas("Notes picture", FullScreenPicture.CanvasOrder) { FullScreen };
+        Canvas = new Canvas("Notes", 20) { _visor, _text, _image, _audio, _place, _show, _confirm };
     }
 
     public Canvas Canvas { get; }
+
+    /// <summary>The full-screen picture, over every panel of the scene, meetings' included.</summary>
+    public Canvas PictureCanvas { get; }
+
+    /// <summary>The markers' type icons, held over their heads below every panel.</summary>
+    public Canvas Marks { get; } = new("Note marks", 5);
 
     public PanelAnimation Visor { get; }
 
@@ -129,7 +129,9 @@ public sealed class NotesView
 
     public PanelAnimation FullScreenImagePanel { get; }
 
-    public ImageView FullScreenImage { get; } = new();
+    public FullScreenPicture FullScreen { get; } = new();
+
+    public ImageView FullScreenImage => FullScreen.Image;
 
     public Button FullScreenButton { get; } = Button.Secondary(Strings.FullScreen, () => { }, Icon.Maximize);
 
@@ -216,6 +218,9 @@ public sealed class NotesView
 
     public Label ShowTitle => _show.TitleLabel;
 
+    /// <summary>The viewer's icon: the shown note's type.</summary>
+    public IconView ShowTypeIcon => _show.TitleIcon;
+
     public static Text ImportanceName(NoteData.ImportanceSelected importance) => importance switch
     {
         NoteData.ImportanceSelected.Urgent => Strings.Urgent,
@@ -247,7 +252,7 @@ public sealed class NotesView
         _cancelDelete.Clicked.Subscribe(tool, () => ShowDeleteQuestion(false));
         confirmDeleteButton.Clicked.Subscribe(tool, tool.DeleteShownNote);
         FullScreenButton.Clicked.Subscribe(tool, () => tool.ShowFullScreenImage(tool.shownNote));
-        _closeFullScreen.Clicked.Subscribe(tool, tool.CloseFullScreenImage);
+        FullScreen.CloseButton.Clicked.Subscribe(tool, tool.CloseFullScreenImage);
         foreach (var cancel in new[] { _cancelConfirm, _confirm.CloseButton })
             cancel.Clicked.Subscribe(tool, tool.CloseDeleteConfirmation);
         _confirm.OnBack = _confirm.CloseButton.Click;
