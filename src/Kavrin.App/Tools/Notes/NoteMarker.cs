@@ -39,8 +39,8 @@ public static class NoteMarker
         var glow = Part(mark, "Glow", centre + new Vector3(0, 0, -0.002f), new(90, 0, 0));
         glow.AddComponent(new MeshRenderer(Shapes.Ring(24, Radius, Radius * 1.4f), new Material(Look.Accent)));
         glow.IsActive = false;
-        mark.AddComponent(new BoxCollider(Bounds.FromCenter(new(0, (Stem + (2 * Radius)) / 2, 0), new(2 * Radius, Stem + (2 * Radius), 2 * Radius))));
-        mark.AddComponent(new NoteSceneController { iconColor = colour, glow = glow, iconNoteTypeOpen = icon, IconSpan = IconShare * 2 * Radius }).fillFields(note);
+        var button = mark.AddComponent(new BoxCollider(Bounds.FromCenter(new(0, (Stem + (2 * Radius)) / 2, 0), new(2 * Radius, Stem + (2 * Radius), 2 * Radius))));
+        mark.AddComponent(new NoteSceneController { buttonNote = button, iconColor = colour, glow = glow, iconNoteTypeOpen = icon, IconSpan = IconShare * 2 * Radius }).fillFields(note);
         return mark;
     }
 

@@ -1,3 +1,4 @@
+using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
 using Kavrin.Model;
 using Kavrin.Tools.Scale;
@@ -19,6 +20,9 @@ public sealed class NoteSceneController : Component
     public float minScale { get; set; } = 0.1f;
 
     public float maxScale { get; set; } = 50;
+
+    /// <summary>What a tap on the marker hits, to open its note.</summary>
+    public required BoxCollider buttonNote { get; init; }
 
     /// <summary>The head's material, tinted with the importance colour.</summary>
     public required Material iconColor { get; init; }

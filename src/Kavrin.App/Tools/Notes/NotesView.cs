@@ -71,12 +71,12 @@ public sealed class NotesView
         PlaceNote = _place.AddComponent(new PanelAnimation());
 
         _show.Add(ShowImportance);
-        _show.Add(ShowText);
-        _show.Add(ShowImage);
+        _show.Add(textNote);
+        _show.Add(imageNote);
         _show.Add(ShowAudio);
         _show.Add(FullScreenButton);
         _show.Add(new Column(2) { textCreateDate, textEditDate });
-        _show.Add(new Grid(140, 8) { editNoteButton, moveNoteButton, duplicateNoteButton, goButton });
+        _show.Add(new Grid(140, 8) { contentButtonNote, MoveButtonNote, DuplicateButtonNote, goButton });
         DeleteQuestion = new Column(12)
         {
             Label.Strong(Strings.DeleteQuestion),
@@ -187,12 +187,15 @@ public sealed class NotesView
 
     public Label ShowImportance { get; } = Label.Strong("");
 
-    public Label ShowText { get; } = new Label("") { Style = Look.Body, Foreground = Look.Ink, MaxLines = 12 };
+    public Label textNote { get; } = new Label("") { Style = Look.Body, Foreground = Look.Ink, MaxLines = 12 };
 
-    public ImageView ShowImage { get; } = new() { Height = 220, Radius = 10 };
+    public ImageView imageNote { get; } = new() { Height = 220, Radius = 10 };
 
     /// <summary>The viewer's playback of a voice note; its time shows the sound's length until it plays.</summary>
     public AudioControls ShowAudio { get; } = new();
+
+    /// <summary>The shown sound's length, then its time while it plays.</summary>
+    public Label recordTimeNote => ShowAudio.timeText;
 
     public Button goButton { get; } = Button.Secondary(Strings.Guide, () => { }, Icon.Navigation);
 
@@ -202,11 +205,11 @@ public sealed class NotesView
 
     public Element DeleteQuestion { get; }
 
-    public Button editNoteButton { get; } = Button.Secondary(Strings.Edit, () => { }, Icon.Pencil);
+    public Button contentButtonNote { get; } = Button.Secondary(Strings.Edit, () => { }, Icon.Pencil);
 
-    public Button moveNoteButton { get; } = Button.Secondary(Strings.Move, () => { }, Icon.Move);
+    public Button MoveButtonNote { get; } = Button.Secondary(Strings.Move, () => { }, Icon.Move);
 
-    public Button duplicateNoteButton { get; } = Button.Secondary(Strings.Duplicate, () => { }, Icon.Copy);
+    public Button DuplicateButtonNote { get; } = Button.Secondary(Strings.Duplicate, () => { }, Icon.Copy);
 
     public Button deleteNoteButton { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
 
@@ -246,9 +249,9 @@ public sealed class NotesView
         _show.CloseButton.Clicked.Subscribe(tool, tool.CloseShownNote);
         _show.OnBack = _show.CloseButton.Click;
         deleteNoteButton.Clicked.Subscribe(tool, () => ShowDeleteQuestion(true));
-        editNoteButton.Clicked.Subscribe(tool, () => tool.EditNote(tool.shownNote));
-        moveNoteButton.Clicked.Subscribe(tool, () => tool.MoveNote(tool.shownNote));
-        duplicateNoteButton.Clicked.Subscribe(tool, () => tool.DuplicateNote(tool.shownNote));
+        contentButtonNote.Clicked.Subscribe(tool, () => tool.EditNote(tool.shownNote));
+        MoveButtonNote.Clicked.Subscribe(tool, () => tool.MoveNote(tool.shownNote));
+        DuplicateButtonNote.Clicked.Subscribe(tool, () => tool.DuplicateNote(tool.shownNote));
         _cancelDelete.Clicked.Subscribe(tool, () => ShowDeleteQuestion(false));
         confirmDeleteButton.Clicked.Subscribe(tool, tool.DeleteShownNote);
         FullScreenButton.Clicked.Subscribe(tool, () => tool.ShowFullScreenImage(tool.shownNote));
