@@ -218,6 +218,13 @@ public sealed class NotesJourney : IDisposable
         app.ShouldShow("Sill");
         Assert.Contains(sill, NotesToolController.Instance.notesList);
 
+        // Closed and opened again, the list comes back folded.
+        app.Tap(((Element)NotesToolController.Instance.View.Visor.Object).SelfAndDescendants().OfType<Button>().First(button => button.Description.ToString() == "Close"));
+        app.ShouldNotShow("Sill");
+        JourneySteps.OpenTool(app, "Notes");
+        Assert.False(row.active || row.Options.IsActive || NotesToolController.Instance.openNotesList is not [], "A row stays unfolded.");
+        app.Tap(row.FoldButtonNote);
+
         // The guide says what it leads to.
         app.Tap(row.goButton);
         app.ShouldShow("Follow the arrow to the note");

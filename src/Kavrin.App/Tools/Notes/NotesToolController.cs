@@ -75,8 +75,11 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
     public override void Deactivate()
     {
         ToolManager.Instance.FeedbackToolSelected("");
-        foreach (var panel in new[] { View.Visor, View.TextEditor, View.ImageEditor, View.AudioEditor, View.ShowNotePanel })
+        var panels = new[] { View.Visor, View.TextEditor, View.ImageEditor, View.AudioEditor, View.ShowNotePanel, View.DeleteConfirmationPanel };
+        foreach (var panel in panels.Append(View.FullScreenImagePanel))
             panel.Settle(false);
+        // The list opens again folded, as it first did.
+        CloseAllNotes();
         NoteVisor.Stop();
         recordNoteAudio.Playback?.Stop();
         if (!IsActive)
