@@ -101,18 +101,23 @@ public sealed class NoteSceneController : Component
             return;
         _settled = true;
         Object.LookAt(pose.Position);
-        if (ScaleToolController.Existing is { IsActive: true })
-            return;
-        var anchorScale = LoadModelManager.Instance.ModelAnchor?.LocalScale.X ?? 1;
         var distance = Vector3.Distance(pose.Position, Object.Position);
+        // While the scale tool is open the marker keeps its size, and the icon follows the head as the model grows.
+        if (ScaleToolController.Existing is not { IsActive: true })
+            Resize(camera, distance);
+        var size = MathF.Round(IconSize(IconSpan, Object.WorldScale.X, distance, camera.FieldOfView, camera.PixelSize.Y, Screen.Density));
+        if (float.IsFinite(size) && iconNoteTypeOpen.IconSize != size)
+            (iconNoteTypeOpen.IconSize, iconNoteTypeOpen.Width, iconNoteTypeOpen.Height) = (size, size, size);
+    }
+
+    private void Resize(Camera camera, float distance)
+    {
+        var anchorScale = LoadModelManager.Instance.ModelAnchor?.LocalScale.X ?? 1;
         if (MarkerSize.ScaleFor(distance, camera.FieldOfView, camera.PixelSize.Y, anchorScale, scaleFactor, minScale, maxScale) is not { } scale)
             return;
         var target = Vector3.One * MarkerSize.Stepped(scale);
         if (Object.LocalScale != target)
             Object.LocalScale = target;
-        var size = MathF.Round(IconSize(IconSpan, Object.WorldScale.X, distance, camera.FieldOfView, camera.PixelSize.Y, Screen.Density));
-        if (float.IsFinite(size) && iconNoteTypeOpen.IconSize != size)
-            (iconNoteTypeOpen.IconSize, iconNoteTypeOpen.Width, iconNoteTypeOpen.Height) = (size, size, size);
     }
 
     // The ring shows the glow's state; the property is what the rest of the app reads.
