@@ -74,15 +74,15 @@ public sealed class MeasureJourney : IDisposable
         app.Screenshot("right-angle");
 
         // The rows of the list: renamed, the colour stays; the row's own measure is deleted.
-        app.Tap(tool.MeasureList[0].MeasureView!.Fold);
-        app.Tap(tool.MeasureList[0].MeasureView!.Edit);
+        app.Tap(tool.MeasureList[0].MeasureView!.CollapseBtn);
+        app.Tap(tool.MeasureList[0].MeasureView!.EditBtn);
         app.ReplaceIn("Name of the measure", "Living room");
         app.Tap("Save");
-        Assert.Equal(("Living room", MeasureView.Colours[0]), (tool.MeasureList[0].Name, tool.MeasureList[0].color));
+        Assert.Equal(("Living room", MeasureEditUI.Colours[0]), (tool.MeasureList[0].Name, tool.MeasureList[0].color));
         app.ShouldShow("Living room");
         app.Screenshot("renamed");
-        app.Tap(tool.MeasureList[1].MeasureView!.Fold);
-        app.Tap(tool.MeasureList[1].MeasureView!.Delete);
+        app.Tap(tool.MeasureList[1].MeasureView!.CollapseBtn);
+        app.Tap(tool.MeasureList[1].MeasureView!.DeleteBtn);
         app.Tap("Delete");
         Assert.Equal("Living room", Assert.Single(tool.MeasureList).Name);
     }
@@ -163,8 +163,8 @@ public sealed class MeasureJourney : IDisposable
 
     private static void DeleteRow(AppDriver app, MeasureData measure)
     {
-        app.Tap(measure.MeasureView!.Fold);
-        app.Tap(measure.MeasureView!.Delete);
+        app.Tap(measure.MeasureView!.CollapseBtn);
+        app.Tap(measure.MeasureView!.DeleteBtn);
         app.Tap("Delete");
         Assert.DoesNotContain(measure, MeasureToolController.Instance.MeasureList);
     }

@@ -55,6 +55,9 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
 
     public bool deletingMeasure { get; set; }
 
+    /// <summary>The rows whose deletion waits for confirmation.</summary>
+    public IReadOnlyList<MeasureRow> objectToDelete { get; private set; } = [];
+
     /// <summary>The user follows the guide arrow to a measure and comes back to the tool from it.</summary>
     public bool IsGuiding { get; private set; }
 
@@ -77,6 +80,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     public override void Deactivate()
     {
         deletingMeasure = editingMeasure = false;
+        objectToDelete = [];
         ToolManager.Instance.FeedbackToolSelected("");
         OnToolDeactivated.Raise();
         IsActive = false;
@@ -143,7 +147,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
 
     public void HideAllMeasures() => MeasureList.ForEach(measure => measure.Hide());
 
-    public void CheckFirstMeasureFeedback() => View.ShowEmpty(MeasureList.Count == 0);
+    public void CheckFirstMeasureFeedback() => View.firstMeasureFeedback.IsActive = MeasureList.Count == 0;
 
     /// <summary>Removes a measure with its objects and its row.</summary>
     public void DeleteMeasure(MeasureData measure)
@@ -156,19 +160,46 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
         }
 
         MeasureList.Remove(measure);
+        View.ShowSelection();
         CheckFirstMeasureFeedback();
+    }
+
+    /// <summary>Asks to delete these rows; the tool's taps wait until the answer.</summary>
+    public void DeleteBtn(IReadOnlyList<MeasureRow> rows)
+    {
+        if (rows.Count == 0)
+            return;
+        (deletingMeasure, objectToDelete) = (true, rows);
+        View.Panel.Settle(false);
+        View.AskToDelete(rows.Count);
+    }
+
+    /// <summary>Deletes the rows waiting for it, each with its own measure whatever it is called; rows gone meanwhile are skipped.</summary>
+    public void DeleteSelectedMeasuresBtn()
+    {
+        var rows = objectToDelete.Where(row => !row.IsDestroyed).ToList();
+        BackConfirmDeleteBtn();
+        foreach (var row in rows)
+            DeleteMeasure(row.Record);
+    }
+
+    public void BackConfirmDeleteBtn()
+    {
+        (deletingMeasure, objectToDelete) = (false, []);
+        View._confirmDeletePanel.Settle(false);
+        View.Panel.Settle(true);
     }
 
     /// <summary>Expands a row, or collapses it; of the expanded rows only the three last stay so.</summary>
     public void ToggleRow(MeasureRow row)
     {
-        if (row.Toggle())
+        if (row.toggleAnimation())
             OpenMeasureList.Add(row);
         else
             OpenMeasureList.Remove(row);
         if (OpenMeasureList.Count > 3)
         {
-            OpenMeasureList[0].Toggle();
+            OpenMeasureList[0].toggleAnimation();
             OpenMeasureList.RemoveAt(0);
         }
     }
@@ -176,7 +207,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     public void CloseAllMeasures()
     {
         foreach (var row in OpenMeasureList)
-            row.Toggle();
+            row.toggleAnimation();
         OpenMeasureList.Clear();
     }
 
