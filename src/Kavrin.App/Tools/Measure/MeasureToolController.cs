@@ -133,7 +133,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
             return;
         IsGuiding = true;
         gpsController.Target = target;
-        gpsController.Activate();
+        gpsController.Activate(Strings.FollowArrow.Format(measure.Name));
     }
 
     public void RestoreFromGPS()
