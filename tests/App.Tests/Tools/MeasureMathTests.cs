@@ -21,6 +21,23 @@ public sealed class MeasureMathTests
         Assert.Equal(text, MeasureMath.Format(type, value));
     }
 
+    [Fact]
+    public void Values_take_the_device_s_decimal_separator()
+    {
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = comma;
+        try
+        {
+            Assert.Equal(("1,50 m", "2,25 m²"), (MeasureMath.Format(MeasureType.DISTANCE, 1.5f), MeasureMath.Format(MeasureType.AREA, 2.25f)));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Theory]
     [InlineData(0, 3)]
     [InlineData(1, 3)]
