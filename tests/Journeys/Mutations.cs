@@ -47,10 +47,9 @@ internal static class Mutations
     /// <summary>A binary model with its bytes spoiled or its JSON chunk changed, its counts and indices among them.</summary>
     public static byte[] Glb(Random random, byte[] glb)
     {
-        if (random.Next(3) == 0 || glb.Length < 20)
+        if (random.Next(3) == 0 || glb.Length < 20 || JsonChunk(glb) is not { } json)
             return Bytes(random, glb);
         var length = BitConverter.ToInt32(glb, 12);
-        var json = JsonNode.Parse(glb.AsSpan(20, length))!;
         Change(random, json);
         var text = Encoding.UTF8.GetBytes(json.ToJsonString());
         var padded = text.Concat(Enumerable.Repeat((byte)' ', (4 - (text.Length % 4)) % 4)).ToArray();
@@ -63,6 +62,22 @@ internal static class Mutations
         packed.Write(padded);
         packed.Write(rest);
         return packed.ToArray();
+    }
+
+    // A kept copy spoiled in an earlier round may still start as a model, with a JSON chunk that is no longer JSON.
+    private static JsonNode? JsonChunk(byte[] glb)
+    {
+        var length = BitConverter.ToInt32(glb, 12);
+        if (length < 0 || length > glb.Length - 20)
+            return null;
+        try
+        {
+            return JsonNode.Parse(glb.AsSpan(20, length));
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     /// <summary>A reply made hostile: no JSON at all, cut short, or one of its values changed, multiplied or buried deep.</summary>
