@@ -88,7 +88,8 @@ public static class EncryptionHelper
             throw new CryptographicException("The file is too short to be encrypted data.");
         var vectorLength = BinaryPrimitives.ReadInt32LittleEndian(blob.AsSpan(blob.Length - sizeof(int)));
         var cipherLength = blob.Length - sizeof(int) - vectorLength;
-        if (vectorLength < 0 || cipherLength < 0)
+        // A vector of another length is no vector of ours, and would fail the cipher with an error of another kind.
+        if (vectorLength != VectorLength || cipherLength < 0)
             throw new CryptographicException("The file's vector length does not fit in it.");
         var vector = blob.AsSpan(cipherLength, vectorLength).ToArray();
         return Decrypt(blob.AsSpan(0, cipherLength).ToArray(), key, vector);
