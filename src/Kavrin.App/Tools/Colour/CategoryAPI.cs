@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Kavrin.RestClient;
-using Kavrin.Shell.SaveIcons;
 using Kavrin.UserInformation;
 
 namespace Kavrin.Tools.Colour;
@@ -55,12 +54,15 @@ public sealed class CategoryAPI : Component
     {
         var colours = ids.ToList();
         _refreshLock = true;
+        // The fetch and the save are one write to the user: saving from the first, failed if either fails.
+        controller.Saves.Begin();
         string? current = null;
         APIRestClient.Instance.SendRequest(new(Query(), data => current = data));
         yield return Wait.Until(() => current is not null);
         if (CategoryDocument.Models(current) is not { } models)
         {
             Failed("GetCategory - ERROR\n" + current);
+            controller.Saves.End(saved: false);
             _refreshLock = false;
             yield break;
         }
@@ -70,6 +72,7 @@ public sealed class CategoryAPI : Component
         string? saved = null;
         Save(models, data => saved = data);
         yield return Wait.Until(() => saved is not null);
+        controller.Saves.End(saved: true);
         _refreshLock = false;
     }
 
@@ -209,9 +212,12 @@ public sealed class CategoryAPI : Component
         var form = new ZarnForm();
         form.AddField("jsondata", models.ToJsonString());
         var document = new JsonObject { ["result"] = "success", ["models"] = models.DeepClone() }.ToJsonString();
+        controller.Saves.Begin();
         APIRestClient.Instance.SendRequest(new(Query("savecompanycategories"), form, data =>
         {
-            if (Reply.Read(data).IsSuccess)
+            var saved = Reply.Read(data).IsSuccess;
+            controller.Saves.End(saved);
+            if (saved)
                 SaveUserDataManager.Instance.SaveData(Command, document, modelId);
             else
                 Failed("GetCategory - ERROR\n" + data);
@@ -219,11 +225,7 @@ public sealed class CategoryAPI : Component
         }));
     }
 
-    private static void Failed(string message)
-    {
-        Log.Warning(message);
-        SaveIconManager.Instance.SetStatusIcon(ToolType.MATERIAL, SaveStatus.ERROR);
-    }
+    private static void Failed(string message) => Log.Warning(message);
 
     private static ServerQuery Query(string command = Command) => ServerQuery.For(command).With("companyid", User?.IdCompany ?? 0);
 }
