@@ -24,15 +24,17 @@ internal sealed partial class SyncRound
     public bool LabelsArrived() =>
         ServerLabels() is { Count: > 0 } held && held.All(label => AppLabelsShown()[label.Key] == label.Value);
 
-    // What a tap does with a colour picked, or in erase mode; only a tap that changes the element sends a write.
+    // What a tap does with a colour of the palette row picked, or in erase mode; only a tap that changes the element
+    // sends a write.
     private void AppColours()
     {
-        if (_pending.ContainsKey(ToolType.MATERIAL))
-            return;
         var element = Colourable[random.Next(Colourable.Count)];
         var piece = element.Pieces.First();
         var applied = piece.GetAppliedColorId();
         var tool = ChangeColorToolController.Instance;
+        var picked = Enumerable.Range(0, Palette).Where(id => id != applied && tool.HasColorToggle(id)).ToList();
+        if (_pending.ContainsKey(ToolType.MATERIAL) || picked.Count == 0)
+            return;
         var guid = element.IFCGlobalId;
         // Clearing a colour whose record the app never learnt of sends nothing.
         if (applied >= 0 && tool.materialAPI._dbIdDict.TryGetValue(guid, out var record) && random.Next(4) == 0)
@@ -43,7 +45,7 @@ internal sealed partial class SyncRound
             return;
         }
 
-        var colour = (applied + 1 + random.Next(Palette - 1)) % Palette;
+        var colour = picked[random.Next(picked.Count)];
         tool.SelectColor(colour);
         tool.ColourElement(piece.Object, piece, element);
         Begin(ToolType.MATERIAL, guid, $"app colours {guid} {colour}",
@@ -72,7 +74,7 @@ internal sealed partial class SyncRound
         var colour = random.Next(Palette);
         var form = new Dictionary<string, string>
         {
-            ["guid"] = guid, ["category"] = "", ["color"] = Text(colour), ["public"] = "1", ["publiceditable"] = "1",
+            ["guid"] = guid, ["category"] = "Colleague", ["color"] = Text(colour), ["public"] = "1", ["publiceditable"] = "1",
         };
         var (what, done) = records switch
         {
@@ -101,9 +103,16 @@ internal sealed partial class SyncRound
     }
 
     // An element with more than one record may show any of their colours: which one the app keeps is not settled.
+    // A colour whose label the app failed to save is taken out of its palette row by the next poll, and with it from
+    // its elements here alone: their records stay.
     private void CheckColours()
     {
+        var labels = ServerLabels();
+        var unlabelled = Enumerable.Range(0, Palette)
+            .Where(id => _excused.Contains((ToolType.MATERIAL, LabelKey(id))) && labels.GetValueOrDefault(LabelKey(id)) is null or "").ToHashSet();
         var held = ServerColours();
+        foreach (var (guid, _) in held.Where(element => element.Value.Any(unlabelled.Contains)))
+            _excused.Add((ToolType.MATERIAL, guid));
         var shown = Colourable.Select(element => (element.IFCGlobalId, Colour: element.Pieces.First().GetAppliedColorId()))
             .Where(element => element.Colour >= 0).ToDictionary(element => element.IFCGlobalId, element => Text(element.Colour));
         Compare(ToolType.MATERIAL, shown, held.ToDictionary(element => element.Key, element => string.Join(" or ", element.Value)),

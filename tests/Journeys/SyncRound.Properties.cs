@@ -57,7 +57,9 @@ internal sealed partial class SyncRound
         colleague.Send("savetoolspsets", $"&fileid={Model.Id}", new() { ["jsondata"] = document.ToJsonString() });
         var key = PropertyKey(element.IFCGlobalId, name);
         Story.Add($"colleague sets {key} {value}");
-        Excuse(ToolType.BIM_INFO, key);
+        // The app's save posts the whole document: landing after this edit, it takes it away, yet the app may show it.
+        if (_pending.ContainsKey(ToolType.BIM_INFO))
+            _excused.Add((ToolType.BIM_INFO, key));
     }
 
     // The properties are fetched when the tool opens, not polled: the user opens it once the network is good.
