@@ -7,20 +7,27 @@ namespace Kavrin.Harness;
 public sealed class TestLog : ILoggerFactory, ILogger
 {
     private readonly ConcurrentQueue<string> _lines = [];
-    private readonly ConcurrentQueue<string> _errors = [];
+    private readonly ConcurrentQueue<(string Line, bool IsException)> _errors = [];
     private readonly List<string> _expected = [];
+    private bool _allowsToldErrors;
 
     public IEnumerable<string> Lines => _lines;
 
     /// <summary>Allows, from now on, errors that contain the text.</summary>
     public void Expect(string text) => _expected.Add(text);
 
+    /// <summary>
+    /// Allows, from now on, every error that is told in words, as the app tells failed requests and refused files; an
+    /// exception still fails the test. For journeys that wander where any request may fail.
+    /// </summary>
+    public void ExpectToldErrors() => _allowsToldErrors = true;
+
     public void ThrowOnUnexpectedErrors()
     {
         while (_errors.TryDequeue(out var error))
         {
-            if (!_expected.Exists(error.Contains))
-                Assert.Fail("Unexpected error in the log: " + error);
+            if (!_expected.Exists(error.Line.Contains) && !(_allowsToldErrors && !error.IsException))
+                Assert.Fail("Unexpected error in the log: " + error.Line);
         }
     }
 
@@ -29,7 +36,7 @@ public sealed class TestLog : ILoggerFactory, ILogger
         var line = exception?.ToString() ?? formatter(state, exception);
         _lines.Enqueue(line);
         if (logLevel >= LogLevel.Error)
-            _errors.Enqueue(line);
+            _errors.Enqueue((line, exception is not null));
     }
 
     bool ILogger.IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;

@@ -65,8 +65,16 @@ public sealed class SoundDeviceJourney : IDisposable
             app.Tap("Play");
             app.ShouldShow("Pause");
             app.RunUntil(() => app.Shows("Play"), 60);
-            // The device's own buffer still holds the end of the sound.
-            app.Run(1);
+            // The device's own buffer still holds the end of the sound, which the driver writes out in real time:
+            // the app runs until a quarter of a second of silence follows the tone in the file, however busy the machine.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            do
+            {
+                app.Run(0.1);
+                Thread.Sleep(50);
+            }
+            while (!EndsInSilence(File.ReadAllBytes(played)) && waited.Elapsed < TimeSpan.FromSeconds(10));
+
             _log.AddRange(app.Log.Lines);
         }
 
@@ -75,6 +83,12 @@ public sealed class SoundDeviceJourney : IDisposable
         var output = Tone.FromPcm16(File.ReadAllBytes(played), channels: 2);
         Assert.InRange(Tone.Pitch(output, Rate), 435, 445);
         Assert.InRange(Tone.SoundingLength(output, Rate), ToneLength - 0.03, ToneLength + 0.03);
+    }
+
+    private static bool EndsInSilence(byte[] played)
+    {
+        var output = Tone.FromPcm16(played.AsSpan(0, played.Length / 4 * 4), channels: 2);
+        return output.Length > Rate / 4 && Tone.SoundingLength(output, Rate) > 0 && Tone.SoundingLength(output[^(Rate / 4)..], Rate) == 0;
     }
 
     private AppDriver Start() => new(new()

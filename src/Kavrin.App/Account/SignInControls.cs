@@ -26,7 +26,9 @@ internal static class SignInControls
                 login.LoginRequest();
         });
         home.btnOpenMenu.Clicked.Subscribe(login, () => home.Open(Home2DPanels.MenuPanel));
-        home.View.Menu.Close.Clicked.Subscribe(login, () => home.Open(Home2DPanels.MainPanel));
+        // Closes the menu only: the project list lies beneath it, and must not come back over the sign-in screen when
+        // a sign-out has just closed it.
+        home.View.Menu.Close.Clicked.Subscribe(login, () => home.Close(Home2DPanels.MenuPanel));
         home.btnLogOutMenuPanel.Clicked.Subscribe(login, () =>
         {
             login.Logout();

@@ -10,6 +10,10 @@ internal static class SignInNavigation
         Go(logIn.btnBackCheckMailPanel, LogInPanels.MainPanel);
         Close(view.Modals.CloseNoInternet, LogInPanels.LogInNoInternetModal);
         Close(view.Modals.CloseNoSave, LogInPanels.NoSaveModal);
+        // Escape leaves a form the way its own link does.
+        view.Recover.Root.OnBack = view.Recover.Back.Click;
+        view.CheckMail.Root.OnBack = view.CheckMail.Back.Click;
+        view.Creation.Root.OnBack = view.Creation.Return.Click;
 
         var terms = AppOptions.Current.WebAddress + "/termsandpolicies";
         var support = "mailto:" + AppOptions.Current.SupportEmail;

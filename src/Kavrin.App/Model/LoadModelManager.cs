@@ -132,7 +132,10 @@ public sealed class LoadModelManager : Singleton<LoadModelManager>
         if (LoadedModel is not null)
             CreateModelBoundingBox(LoadedModel);
         SaveUserDataManager.Instance.ModelInitialize(model.Id);
-        MainThreadDispatcher.Instance.Enqueue(ToolManager.Instance.InitializeApiControllers());
+        // The user may have left the 3D scene while the model was being prepared: its tools went with it, and none
+        // are to be made anew for a scene that is gone.
+        if (ToolManager.Existing is { } tools)
+            MainThreadDispatcher.Instance.Enqueue(tools.InitializeApiControllers());
     }
 
     public void CreateModelBoundingBox(SceneObject loadedModel)

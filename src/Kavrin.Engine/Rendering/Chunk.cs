@@ -24,7 +24,7 @@ internal sealed class Chunk : IDisposable
         (IsTransparent, IsClosed, TriangleCount) = (isTransparent, isClosed, data.Triangles.Length / 3);
         // Its members were grouped by this, so the first speaks for all.
         IsDepthOnly = data.Members is [var first, ..] && first.Material.IsDepthOnly;
-        _vertexArray = gl.GenVertexArray();
+        _vertexArray = GpuObjects.Made(GpuObject.VertexArray, gl.GenVertexArray());
         gl.BindVertexArray(_vertexArray);
         _vertices = Upload(BufferTargetARB.ArrayBuffer, MemoryMarshal.AsBytes(data.Vertices.AsSpan()));
         _triangles = Upload(BufferTargetARB.ElementArrayBuffer, MemoryMarshal.AsBytes(data.Triangles.AsSpan()));
@@ -122,9 +122,12 @@ internal sealed class Chunk : IDisposable
         }
 
         _gl.DeleteVertexArray(_vertexArray);
-        _gl.DeleteBuffer(_vertices);
-        _gl.DeleteBuffer(_triangles);
-        _gl.DeleteBuffer(_edges);
+        GpuObjects.Freed(GpuObject.VertexArray, _vertexArray);
+        foreach (var buffer in (ReadOnlySpan<uint>)[_vertices, _triangles, _edges])
+        {
+            _gl.DeleteBuffer(buffer);
+            GpuObjects.Freed(GpuObject.Buffer, buffer);
+        }
     }
 
     private unsafe void DrawRange(PrimitiveType type, int first, int count) =>
@@ -195,7 +198,7 @@ internal sealed class Chunk : IDisposable
 
     private uint Upload(BufferTargetARB target, ReadOnlySpan<byte> bytes)
     {
-        var buffer = _gl.GenBuffer();
+        var buffer = GpuObjects.Made(GpuObject.Buffer, _gl.GenBuffer());
         _gl.BindBuffer(target, buffer);
         _gl.BufferData(target, bytes, BufferUsageARB.StaticDraw);
         return buffer;

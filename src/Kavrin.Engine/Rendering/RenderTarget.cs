@@ -66,6 +66,12 @@ internal sealed class RenderTarget(int samples) : IDisposable
         _gl.DeleteFramebuffer(_sampledFramebuffer);
         _gl.DeleteRenderbuffer(_sampledColor);
         _gl.DeleteRenderbuffer(_sampledDepth);
+        GpuObjects.Freed(GpuObject.Texture, Texture);
+        foreach (var framebuffer in (ReadOnlySpan<uint>)[_framebuffer, _sampledFramebuffer])
+            GpuObjects.Freed(GpuObject.Framebuffer, framebuffer);
+        foreach (var storage in (ReadOnlySpan<uint>)[_depth, _sampledColor, _sampledDepth])
+            GpuObjects.Freed(GpuObject.Renderbuffer, storage);
+        (Texture, _framebuffer, _sampledFramebuffer, _depth, _sampledColor, _sampledDepth) = (0, 0, 0, 0, 0, 0);
         _gl = null;
     }
 
@@ -73,13 +79,13 @@ internal sealed class RenderTarget(int samples) : IDisposable
     {
         Dispose();
         (_gl, _size) = (gl, (width, height));
-        Texture = gl.GenTexture();
+        Texture = GpuObjects.Made(GpuObject.Texture, gl.GenTexture());
         gl.BindTexture(TextureTarget.Texture2D, Texture);
         gl.TexStorage2D(TextureTarget.Texture2D, 1, SizedInternalFormat.Rgba8, (uint)width, (uint)height);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Nearest);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Nearest);
         _depth = Storage(gl, 0, InternalFormat.DepthComponent24, width, height);
-        _framebuffer = gl.GenFramebuffer();
+        _framebuffer = GpuObjects.Made(GpuObject.Framebuffer, gl.GenFramebuffer());
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, _framebuffer);
         gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, Texture, 0);
         gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, RenderbufferTarget.Renderbuffer, _depth);
@@ -87,7 +93,7 @@ internal sealed class RenderTarget(int samples) : IDisposable
         {
             _sampledColor = Storage(gl, samples, InternalFormat.Rgba8, width, height);
             _sampledDepth = Storage(gl, samples, InternalFormat.DepthComponent24, width, height);
-            _sampledFramebuffer = gl.GenFramebuffer();
+            _sampledFramebuffer = GpuObjects.Made(GpuObject.Framebuffer, gl.GenFramebuffer());
             gl.BindFramebuffer(FramebufferTarget.Framebuffer, _sampledFramebuffer);
             gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, _sampledColor);
             gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, RenderbufferTarget.Renderbuffer, _sampledDepth);
@@ -98,7 +104,7 @@ internal sealed class RenderTarget(int samples) : IDisposable
 
     private static uint Storage(GL gl, int samples, InternalFormat format, int width, int height)
     {
-        var storage = gl.GenRenderbuffer();
+        var storage = GpuObjects.Made(GpuObject.Renderbuffer, gl.GenRenderbuffer());
         gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, storage);
         gl.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, (uint)samples, format, (uint)width, (uint)height);
         return storage;

@@ -78,7 +78,7 @@ internal sealed class RowTable : IDisposable
     {
         if (_gl is null)
         {
-            (_gl, _texture) = (gl, gl.GenTexture());
+            (_gl, _texture) = (gl, GpuObjects.Made(GpuObject.Texture, gl.GenTexture()));
             gl.BindTexture(TextureTarget.Texture2D, _texture);
             gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Nearest);
             gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Nearest);
@@ -104,5 +104,13 @@ internal sealed class RowTable : IDisposable
         gl.ActiveTexture(TextureUnit.Texture0);
     }
 
-    public void Dispose() => _gl?.DeleteTexture(_texture);
+    public void Dispose()
+    {
+        if (_gl is null)
+            return;
+        _gl.DeleteTexture(_texture);
+        GpuObjects.Freed(GpuObject.Texture, _texture);
+        // A later bind makes a new texture, which must be filled whole.
+        (_gl, _uploadedLines) = (null, -1);
+    }
 }

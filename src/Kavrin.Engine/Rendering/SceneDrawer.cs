@@ -67,7 +67,11 @@ internal sealed class SceneDrawer : IDisposable
         _gl.Disable(EnableCap.PolygonOffsetFill);
     }
 
-    public void Dispose() => _gl.DeleteProgram(_program);
+    public void Dispose()
+    {
+        _gl.DeleteProgram(_program);
+        GpuObjects.Freed(GpuObject.Program, _program);
+    }
 
     private unsafe void DrawCamera(Camera camera, IEnumerable<RenderGroup> groups, ReadOnlySpan<RowFlags> flags, bool atRest)
     {

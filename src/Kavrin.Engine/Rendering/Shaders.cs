@@ -91,7 +91,7 @@ internal static class Shaders
 
     public static uint Compile(GL gl, string vertex, string fragment)
     {
-        var program = gl.CreateProgram();
+        var program = GpuObjects.Made(GpuObject.Program, gl.CreateProgram());
         foreach (var (type, source) in new[] { (ShaderType.VertexShader, vertex), (ShaderType.FragmentShader, fragment) })
         {
             var shader = gl.CreateShader(type);

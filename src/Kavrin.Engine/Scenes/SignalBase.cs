@@ -12,6 +12,18 @@ public abstract class SignalBase
 
     public bool HasSubscribers => _first is not null;
 
+    /// <summary>How many subscriptions stand now: one that outlives its owner's scene shows here as a leak.</summary>
+    public int SubscriberCount
+    {
+        get
+        {
+            var count = 0;
+            for (var current = _first; current is not null; current = current.Next)
+                count++;
+            return count;
+        }
+    }
+
     internal void Remove(Subscription subscription)
     {
         // Its own Next stays, so that a raise that stands on it can go on.

@@ -16,6 +16,10 @@ public sealed class PanelAnimation : Component
     // What Settle last asked for, until it is done.
     private bool? _wanted;
 
+    // While it closes, a panel takes no taps: a button that fades out must not act on a screen that the user has left.
+    private bool _holdsPointer;
+    private bool _ownIgnoresPointer;
+
     public enum AnimationType
     {
         MoveLocal = 0,
@@ -97,6 +101,7 @@ public sealed class PanelAnimation : Component
         if (IsOpened)
             return;
         OnOpenCallback.Raise();
+        ReleasePointer();
         Panel.IsActive = true;
         _goingOpen = true;
         var tween = type switch
@@ -113,6 +118,8 @@ public sealed class PanelAnimation : Component
         if (!IsOpened)
             return;
         OnCloseCallback.Raise();
+        if (!_holdsPointer)
+            (_ownIgnoresPointer, _holdsPointer, Panel.IgnoresPointer) = (Panel.IgnoresPointer, true, true);
         _goingOpen = false;
         var tween = type switch
         {
@@ -135,12 +142,21 @@ public sealed class PanelAnimation : Component
     {
         _goingOpen = null;
         IsOpened = false;
-        OnCloseCompletedCallback.Raise();
+        // Hidden before the callback, since a listener may open the panel again at once: hidden after, it would stay
+        // hidden with its opening stalled, and the screen would be left empty.
         if (disableOnClose)
             Panel.IsActive = false;
+        ReleasePointer();
+        OnCloseCompletedCallback.Raise();
         if (destroyOnClose)
             Panel.Destroy();
         Follow();
+    }
+
+    private void ReleasePointer()
+    {
+        if (_holdsPointer)
+            (Panel.IgnoresPointer, _holdsPointer) = (_ownIgnoresPointer, false);
     }
 
     private void Follow()

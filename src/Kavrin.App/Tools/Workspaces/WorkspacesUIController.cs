@@ -257,6 +257,8 @@ public sealed class WorkspacesUIController : Component
         // Workspaces keep no save status: their writes tell the user only when they fail.
         var panel = new ToolPanel(title, icon);
         panel.SaveStatus.IsActive = false;
+        // Escape closes it as its own close button does, as it does every other tool's panel.
+        panel.OnBack = panel.CloseButton.Click;
         _panels[kind] = panel.AddComponent(new PanelAnimation());
         return panel;
     }

@@ -1,0 +1,166 @@
+using System.Collections;
+using System.Reflection;
+using Kavrin.Engine.Rendering;
+using Kavrin.Shell;
+using Kavrin.Tools;
+using Xunit.Abstractions;
+
+namespace Kavrin.Journeys;
+
+/// <summary>
+/// An engineer goes in and out of the sample house again and again, and uses every tool of the tools bar on each
+/// visit. What the app holds (managed memory, objects in the graphics driver, and subscriptions on what outlives the
+/// scene) comes back to its level after the first visit, within 5 %.
+/// </summary>
+public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
+{
+    private const double Tolerance = 0.05;
+
+    private readonly TemporaryFolder _data = new();
+    private readonly TestServer _server = new();
+    private AppDriver? _app;
+
+    public void Dispose()
+    {
+        _app?.Dispose();
+        _server.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void Every_visit_with_every_tool_gives_back_what_it_took()
+    {
+        var visits = Soak.Count(brief: 3, soak: 30);
+        var app = _app = new(new() { DataFolder = _data.Path, Server = _server });
+        JourneySteps.SignIn(app);
+        List<Level> levels = [];
+        for (var visit = 1; visit <= visits; visit++)
+        {
+            Visit(app);
+            levels.Add(Measure());
+            output.WriteLine($"After visit {visit}: {levels[^1]}");
+        }
+
+        var first = levels[0];
+        foreach (var (level, visit) in levels.Select((level, index) => (level, index + 1)).Skip(1))
+        {
+            Assert.True(level.Memory <= first.Memory * (1 + Tolerance), $"Managed memory grew from {first.Memory:N0} to {level.Memory:N0} bytes by visit {visit}.");
+            Assert.True(level.GpuObjects <= first.GpuObjects * (1 + Tolerance), $"Objects in the graphics driver grew from {first.GpuObjects} to {level.GpuObjects} by visit {visit}.");
+            Assert.True(level.Subscribers <= first.Subscribers * (1 + Tolerance), $"Lasting subscriptions grew from {first.Subscribers} to {level.Subscribers} by visit {visit}.");
+        }
+    }
+
+    /// <summary>Opens the house, stands it on its site, uses each tool briefly, and goes home.</summary>
+    private static void Visit(AppDriver app)
+    {
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.RunUntilIdle();
+        if (app.Shows("Close"))
+            app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        foreach (var (_, label, _) in ToolMenu.Entries)
+            UseTool(app, label.ToString());
+        app.RunUntilIdle();
+        app.Tap("Home");
+        app.RunUntil(() => (AppScenes)Stage.Current.Scenes.Active.Index == AppScenes.Scene2D, seconds: 30);
+        app.ShouldShow("Sample house");
+        app.RunUntilIdle();
+    }
+
+    /// <summary>Opens the tool from the tools bar, taps the model where the screen's centre meets it, and backs out.</summary>
+    private static void UseTool(AppDriver app, string tool)
+    {
+        JourneySteps.OpenTool(app, tool);
+        app.RunUntilIdle();
+        if (UiSystem.Current.HitTest(Screen.Center) is null or { IgnoresPointer: true })
+        {
+            app.TapScene(Screen.Center);
+            app.RunUntilIdle();
+        }
+
+        // Escape backs out of what the tool shows, one panel at a time, until the tools bar or the main menu is back.
+        for (var back = 0; back < 4 && !ToolsAreBack(app); back++)
+        {
+            app.Press(Key.Escape);
+            app.RunUntilIdle();
+        }
+
+        Assert.True(ToolsAreBack(app), $"{tool} does not let go with Escape.\n{Reach.DescribeScreen()}");
+    }
+
+    // The bar hides while a tool is open.
+    private static bool ToolsAreBack(AppDriver app) => app.Shows("Hide the tools") || app.Shows("Tools");
+
+    /// <remarks>
+    /// Managed memory is what the small-object and pinned heaps hold after full collections. The large-object heap is
+    /// told apart: it gains one 512 KB byte buffer a visit that no object of the app roots (a heap dump finds no root),
+    /// as the runtime's shared buffer pool keeps what its threads return; the back end, in this process too, adds
+    /// its own.
+    /// </remarks>
+    private static Level Measure()
+    {
+        for (var pass = 0; pass < 3; pass++)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+
+        var heaps = GC.GetGCMemoryInfo(GCKind.FullBlocking).GenerationInfo.ToArray();
+        long Held(int generation) => heaps[generation].SizeAfterBytes - heaps[generation].FragmentationAfterBytes;
+        return new(Held(0) + Held(1) + Held(2) + Held(4), Held(3), GpuObjects.Total, LastingSubscribers());
+    }
+
+    /// <summary>
+    /// The subscriptions on what outlives a scene: the stage, its shared state with the singletons that it keeps, and
+    /// the static fields of the app's assemblies. A signal counts its subscriptions, a plain event its handlers.
+    /// </summary>
+    private static int LastingSubscribers()
+    {
+        var stage = Stage.Current;
+        var shared = (IDictionary)typeof(Stage).GetField("_systems", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(stage)!;
+        var count = CountIn(stage, depth: 1);
+        foreach (var state in shared.Values)
+            count += CountIn(state, depth: 2);
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies().Where(assembly => assembly.GetName().Name?.StartsWith("Kavrin.", StringComparison.Ordinal) == true))
+        {
+            foreach (var type in assembly.GetTypes().Where(type => !type.ContainsGenericParameters))
+            {
+                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!field.IsLiteral)
+                        count += Subscribers(field.GetValue(null), depth: 1);
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static int CountIn(object holder, int depth)
+    {
+        var count = 0;
+        for (var type = holder.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                count += Subscribers(field.GetValue(holder), depth);
+        }
+
+        return count;
+    }
+
+    private static int Subscribers(object? value, int depth) => value switch
+    {
+        SignalBase signal => signal.SubscriberCount,
+        Delegate handlers => handlers.GetInvocationList().Length,
+        // Into the app's own objects only, such as the singleton that a slot keeps.
+        not null when depth > 0 && value.GetType().Namespace?.StartsWith("Kavrin", StringComparison.Ordinal) == true && !value.GetType().IsEnum =>
+            CountIn(value, depth - 1),
+        _ => 0,
+    };
+
+    private sealed record Level(long Memory, long LargeObjects, int GpuObjects, int Subscribers)
+    {
+        public override string ToString() =>
+            $"managed memory {Memory:N0} bytes (and {LargeObjects:N0} on the large-object heap), {GpuObjects} objects in the graphics driver, {Subscribers} lasting subscriptions";
+    }
+}
