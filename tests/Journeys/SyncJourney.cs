@@ -22,8 +22,7 @@ public sealed class SyncJourney(ITestOutputHelper output)
     {
         if (Environment.GetEnvironmentVariable("MORVANE_SEED") is { Length: > 0 } seed)
             return [int.Parse(seed, CultureInfo.InvariantCulture)];
-        var soak = Environment.GetEnvironmentVariable("MORVANE_SOAK") == "1";
-        return [.. Enumerable.Range(1, soak ? 200 : 2)];
+        return [.. Enumerable.Range(1, Soak.Count(brief: 2, soak: 200))];
     }
 
     [Theory]

@@ -38,6 +38,19 @@ public sealed class ColourSavesTests : IDisposable
     }
 
     [Fact]
+    public void A_write_sent_after_a_failure_shows_saving_and_the_batch_still_ends_in_error()
+    {
+        _saves.Begin();
+        _saves.Begin();
+        _saves.End(saved: false);
+        _saves.Begin();
+        Assert.Equal(Icon.CloudUpload, _icon.Icon);
+        _saves.End(saved: true);
+        _saves.End(saved: true);
+        Assert.Equal(Icon.CloudAlert, _icon.Icon);
+    }
+
+    [Fact]
     public void A_write_after_a_failed_batch_starts_afresh()
     {
         _saves.Begin();

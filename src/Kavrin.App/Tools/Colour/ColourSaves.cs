@@ -3,8 +3,9 @@ using Kavrin.Shell.SaveIcons;
 namespace Kavrin.Tools.Colour;
 
 /// <summary>
-/// The colour tool's save icon over all of its writes, the colour records' and the labels' alike: saving while any is
-/// on its way, saved once the last has been saved, and error from the first that failed until they have all ended.
+/// The colour tool's save icon over all of its writes, the colour records' and the labels' alike: saving from the
+/// sending of each, error from the reply of one that failed, and saved only once the last has ended and none of those
+/// on their way together failed.
 /// </summary>
 /// <remarks>The writes overlap (a tap, the removal of a duplicate, a label), so an icon set by each reply alone
 /// would call a batch saved when the last reply was good though an earlier one failed.</remarks>
@@ -20,8 +21,7 @@ public sealed class ColourSaves
     {
         if (_writes++ == 0)
             _failed = false;
-        if (!_failed)
-            Show(SaveStatus.SAVING);
+        Show(SaveStatus.SAVING);
     }
 
     public void End(bool saved)
