@@ -74,7 +74,11 @@ internal sealed partial class SyncRound
         var colour = random.Next(Palette);
         var form = new Dictionary<string, string>
         {
-            ["guid"] = guid, ["category"] = "Colleague", ["color"] = Text(colour), ["public"] = "1", ["publiceditable"] = "1",
+            ["guid"] = guid,
+            ["category"] = "Colleague",
+            ["color"] = Text(colour),
+            ["public"] = "1",
+            ["publiceditable"] = "1",
         };
         var (what, done) = records switch
         {

@@ -85,8 +85,9 @@ internal sealed partial class SyncRound
         var values = EditableSetDocument.Values(PropertyDocument());
         return (_source ?? []).ToDictionary(property => property.Key, property =>
         {
-            var (guid, name) = (property.Key[..property.Key.IndexOf(' ', StringComparison.Ordinal)], property.Key[(property.Key.IndexOf(' ', StringComparison.Ordinal) + 1)..]);
-            return values.GetValueOrDefault(guid)?.GetValueOrDefault(name) ?? property.Value;
+            // A GlobalId has no space; a property's name may.
+            var parts = property.Key.Split(' ', 2);
+            return values.GetValueOrDefault(parts[0])?.GetValueOrDefault(parts[1]) ?? property.Value;
         });
     }
 

@@ -14,6 +14,7 @@ public sealed class CategoryAPI : Component
     private const float RetrySeconds = 30;
 
     private LastRefresh? _stored;
+    private DateTime _savedAt = DateTime.MinValue;
 
     public required ChangeColorToolController controller { get; init; }
 
@@ -86,8 +87,9 @@ public sealed class CategoryAPI : Component
             return;
         }
 
-        // A reply that comes while a save of ours is on its way may predate it; the next poll brings the truth.
-        if (_refreshLock)
+        // A reply that comes while a save of ours is on its way, or to a poll sent before our last save ended, may
+        // predate it: applied, an older empty label would take the colour from its elements. The next poll brings the truth.
+        if (_refreshLock || sentAt < _savedAt)
             return;
         if (reply.Root.Members.Count() < 2 || CategoryDocument.Models(data) is not { } models)
         {
@@ -216,6 +218,7 @@ public sealed class CategoryAPI : Component
         APIRestClient.Instance.SendRequest(new(Query("savecompanycategories"), form, data =>
         {
             var saved = Reply.Read(data).IsSuccess;
+            _savedAt = Time.UtcNow;
             controller.Saves.End(saved);
             if (saved)
                 SaveUserDataManager.Instance.SaveData(Command, document, modelId);
