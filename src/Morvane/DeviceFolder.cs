@@ -31,6 +31,9 @@ internal sealed class DeviceFolder : IDisposable
         {
             // The system lets go of the lock when the process ends, however it ends.
             var held = new FileStream(System.IO.Path.Combine(path, LockName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+            // Held, nothing else writes here: the parts of writes that a killed process left behind can go.
+            Engine.Devices.AtomicFile.RemoveLeftovers(path);
             return new DeviceFolder(path, held);
         }
         catch (IOException)

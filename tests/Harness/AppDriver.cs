@@ -227,6 +227,12 @@ public sealed class AppDriver : TestStage
     /// lies under another.</summary>
     public void CheckLayout() => LayoutCheck.Run();
 
+    /// <summary>What the screen shows, control by control, for a failure's message.</summary>
+    public string DescribeScreen() => Sight.DescribeScreen();
+
+    /// <summary>Whether a tap on the element would reach it: shown, uncovered and enabled.</summary>
+    public bool Reaches(Element element) => Sight.WhyUnreachable(element) is null;
+
     /// <summary>Whether something on screen shows the text now, without waiting.</summary>
     public bool Shows(string text) => Sight.Named<Element>(Checked(text), finding: true).Exists(element => Sight.WhyUnreachable(element) is null);
 

@@ -12,6 +12,7 @@ public sealed partial class FaultyTransport(HttpMessageHandler inner) : Delegati
 {
     private readonly ConcurrentDictionary<string, Func<HttpResponseMessage?>> _replies = [];
     private readonly ConcurrentQueue<string> _sent = [];
+    private Func<string, byte[], byte[]?>? _mutate;
 
     /// <summary>The commands sent, in order; a path without a command counts by its path.</summary>
     public IReadOnlyList<string> Sent => [.. _sent];
@@ -31,7 +32,17 @@ public sealed partial class FaultyTransport(HttpMessageHandler inner) : Delegati
 
     public void Restore(string command) => _replies.TryRemove(command, out _);
 
-    public void RestoreAll() => _replies.Clear();
+    public void RestoreAll()
+    {
+        _replies.Clear();
+        _mutate = null;
+    }
+
+    /// <summary>
+    /// Passes every real reply, by command, through the change, which gives other bytes in its place or null to keep it;
+    /// a test's hostile server. Replies of the test's own are not changed.
+    /// </summary>
+    public void Mutate(Func<string, byte[], byte[]?>? change) => _mutate = change;
 
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
@@ -39,8 +50,18 @@ public sealed partial class FaultyTransport(HttpMessageHandler inner) : Delegati
         var command = Command().Match(address) is { Success: true } match ? match.Groups[1].Value : request.RequestUri?.AbsolutePath ?? "";
         _sent.Enqueue(command);
         if (!_replies.TryGetValue(command, out var fake))
-            return base.SendAsync(request, cancellationToken);
+            return _mutate is { } change ? Changed(request, command, change, cancellationToken) : base.SendAsync(request, cancellationToken);
         return fake() is { } reply ? Task.FromResult(reply) : throw new HttpRequestException("The test dropped the connection.");
+    }
+
+    private async Task<HttpResponseMessage> Changed(HttpRequestMessage request, string command, Func<string, byte[], byte[]?> change, CancellationToken cancellationToken)
+    {
+        var reply = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
+        var body = await reply.Content.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
+        var headers = reply.Content.Headers.ContentType;
+        reply.Content = new ByteArrayContent(change(command, body) ?? body);
+        reply.Content.Headers.ContentType = headers;
+        return reply;
     }
 
     [GeneratedRegex(@"[?&]cmd=(\w+)")]

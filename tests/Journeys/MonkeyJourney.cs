@@ -38,9 +38,10 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Random_use_of_the_whole_app_throws_nothing_and_always_finds_the_way_home()
     {
-        var seed = Soak.Seed(output, nameof(MonkeyJourney), brief: 1);
+        var soak = Soak.Start(output.WriteLine, nameof(MonkeyJourney));
+        var seed = soak.Seed;
         var random = new Random(seed);
-        var (actions, homeEvery) = (Soak.Count(brief: 300, soak: 100_000), Soak.Count(brief: 60, soak: 500));
+        var (actions, homeEvery) = (soak.Count(brief: 300, soak: 100_000), soak.Count(brief: 60, soak: 500));
         var app = _app = new(new() { DataFolder = _data.Path, Server = _server });
         // Failed requests in flight mode and models that the server lacks are told to the user, and logged; an
         // exception is still a fault.

@@ -30,7 +30,7 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Every_visit_with_every_tool_gives_back_what_it_took()
     {
-        var visits = Soak.Count(brief: 3, soak: 30);
+        var visits = Soak.CountFor(brief: 3, soak: 30);
         var app = _app = new(new() { DataFolder = _data.Path, Server = _server });
         JourneySteps.SignIn(app);
         List<Level> levels = [];

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kavrin.Placement;
 using Kavrin.Tools.Issues;
 using Kavrin.Tools.Notes;
@@ -20,9 +19,9 @@ public sealed class SyncJourney(ITestOutputHelper output)
 
     public static TheoryData<int> Seeds()
     {
-        if (Environment.GetEnvironmentVariable("MORVANE_SEED") is { Length: > 0 } seed)
-            return [int.Parse(seed, CultureInfo.InvariantCulture)];
-        return [.. Enumerable.Range(1, Soak.Count(brief: 2, soak: 200))];
+        if (Soak.Replayed is { } seed)
+            return [seed];
+        return [.. Enumerable.Range(1, Soak.CountFor(brief: 2, soak: 200))];
     }
 
     [Theory]

@@ -171,13 +171,17 @@ public sealed class LoginController : Singleton<LoginController>
         if (ZarnPlayer.Instance.ZarnUser is { } user)
             ZarnFolderSystem.Instance.CheckFolderSystem(user.Id, user.IdCompany);
         cache.UserInitialize();
+
+        // A session comes back only from a good kept sign-in: with that reply lost or damaged, the form asks again.
+        if (!Reply.Read(cache.LoadData("auth")).IsSuccess)
+            ZarnPlayer.Instance.DeleteZarnUser();
     }
 
     protected override void Start()
     {
         Stage.Current.Quitting.Subscribe(this, StoreWait);
         var cache = SaveUserDataManager.Instance;
-        if (cache.HasUserData())
+        if (ZarnPlayer.Instance.ZarnUser is not null)
             LoginRequestCallback(cache.LoadData("auth"));
         else
             CheckLastTimer();
@@ -203,7 +207,9 @@ public sealed class LoginController : Singleton<LoginController>
             return;
         }
 
-        if (cache.HasData("getuserdata"))
+        // Only a restored session starts from its kept profile; a damaged one would stop the chain with no request
+        // after it, so the server is asked instead.
+        if (ZarnPlayer.Instance.ZarnUser is not null && Reply.Read(cache.LoadData("getuserdata")).IsSuccess)
         {
             GetUserData.Instance.UserDataCallback(cache.LoadData("getuserdata"));
             GetUserData.Instance.RequestUserData(GetUserData.Instance.RefreshUserDataCallback);

@@ -6,6 +6,12 @@ public static class AtomicFile
     /// <summary>What the name of a file that is still being written ends in.</summary>
     public const string TemporarySuffix = ".tmp";
 
+    /// <summary>
+    /// Called with the path halfway through each write; a test's disk throws from it to refuse that write, as a full
+    /// disk would. None on a device.
+    /// </summary>
+    public static Action<string>? Refusing { get; set; }
+
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         var temporary = WriteAside(path, content);
@@ -49,6 +55,35 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Deletes, under the folder, the parts of writes that a process ended before renaming; the files themselves are
+    /// whole. Only whoever alone writes in the folder may call it, or it would take a part still being written.
+    /// </summary>
+    public static void RemoveLeftovers(string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + TemporarySuffix, SearchOption.AllDirectories))
+        {
+            if (!IsPart(Path.GetFileName(file)))
+                continue;
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // A part that cannot go now is tried again at the next start.
+            }
+        }
+    }
+
+    // A part is named after its file, a dot, 32 hexadecimal digits and the suffix.
+    private static bool IsPart(string name)
+    {
+        const int Digits = 32;
+        var stem = name[..^TemporarySuffix.Length];
+        return stem.Length > Digits + 1 && stem[^(Digits + 1)] == '.' && stem[^Digits..].All(char.IsAsciiHexDigit);
+    }
+
     private static string WriteAside(string path, ReadOnlySpan<byte> content)
     {
         var temporary = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
@@ -61,7 +96,10 @@ public static class AtomicFile
         {
             using (stream)
             {
-                stream.Write(content);
+                // Half first, so that a refused write leaves a part behind, as a disk that fills up does.
+                stream.Write(content[..(content.Length / 2)]);
+                Refusing?.Invoke(path);
+                stream.Write(content[(content.Length / 2)..]);
                 stream.Flush(flushToDisk: true);
             }
         }

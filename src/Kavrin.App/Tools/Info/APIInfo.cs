@@ -249,7 +249,8 @@ public sealed class APIInfo : Singleton<APIInfo>
             return null;
         try
         {
-            return JsonNode.Parse(EncryptionHelper.DecriptFile(path))?["Filters"] is JsonObject filters
+            // A kept file that reads as JSON of another shape counts as none, as a damaged one does.
+            return JsonNode.Parse(EncryptionHelper.DecriptFile(path)) is JsonObject root && root["Filters"] is JsonObject filters
                 ? [.. filters.Select(member => member.Key)]
                 : null;
         }

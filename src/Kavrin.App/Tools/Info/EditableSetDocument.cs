@@ -57,7 +57,9 @@ public static class EditableSetDocument
 
     /// <summary>The elements' members of the set, in document order.</summary>
     public static IEnumerable<(string Id, JsonNode? Properties)> Elements(JsonObject document) =>
-        document["data"]?["collection"]?[SetName] is JsonObject elements ? elements.Select(member => (member.Key, member.Value)) : [];
+        document["data"] is JsonObject data && data["collection"] is JsonObject collection && collection[SetName] is JsonObject elements
+            ? elements.Select(member => (member.Key, member.Value))
+            : [];
 
     /// <summary>Sets each value under its element, making the objects on the way that are missing.</summary>
     public static void Merge(JsonObject document, IEnumerable<(string Id, string Name, string Value)> edits)

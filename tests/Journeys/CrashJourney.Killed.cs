@@ -1,0 +1,140 @@
+using System.Diagnostics;
+
+namespace Kavrin.Journeys;
+
+/// <summary>The real app, in a window of its own, killed at a random moment of downloading and keeping the sample house.</summary>
+public sealed partial class CrashJourney
+{
+    private const string Loaded = "Model Loaded - Sample_House_Architecture.ifc";
+
+    // The moments of the road from the server to the scene that the log marks, in order, for the figures of a run.
+    private static readonly string[] Marks = ["Crash reports:", "Model download!", "File Saved Correctly", Loaded];
+
+    [SkippableFact]
+    public void The_app_killed_while_it_downloads_and_keeps_a_model_starts_again_and_opens_it()
+    {
+        Skip.IfNot(VirtualDisplay.IsInstalled, "Xvfb is not installed.");
+        var soak = Soak.Start(output.WriteLine, nameof(CrashJourney) + " kills");
+        using var display = VirtualDisplay.Start();
+        using var data = new TemporaryFolder();
+        var kills = soak.Count(brief: 3, soak: 100);
+        var reached = new int[Marks.Length + 1];
+        for (var round = 0; round <= kills; round++)
+        {
+            var random = soak.Case(round);
+            var killed = round < kills;
+
+            // Most kills fall while the model downloads and is kept, which takes a fraction of a second here, and after,
+            // while its data arrive and are kept; some while the home's data do.
+            var early = killed && random.Next(4) == 0;
+            var after = TimeSpan.FromMilliseconds((early ? 3000 : 2500) * Math.Pow(random.NextDouble(), 2));
+
+            // Half the rounds start without the kept copies, as after the user removed the downloaded models, so that
+            // the kills fall in downloads as well as in readings of the copy.
+            if (random.Next(2) == 0)
+                RemoveKeptModels(data.Path);
+            using var app = WindowSteps.StartApp(display, data.Path, "--device", "crash", "--server", "https://" + _server.Host, "--trust", _server.RootCertificatePath);
+            try
+            {
+                var user = new WindowUser(display, WindowSteps.FindWindow(display), Path.Combine(data.Path, "devices", "crash"), nameof(CrashJourney));
+                var since = user.Log.Length;
+                if (early)
+                {
+                    Kill(app, after);
+                }
+                else
+                {
+                    Home(user, since);
+                    OpenSampleHouse(user);
+                    if (killed)
+                        Kill(app, after);
+                    else
+                        WaitForLog(user, since, Loaded, TimeSpan.FromSeconds(60));
+                }
+
+                var mark = Array.FindLastIndex(Marks, line => Since(user, since).Contains(line, StringComparison.Ordinal)) + 1;
+                reached[mark]++;
+                output.WriteLine($"Round {round}: {(killed ? $"killed {(early ? "after the start" : "after Open model")} by {after.TotalMilliseconds:0} ms" : "ran to the model")}, past \"{(mark == 0 ? "the start" : Marks[mark - 1])}\"");
+                KeptFiles.ShouldBeWhole(data.Path);
+                if (!killed)
+                {
+                    display.RequestClose(WindowSteps.FindWindow(display));
+                    Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), "The app did not end after its window was asked to close.");
+                }
+            }
+            catch
+            {
+                var logs = Path.Combine(data.Path, "devices", "crash", "logs");
+                output.WriteLine(Directory.Exists(logs) ? string.Concat(Directory.GetFiles(logs).Select(File.ReadAllText)) : "No logs.");
+                throw;
+            }
+            finally
+            {
+                WindowSteps.End(app);
+            }
+        }
+
+        output.WriteLine("Kills past each mark: " + string.Join(", ", reached.Select((count, mark) => $"{(mark == 0 ? "start" : Marks[mark - 1])} {count}")));
+    }
+
+    /// <summary>Waits for the home, signing in when the app does not restore its session by itself within a while.</summary>
+    private static void Home(WindowUser user, int since)
+    {
+        WaitForLog(user, since, "First frame after", TimeSpan.FromSeconds(30));
+        if (!Logs(user, since, Marks[0], TimeSpan.FromSeconds(8)))
+        {
+            user.ClickAndSettle(WindowSteps.At.Email);
+            user.Type("manager@example.com");
+            user.ClickAndSettle(WindowSteps.At.Password);
+            user.Type("morvane-demo");
+            user.Click(WindowSteps.At.LogIn);
+            WaitForLog(user, since, Marks[0], TimeSpan.FromSeconds(30));
+        }
+
+        user.WaitUntilStill();
+    }
+
+    private static void OpenSampleHouse(WindowUser user)
+    {
+        user.ClickAndSettle(WindowSteps.At.OpenSampleHouse);
+        user.ClickAndSettle(WindowSteps.At.SelectAModel);
+        user.ClickAndSettle(WindowSteps.At.FirstModel);
+        user.Click(WindowSteps.At.OpenModel);
+    }
+
+    /// <summary>Kills the process as a crash or a flat battery would: no handler of the app runs.</summary>
+    private static void Kill(Process app, TimeSpan after)
+    {
+        Thread.Sleep(after);
+        app.Kill(entireProcessTree: true);
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "The killed app did not end.");
+    }
+
+    private static void RemoveKeptModels(string data)
+    {
+        foreach (var folder in Directory.GetDirectories(data, Utilities.EncryptionHelper.GenerateSHA2("Zarn-Models"), SearchOption.AllDirectories))
+        {
+            foreach (var file in Directory.GetFiles(folder))
+                File.Delete(file);
+        }
+    }
+
+    private static string Since(WindowUser user, int since) => user.Log is var log && log.Length >= since ? log[since..] : log;
+
+    private static void WaitForLog(WindowUser user, int since, string line, TimeSpan within) =>
+        Assert.True(Logs(user, since, line, within), $"The log did not say \"{line}\" within {within.TotalSeconds} s.");
+
+    /// <summary>Whether the log of this start says the line within the time.</summary>
+    private static bool Logs(WindowUser user, int since, string line, TimeSpan within)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!Since(user, since).Contains(line, StringComparison.Ordinal))
+        {
+            if (watch.Elapsed > within)
+                return false;
+            Thread.Sleep(50);
+        }
+
+        return true;
+    }
+}
