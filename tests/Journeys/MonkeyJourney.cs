@@ -219,7 +219,9 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
         }
 
         app.Tap(logIn.btnLogInMainPanel);
-        app.RunUntil(() => app.Shows("Sample house"), seconds: 10);
+        // The project list may come up behind the guided tour's welcome, when the tour was restarted before signing
+        // out; the way home closes it.
+        app.RunUntil(() => ZarnPlayer.Instance.ZarnUser?.Zarnprojects.Exists(project => project is { Name: "Sample house", ProjectCell: not null }) == true, seconds: 10);
     }
 
     /// <summary>A picture of the screen that failed, where its layout allows one.</summary>
