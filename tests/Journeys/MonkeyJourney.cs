@@ -3,6 +3,7 @@ using System.Globalization;
 using Kavrin.Engine.Localization;
 using Kavrin.Home;
 using Kavrin.Shell;
+using Kavrin.Shell.Notices;
 using Kavrin.UserInformation;
 using Xunit.Abstractions;
 using Xunit.Sdk;
@@ -211,6 +212,9 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
 
     private static void SignIn(AppDriver app, Account.LogInUIController logIn)
     {
+        // Errors told before may lie over the form, on a small screen; a user closes them first.
+        if (ErrorManager.Instance.closeButton is { } close && app.Reaches(close))
+            app.Tap(close);
         foreach (var (field, text) in new[] { (logIn.inputEmailMainPanel, "manager@example.com"), (logIn.inputPasswordMainPanel, "morvane-demo") })
         {
             app.Tap(field);
