@@ -13,7 +13,7 @@ fi
 
 # The journeys are the long part and run one at a time in a process: the longest of them run in a second process,
 # beside the rest of the journeys and the other test projects, so that the whole takes about half as long.
-long=(MeetingJourney InspectJourney IssuesJourney MonkeyJourney RevisitJourney)
+long=(MeetingJourney InspectJourney IssuesJourney MonkeyJourney RevisitJourney CrashJourney)
 apart=$(printf 'FullyQualifiedName~Kavrin.Journeys.%s.|' "${long[@]}")
 rest=$(printf 'FullyQualifiedName!~Kavrin.Journeys.%s.&' "${long[@]}")
 dotnet test "$root/tests/Journeys" --configuration Release --no-build --filter "${apart%|}" &

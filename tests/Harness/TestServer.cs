@@ -21,7 +21,8 @@ public sealed class TestServer : IDisposable
         Folder = dataFolder is null ? new TemporaryFolder() : null;
         DataFolder = dataFolder ?? Folder!.Path;
         ModelFolders = modelFolders ?? [];
-        Port = FreePort();
+        // The first start takes a free port as it binds, so that no other process can take it in between; a restart
+        // takes the same one again.
         Start();
         Transport = new(ServerTransport.Create(RootCertificatePath, Host));
     }
@@ -30,7 +31,7 @@ public sealed class TestServer : IDisposable
 
     public IReadOnlyList<string> ModelFolders { get; }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     /// <summary>The host and port, as the app's settings name the back end.</summary>
     public string Host => "127.0.0.1:" + Port;
@@ -63,6 +64,7 @@ public sealed class TestServer : IDisposable
             return;
         var options = new BackendOptions { DataFolder = DataFolder, Urls = "https://" + Host, ModelFolders = ModelFolders, TimeProvider = _clock };
         _host = Task.Run(() => BackendHost.StartAsync(options)).GetAwaiter().GetResult();
+        Port = _host.BaseAddress.Port;
     }
 
     public void Dispose()

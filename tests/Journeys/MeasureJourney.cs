@@ -74,15 +74,15 @@ public sealed class MeasureJourney : IDisposable
         app.Screenshot("right-angle");
 
         // The rows of the list: renamed, the colour stays; the row's own measure is deleted.
-        app.Tap(tool.MeasureList[0].MeasureView!.Fold);
-        app.Tap(tool.MeasureList[0].MeasureView!.Edit);
+        app.Tap(tool.MeasureList[0].MeasureView!.CollapseBtn);
+        app.Tap(tool.MeasureList[0].MeasureView!.EditBtn);
         app.ReplaceIn("Name of the measure", "Living room");
         app.Tap("Save");
-        Assert.Equal(("Living room", MeasureView.Colours[0]), (tool.MeasureList[0].Name, tool.MeasureList[0].color));
+        Assert.Equal(("Living room", MeasureEditUI.Colours[0]), (tool.MeasureList[0].Name, tool.MeasureList[0].color));
         app.ShouldShow("Living room");
         app.Screenshot("renamed");
-        app.Tap(tool.MeasureList[1].MeasureView!.Fold);
-        app.Tap(tool.MeasureList[1].MeasureView!.Delete);
+        app.Tap(tool.MeasureList[1].MeasureView!.CollapseBtn);
+        app.Tap(tool.MeasureList[1].MeasureView!.DeleteBtn);
         app.Tap("Delete");
         Assert.Equal("Living room", Assert.Single(tool.MeasureList).Name);
     }
@@ -146,6 +146,107 @@ public sealed class MeasureJourney : IDisposable
         app.Screenshot("area-at-1-20");
     }
 
+    [Fact]
+    public void Measures_are_listed_renamed_recoloured_followed_and_deleted_several_at_once()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        JourneySteps.OpenTool(app, "Measure");
+        var tool = MeasureToolController.Instance;
+        var empty = "No measures yet. Choose a kind and tap on the model to start one.";
+        app.ShouldShow(empty);
+        app.Tap("Snap to the point straight across");
+        Assert.False(tool.snaps);
+        app.Tap("Snap to the point straight across");
+        Assert.True(tool.snaps);
+
+        // A cancelled measure uses up its number.
+        var (_, bottom, top, outward) = EntranceDoor(app.Site.CameraPose.Position, 1);
+        StandAt(app, ((bottom + top) / 2) + (outward * 3));
+        TapAt(app, bottom);
+        app.Tap("Cancel");
+        Assert.Null(tool.currentMeasure);
+        for (var i = 0; i < 4; i++)
+        {
+            TapAt(app, Vector3.Lerp(bottom, top, 0.1f * i));
+            TapAt(app, Vector3.Lerp(bottom, top, 0.5f + (0.1f * i)));
+        }
+
+        Assert.Equal(["Distance 2", "Distance 3", "Distance 4", "Distance 5"], tool.MeasureList.Select(measure => measure.Name));
+        Assert.False(app.Shows(empty));
+        var rows = tool.MeasureList.Select(measure => measure.MeasureView!).ToArray();
+
+        // Of the rows expanded only the three last stay so.
+        foreach (var row in rows[..3])
+            app.Tap(row.CollapseBtn);
+        app.Wheel("Distance 4", -10);
+        app.Tap(rows[3].CollapseBtn);
+        Assert.Equal(rows[1..], tool.OpenMeasureList);
+        app.ShouldShow("Created at " + tool.MeasureList[1].CreateTime.ToString("t", System.Globalization.CultureInfo.CurrentCulture));
+        app.Screenshot("four-measures");
+
+        // Recoloured white, with a new name; an empty name is refused and the panel stays.
+        app.Tap(rows[1].EditBtn);
+        app.ReplaceIn("Name of the measure", "D");
+        app.Press(Key.Backspace);
+        app.Tap("Save");
+        Assert.True(tool.editingMeasure);
+        app.ReplaceIn("Name of the measure", "Door");
+        app.Tap(tool.View.Edit.colorToggles[1].toggle);
+        app.Screenshot("editing");
+        app.Tap("Save");
+        Assert.Equal(("Door", Color.White), (tool.MeasureList[1].Name, tool.MeasureList[1].color));
+        app.ShouldShow("Door");
+        app.ShouldShow("Created at " + tool.MeasureList[1].CreateTime.ToString("t", System.Globalization.CultureInfo.CurrentCulture) + ", edited at " + tool.MeasureList[1].EditTime.ToString("t", System.Globalization.CultureInfo.CurrentCulture));
+
+        // Leaving an edit without saving changes nothing, and makes the fourth colour the choice for the next.
+        app.Tap(rows[2].EditBtn);
+        app.Tap(tool.View.Edit.colorToggles[2].toggle);
+        app.Tap("Back");
+        Assert.Equal(MeasureEditUI.Colours[0], tool.MeasureList[2].color);
+        app.Tap(rows[2].EditBtn);
+        app.Tap("Save");
+        Assert.Equal(MeasureEditUI.Colours[3], tool.MeasureList[2].color);
+
+        // Guided to a measure by the arrow, and back to the tool.
+        app.Tap(rows[3].goGpsBtn);
+        app.ShouldShow("Follow the arrow to Distance 5");
+        Assert.True(tool.IsGuiding);
+        app.Tap("Done");
+        Assert.True(tool.IsActive);
+
+        // Closing the tool folds every row; two selected go together, once confirmed.
+        app.Tap(((ToolPanel)tool.View.MainPanel).CloseButton);
+        Assert.Empty(tool.OpenMeasureList);
+        JourneySteps.OpenTool(app, "Measure");
+        Assert.All(rows, row => Assert.True(row.isCollapsed));
+        app.Tap(rows[0].SelectToggle);
+        app.Tap(rows[1].SelectToggle);
+        app.Tap("Delete selected");
+        app.ShouldShow("2 measures leave the model and the list.");
+        app.Tap("Back");
+        Assert.Equal(4, tool.MeasureList.Count);
+        app.Portrait();
+        app.Screenshot("selected-portrait");
+        app.Tap("Delete selected");
+        app.Screenshot("confirm-portrait");
+        app.Tap("Delete");
+        Assert.Equal(["Distance 4", "Distance 5"], tool.MeasureList.Select(measure => measure.Name));
+        Assert.False(app.Shows("Delete selected"));
+
+        // The last measure gone, the list says again how to make one.
+        foreach (var row in rows[2..])
+            app.Tap(row.SelectToggle);
+        app.Tap("Delete selected");
+        app.Tap("Delete");
+        Assert.Empty(tool.MeasureList);
+        app.ShouldShow(empty);
+        app.Screenshot("emptied-portrait");
+    }
+
     // Stands in front of the nearest entrance door, at eye height of the house's scale, and measures the door from the
     // bottom to the top of its frame; the height must be the one its name gives, in the house's metres.
     private static MeasureData MeasureDoor(AppDriver app, float s, float? ground = null)
@@ -163,8 +264,8 @@ public sealed class MeasureJourney : IDisposable
 
     private static void DeleteRow(AppDriver app, MeasureData measure)
     {
-        app.Tap(measure.MeasureView!.Fold);
-        app.Tap(measure.MeasureView!.Delete);
+        app.Tap(measure.MeasureView!.CollapseBtn);
+        app.Tap(measure.MeasureView!.DeleteBtn);
         app.Tap("Delete");
         Assert.DoesNotContain(measure, MeasureToolController.Instance.MeasureList);
     }

@@ -53,6 +53,21 @@ public sealed class MiniMapJourney : IDisposable
         app.ShouldShow("Garage");
         app.ShouldShow("Main bedroom");
         app.Screenshot("ground-floor-wide");
+
+        // A quarter turn of the map carries each pin a quarter turn about the user, and the arrow with them.
+        var before = Pin("Garage");
+        var arrow = MapController.Instance.View.Player.LocalRotation;
+        app.Tap("Turn the map");
+        app.RunUntilIdle();
+        var after = Pin("Garage");
+        Assert.Equal(new Vector2(-before.Y, before.X).X, after.X, 1);
+        Assert.Equal(new Vector2(-before.Y, before.X).Y, after.Y, 1);
+        Assert.Equal(90, Vector3.Angle(arrow.Rotate(Vector3.UnitX), MapController.Instance.View.Player.LocalRotation.Rotate(Vector3.UnitX)), 1);
+        app.Screenshot("ground-floor-turned");
+        for (var step = 0; step < 3; step++)
+            app.Tap("Turn the map");
+        app.RunUntilIdle();
+        Assert.Equal(before.X, Pin("Garage").X, 1);
         for (var step = 0; step < 3; step++)
             app.Tap("Zoom in");
 
@@ -63,9 +78,16 @@ public sealed class MiniMapJourney : IDisposable
             app.Tap("Zoom out");
         app.ShouldShow("100 m across");
         Assert.False(app.Find<Button>("Zoom out").Interactable);
-        for (var step = 0; step < 23; step++)
-            app.Tap("Zoom in");
+
+        // So far out the two anchors' pins would overlap: they are one pin with their count.
+        app.RunUntilIdle();
+        app.ShouldShow("2 anchors");
+        Assert.False(app.Shows("Garage"));
+        app.Screenshot("anchors-grouped");
+        app.Tap("Back to the first zoom");
         app.ShouldShow("8 m across");
+        Assert.True(app.Find<Button>("Zoom out").Interactable);
+        Assert.Equal(Vector3.One, MapController.Instance.View.Player.LocalScale);
 
         // Up on the first floor, its rooms show and the ground floor's pieces lie beneath.
         app.Walk(Vector3.UnitY, 2.8 / 1.4);
@@ -79,6 +101,20 @@ public sealed class MiniMapJourney : IDisposable
         app.Tap("Close");
         app.ShouldNotShow("8 m across");
         Assert.All(LoadModelManager.Instance.ModelMeshElements, piece => Assert.Equal(Layers.LoadedModel, piece.Layer));
+
+        // The anchors list leads to the map too, which then is the open tool.
+        JourneySteps.OpenTool(app, "Anchors");
+        app.Tap("Map");
+        app.ShouldShow("8 m across");
+        Assert.True(MapController.Instance.IsActive);
+        Assert.False(Kavrin.Tools.Anchors.DigitalAnchorsToolController.Instance.IsActive);
+    }
+
+    // Where the anchor's pin stands on the map, from the map's middle.
+    private Vector2 Pin(string name)
+    {
+        var pin = _app.Find<Kavrin.Engine.UI.Label>(name).ParentElement!.LocalPosition;
+        return new(pin.X, pin.Y);
     }
 
     // The first piece of the model that begins a whole storey above the ground floor.

@@ -99,10 +99,18 @@ public sealed class NotesJourney : IDisposable
         app.Tap("Place");
         app.RunUntil(() => NotesToolController.Instance.notesList.Count(note => note.NoteName == "Lintel" && note.APINoteId != -1) == 2);
         app.Screenshot("duplicated");
+        // Each note shows its type: on its marker, on its row and in its viewer.
+        var view = NotesToolController.Instance.View;
+        Assert.Equal([Icon.StickyNote, Icon.Image], new[] { lintel, terrace }.Select(note => note.NoteInScene!.GetComponent<NoteSceneController>()!.iconNoteTypeOpen.Icon));
+        Assert.Equal(Icon.Image, terrace.NoteUI!.GetComponent<NoteUIController>()!.iconNote.Icon);
         OpenRow(app, "Terrace");
+        Assert.Equal(Icon.Image, view.ShowTypeIcon.Icon);
         app.Tap("Full screen");
+        app.Tap("Zoom in");
+        app.RunUntilIdle();
+        Assert.Equal(2, view.FullScreenImage.LocalScale.X, 3);
         app.Screenshot("full-screen-picture");
-        app.Tap(((Element)NotesToolController.Instance.View.FullScreenImagePanel.Object).SelfAndDescendants().OfType<Button>().Single());
+        app.Tap(view.FullScreen.CloseButton);
         app.ShouldShow("Full screen");
         app.Tap("Delete");
         app.ShouldShow("Delete this note for everyone? It cannot be brought back.");
@@ -185,9 +193,17 @@ public sealed class NotesJourney : IDisposable
         Assert.True(mark.IsActiveInHierarchy, "A note's mark stays hidden back under AR Tools.");
         var head = mark.Children.First(part => part.Name == "Head").Position;
         var at = camera.WorldToScreenPoint(head);
+        // Its type icon stands in the middle of its head, within it.
+        var icon = marker.iconNoteTypeOpen;
+        var iconAt = Kavrin.Engine.UI.UiSystem.ToCanvas(new(at.X, at.Y));
+        Assert.True(icon.IsShown && Vector2.Distance(iconAt, icon.VisibleBounds.Center) < 2, "The type icon is not over the marker's head.");
+        Assert.Equal(Icon.StickyNote, icon.Icon);
+        Assert.InRange(icon.IconSize, 12, 40);
         app.TapScene(new(at.X, at.Y));
         app.ShouldShow("Seal the sill");
-        Assert.True(marker.glow.IsActive);
+        Assert.Equal(Icon.StickyNote, NotesToolController.Instance.View.ShowTypeIcon.Icon);
+        var glow = marker.glow.GetComponent<Kavrin.Engine.Rendering.MeshRenderer>()!.Material;
+        Assert.True(marker.glow.IsActive && glow.GetFloat("_IsSelected") == 1, "The tapped marker does not glow.");
         app.Screenshot("marker-opened");
 
         // The row unfolds into its actions; its delete asks first, and the note stays when the question is cancelled.
@@ -201,6 +217,13 @@ public sealed class NotesJourney : IDisposable
         app.Tap("Cancel");
         app.ShouldShow("Sill");
         Assert.Contains(sill, NotesToolController.Instance.notesList);
+
+        // Closed and opened again, the list comes back folded.
+        app.Tap(((Element)NotesToolController.Instance.View.Visor.Object).SelfAndDescendants().OfType<Button>().First(button => button.Description.ToString() == "Close"));
+        app.ShouldNotShow("Sill");
+        JourneySteps.OpenTool(app, "Notes");
+        Assert.False(row.active || row.Options.IsActive || NotesToolController.Instance.openNotesList is not [], "A row stays unfolded.");
+        app.Tap(row.FoldButtonNote);
 
         // The guide says what it leads to.
         app.Tap(row.goButton);

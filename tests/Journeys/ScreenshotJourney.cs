@@ -44,6 +44,7 @@ public sealed class ScreenshotJourney : IDisposable
         app.ShouldShow("New picture");
         app.RunUntilIdle();
         app.Screenshot("preview");
+        ZoomTheFullScreenPreview(app);
         app.Tap("Name it");
         app.Tap("Save");
         app.ShouldShow("Type a name, or go back to keep the picture's time as its name.");
@@ -67,6 +68,10 @@ public sealed class ScreenshotJourney : IDisposable
 
         app.Tap((Element)gallery[0].ScreenshotButtonPanel!);
         app.ShouldShow("South front");
+        var view = ScreenshotToolController.Instance.View;
+        app.Tap("Show full screen");
+        Assert.Same(gallery[0].ScreenshotSprite, view.FullScreenImage.Picture);
+        app.Tap(view.FullScreen.CloseButton);
         app.Tap("Share");
         var shared = Assert.Single(Directory.GetFiles(app.PicturesFolder, "Zarn-Screenshot_*.png"));
         app.ShouldShow("Shared: " + shared);
@@ -111,6 +116,45 @@ public sealed class ScreenshotJourney : IDisposable
         app.RunUntil(() => note.APINoteId != -1);
         // The gallery keeps its picture under its own name.
         Assert.Equal(["South front"], ScreenshotToolController.Instance.screenshotsList.Select(shot => shot.ScreenshotName));
+    }
+
+    // The preview opens alone over the screen, where the buttons, the wheel and the keyboard zoom it within bounds
+    // that stop the wheel but not the buttons; Escape steps back to the preview.
+    private static void ZoomTheFullScreenPreview(AppDriver app)
+    {
+        var view = ScreenshotToolController.Instance.View;
+        float Scale() => view.FullScreenImage.LocalScale.X;
+        app.Tap("Show full screen");
+        app.Tap("Zoom in");
+        app.RunUntilIdle();
+        Assert.Equal(2, Scale(), 3);
+        app.Wheel("Zoom in", 2);
+        app.RunUntilIdle();
+        Assert.Equal(2.5f, Scale(), 3);
+        app.Screenshot("full-screen-zoomed");
+        app.Portrait();
+        app.Screenshot("full-screen-zoomed-portrait");
+        app.Landscape();
+        app.Tap("Actual size");
+        Assert.Equal(1, Scale(), 3);
+        app.Tap("Zoom out");
+        app.RunUntilIdle();
+        app.Wheel("Zoom in", 4);
+        app.RunUntilIdle();
+        Assert.Equal(0.5f, Scale(), 3);
+        app.Press(Key.Tab);
+        app.Press(Key.Tab);
+        app.Press(Key.Tab);
+        app.Press(Key.Enter);
+        app.RunUntilIdle();
+        Assert.Equal(1, Scale(), 3);
+        for (var press = 0; press < 5; press++)
+            app.Tap("Zoom in");
+        app.RunUntilIdle();
+        Assert.Equal(10, Scale(), 3);
+        app.Press(Key.Escape);
+        app.ShouldNotShow("Zoom in");
+        app.ShouldShow("New picture");
     }
 
     // From where the house was placed, back across the yard until the whole of it stands in the view.

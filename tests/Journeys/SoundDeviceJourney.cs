@@ -64,7 +64,15 @@ public sealed class SoundDeviceJourney : IDisposable
             app.ShouldShow("0:02");
             app.Tap("Play");
             app.ShouldShow("Pause");
-            app.RunUntil(() => app.Shows("Play"), 60);
+            // The sound device plays in real time, which the test's clock may outrun on a busy machine.
+            var playing = System.Diagnostics.Stopwatch.StartNew();
+            while (!app.Shows("Play") && playing.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                app.Run(0.1);
+                Thread.Sleep(20);
+            }
+
+            app.ShouldShow("Play");
             // The device's own buffer still holds the end of the sound, which the driver writes out in real time:
             // the app runs until a quarter of a second of silence follows the tone in the file, however busy the machine.
             var waited = System.Diagnostics.Stopwatch.StartNew();

@@ -96,6 +96,11 @@ public sealed class VoiceNotesJourney : IDisposable
         app.RunUntil(() => ServerNote(model, id)?.GetProperty("title").GetString() == "Boiler valve");
         Assert.Equal("circle-red", ServerNote(model, id)!.Value.GetProperty("icon").GetString());
         AssertTone(ServerSound(id), 2);
+        // The edit's new marker shows the voice note's type, and the old marker takes its icon with it.
+        var notes = NotesToolController.Instance;
+        Assert.Equal(Icon.Mic, notes.notesList.Single(note => note.APINoteId == id).NoteInScene!.GetComponent<NoteSceneController>()!.iconNoteTypeOpen.Icon);
+        app.RunUntilIdle();
+        Assert.Equal(notes.notesList.Count, notes.View.Marks.Children.Count);
 
         // A move sends the new place; a copy is pinned elsewhere with the same sound, and deleted again.
         var before = ServerNote(model, id)!.Value.GetProperty("position").GetProperty("pos").GetString();

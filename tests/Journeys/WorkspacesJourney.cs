@@ -36,6 +36,7 @@ public sealed class WorkspacesJourney : IDisposable
         JourneySteps.OpenTool(manager, "Places");
         manager.ShouldShow("Drag to where you stand");
         Both(manager, "plan");
+        SideViewOfTheCut(manager);
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseMapPanel);
         StandsAsPlaced(manager, placed);
 
@@ -156,6 +157,36 @@ public sealed class WorkspacesJourney : IDisposable
         var to = (Screen.Center / Screen.Density) + new Vector2(0, StandpointMarker.Lift);
         app.Drag(from, new Vector2(to.X, to.Y));
         app.ShouldShow("Reference element");
+    }
+
+    // The cut rises and falls by a tenth of the model's height and stays within the model; its side view looks across
+    // the model from the right, without the plan's own controls, and gives the plan back as it was.
+    private static void SideViewOfTheCut(AppDriver app)
+    {
+        var cut = WorkSpacesToolManager.Instance.UIController.sliderMap;
+        var camera = WorkSpaceMapManager.Instance.PlanCamera!.Object;
+        var height = cut.Value;
+        app.Tap("Raise the cut");
+        Assert.Equal(height + (cut.Max / 10), cut.Value, 3);
+        for (var step = 0; step < 12; step++)
+            app.Tap("Lower the cut");
+        Assert.Equal(cut.Min, cut.Value, 3);
+        cut.Value = height;
+
+        var (position, rotation) = (camera.Position, camera.Rotation);
+        app.Tap("See the cut from the side");
+        var inwards = (LoadModelManager.Instance.ModelLeft!.Position - LoadModelManager.Instance.ModelRight!.Position).Normalized;
+        Assert.True(Vector3.Dot(camera.Forward, inwards) > 0.999f, $"{camera.Forward} against {inwards}");
+        app.ShouldNotShow("Zoom in");
+        app.ShouldNotShow("Drag to where you stand");
+        Both(app, "plan-side-view");
+        app.Tap("Raise the cut");
+        Assert.Equal(height + (cut.Max / 10), cut.Value, 3);
+        cut.Value = height;
+        app.Tap("Back to the plan");
+        Assert.Equal((position, rotation), (camera.Position, camera.Rotation));
+        app.ShouldShow("Zoom in");
+        app.ShouldShow("Drag to where you stand");
     }
 
     private static void PickReference(AppDriver app)

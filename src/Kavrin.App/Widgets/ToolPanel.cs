@@ -18,7 +18,7 @@ public sealed class ToolPanel : Card
         (IsActive, Padding) = (false, new Insets(20, 16));
         Header = new Row(12)
         {
-            new IconView(icon, 24) { Foreground = Look.Accent },
+            (TitleIcon = new IconView(icon, 24) { Foreground = Look.Accent }),
             (TitleLabel = Label.Heading(title).Set(label => label.AllowsEllipsis = true)).Grown(),
             SaveStatus,
             CloseButton,
@@ -31,6 +31,8 @@ public sealed class ToolPanel : Card
     public Row Header { get; }
 
     public Label TitleLabel { get; }
+
+    public IconView TitleIcon { get; }
 
     /// <summary>Shows whether the tool's last change reached the server; the save icons keep it.</summary>
     public IconView SaveStatus { get; } = new(Icon.Cloud, 20) { Foreground = Look.Muted };

@@ -40,6 +40,8 @@ public sealed class ImportErrorReportTests
     public void A_coded_error_on_the_loading_screen_reports_the_chosen_model_of_the_signed_in_user()
     {
         using var app = new AppDriver();
+        // Signed in once the app has started, as a user is: a session there at the start would be a restored one.
+        app.Step(1);
         ZarnPlayer.Instance.InitPlayer(7, "s3ss10n-t0k3n");
         var user = ZarnPlayer.Instance.ZarnUser!;
         (user.Name, user.Email) = ("Ana", "ana@example.com");

@@ -26,4 +26,16 @@ public sealed class MapZoomTests
         Assert.False(zoom.CanZoomOut);
         Assert.True(zoom.CanZoomIn);
     }
+
+    [Theory]
+    [InlineData(1, 0.5f, 1)]
+    [InlineData(2, 1, 2)]
+    [InlineData(0, 1, 1)]
+    public void Pins_shrink_only_on_the_way_to_the_nearest_zoom_and_grow_back_on_the_way_out(float level, float inward, float outward)
+    {
+        var zoom = new MapZoom(4, level);
+
+        Assert.Equal(inward, zoom.PinFactorIn);
+        Assert.Equal(outward, zoom.PinFactorOut);
+    }
 }

@@ -8,15 +8,34 @@ public sealed class MeasureMathTests
 {
     [Theory]
     [InlineData(MeasureType.DISTANCE, 0.5f, "50 cm")]
-    [InlineData(MeasureType.DISTANCE, 0.004f, "0 cm")]
+    [InlineData(MeasureType.DISTANCE, 0.004f, " cm")]
+    [InlineData(MeasureType.DISTANCE, 1, "1.00 m")]
     [InlineData(MeasureType.DISTANCE, 1234.567f, "1234.57 m")]
-    [InlineData(MeasureType.AREA, 0.00004f, "0 cm²")]
+    [InlineData(MeasureType.AREA, 0.5f, "5000 cm²")]
+    [InlineData(MeasureType.AREA, 0.00004f, " cm²")]
     [InlineData(MeasureType.AREA, 1, "1.00 m²")]
     [InlineData(MeasureType.ANGLE, 90, "90 º")]
     public void Values_print_with_their_units(MeasureType type, float value, string text)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Assert.Equal(text, MeasureMath.Format(type, value));
+    }
+
+    [Fact]
+    public void Values_take_the_device_s_decimal_separator()
+    {
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = comma;
+        try
+        {
+            Assert.Equal(("1,50 m", "2,25 m²"), (MeasureMath.Format(MeasureType.DISTANCE, 1.5f), MeasureMath.Format(MeasureType.AREA, 2.25f)));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Theory]

@@ -25,9 +25,10 @@ public sealed class AnchorsView
         GoToAR = Button.Primary(Strings.PlaceHere, () => { }, Icon.Check);
         CreateNewAnchorButton = Button.Secondary(Strings.NewAnchor, () => { }, Icon.Plus);
         BackToHomeButton = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
+        AnchorMapButton = Button.Secondary(Strings.ShowOnMap, () => { }, Icon.Map);
         _panel.Add(Label.Muted(Strings.ListHint));
         _panel.Add(_rows);
-        _panel.Add(new Row(12) { CreateNewAnchorButton.Grown(), BackToHomeButton.Grown() });
+        _panel.Add(new Row(12) { CreateNewAnchorButton.Grown(), AnchorMapButton.Grown(), BackToHomeButton.Grown() });
         _panel.Add(GoToAR);
         _panel.Add(FindWorkspace);
         anchorsViewer = _panel.AddComponent(new PanelAnimation());
@@ -77,6 +78,9 @@ public sealed class AnchorsView
 
     public Button BackToHomeButton { get; }
 
+    /// <summary>Leaves the list for the map, where the anchors are pins around the user.</summary>
+    public Button AnchorMapButton { get; }
+
     /// <summary>Places the model where a saved workspace has it, in place of an anchor.</summary>
     public Button FindWorkspace { get; } = Button.Secondary(Strings.FindWorkspace, () => { }, Icon.MapPinned);
 
@@ -107,6 +111,7 @@ public sealed class AnchorsView
             NewAnchorPanel.Settle(true);
         });
         ClosePanelButton.Clicked.Subscribe(tool, tool.Deactivate);
+        AnchorMapButton.Clicked.Subscribe(tool, tool.OpenMap);
         _panel.OnBack = ClosePanelButton.Click;
         BackToHomeButton.Clicked.Subscribe(tool, () =>
         {
@@ -138,6 +143,7 @@ public sealed class AnchorsView
     {
         CreateNewAnchorButton.IsActive = !fromHome;
         ClosePanelButton.IsActive = !fromHome;
+        AnchorMapButton.IsActive = !fromHome;
         BackToHomeButton.IsActive = fromHome;
         FindWorkspace.IsActive = fromHome && Device.Find<Engine.Tracking.ICloudAnchors>() is not null;
     }

@@ -78,6 +78,15 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
 
     public override void Reset() => AnchorDataManager.Instance.RemoveAllAnchorData();
 
+    /// <summary>Leaves the list for the map: the map becomes the open tool, as if chosen from the tools menu.</summary>
+    public void OpenMap()
+    {
+        ToolManager.Instance.FeedbackToolSelected("");
+        DeleteGestures();
+        View.anchorsViewer.Settle(false);
+        ToolManager.Instance.OpenTool(MiniMap.MapController.Instance, "Map");
+    }
+
     /// <summary>Opens the list for choosing the anchor to place the model by.</summary>
     public void ActiveFromHome()
     {

@@ -14,6 +14,12 @@ public sealed class MeasureData(int id, string name, MeasureType type, Color col
 
     public Color color { get; set; } = color;
 
+    /// <summary>Local time when the measure was started.</summary>
+    public DateTime CreateTime { get; } = Time.LocalNow;
+
+    /// <summary>Local time of the last saved edit; the start until one is saved.</summary>
+    public DateTime EditTime { get; set; } = Time.LocalNow;
+
     /// <summary>Holds every object of the measure, so that it moves, turns and scales with the model and goes at once.</summary>
     public SceneObject Container { get; } = container;
 

@@ -9,17 +9,18 @@ public static class MeasureMath
     // How far off one plane the corners of an outline may lie, in metres of the building, and still enclose an area.
     private const float PlaneTolerance = 0.005f;
 
-    /// <summary>The value with its unit, in the device's number format; what rounds to zero still prints its 0.</summary>
+    /// <summary>The value with its unit, in the device's number format. Below one unit the figure is whole, and one that
+    /// rounds to zero prints no digit at all.</summary>
     public static string Format(MeasureType type, float value)
     {
         var culture = CultureInfo.CurrentCulture;
         return type switch
         {
-            MeasureType.DISTANCE when value >= 1 => value.ToString("0.00", culture) + " m",
-            MeasureType.DISTANCE => (value * 100).ToString("0", culture) + " cm",
-            MeasureType.AREA when value >= 1 => value.ToString("0.00", culture) + " m²",
-            MeasureType.AREA => (value * 10_000).ToString("0", culture) + " cm²",
-            _ => value.ToString("0", culture) + " º",
+            MeasureType.DISTANCE when value >= 1 => value.ToString("####.00 m", culture),
+            MeasureType.DISTANCE => (value * 100).ToString("## cm", culture),
+            MeasureType.AREA when value >= 1 => value.ToString("####.00 m²", culture),
+            MeasureType.AREA => (value * 10_000).ToString("## cm²", culture),
+            _ => value.ToString("## º", culture),
         };
     }
 

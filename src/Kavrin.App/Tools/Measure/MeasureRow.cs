@@ -1,57 +1,70 @@
+using System.Globalization;
+
 namespace Kavrin.Tools.Measure;
 
-/// <summary>A row of the measure list: the name and the value on a swatch of the measure's colour, and when expanded,
-/// the ways to be guided to it, to edit it and to delete it.</summary>
+/// <summary>A row of the measure list: the name and the value on a swatch of the measure's colour, a box to select it
+/// with others, and when expanded, its times and the ways to be guided to it, to edit it and to delete it.</summary>
 public sealed class MeasureRow : Column
 {
-    private readonly Label _name = Label.Strong("").Set(label => (label.AllowsEllipsis, label.MaxLines) = (true, 1));
-    private readonly Label _value = new() { Style = Look.Strong, Foreground = Color.White };
-    private readonly Row _swatch;
-    private readonly Grid _options;
+    private readonly Label name = Label.Strong("").Set(label => (label.AllowsEllipsis, label.MaxLines) = (true, 1));
+    private readonly Label value = new() { Style = Look.Strong, Foreground = Color.White };
+    private readonly Row valueImage;
+    private readonly Label _times = Label.Muted("");
+    private readonly Column ExpandPanel;
 
     public MeasureRow(MeasureData measure)
         : base(8)
     {
         Record = measure;
-        _swatch = new Row(0) { _value };
-        (_swatch.Radius, _swatch.Padding) = (10, new(10, 4));
-        _options = new Grid(150, 8) { GoTo, Edit, Delete };
-        _options.IsActive = false;
-        Add(new Row(8) { _name.Grown(), _swatch, Fold }.Set(line => line.AlignY = Align.Center));
-        Add(_options);
+        valueImage = new Row(0) { value };
+        (valueImage.Radius, valueImage.Padding) = (10, new(10, 4));
+        ExpandPanel = new Column(8) { _times, new Grid(150, 8) { goGpsBtn, EditBtn, DeleteBtn } };
+        ExpandPanel.IsActive = false;
+        Add(new Row(8) { SelectToggle, name.Grown(), valueImage, CollapseBtn }.Set(line => line.AlignY = Align.Center));
+        Add(ExpandPanel);
         (Padding, Radius, Background) = (new Insets(12, 8), 10, Look.Page);
+        SelectToggle.Changed.Subscribe(this, on => SelectToggle.Icon = on ? Icon.SquareCheck : Icon.Square);
     }
 
     public MeasureData Record { get; }
 
-    public Button Fold { get; } = Button.IconOnly(Icon.ChevronDown, Strings.MoreOptions, () => { });
+    /// <summary>Marks the measure for deleting together with the others marked.</summary>
+    public Toggle SelectToggle { get; } = new(icon: Icon.Square) { Description = Strings.Select, Width = 44, Height = 44 };
 
-    public Button GoTo { get; } = Button.Secondary(Strings.GoTo, () => { }, Icon.Navigation);
+    public Button CollapseBtn { get; } = Button.IconOnly(Icon.ChevronDown, Strings.MoreOptions, () => { });
 
-    public Button Edit { get; } = Button.Secondary(Strings.Edit, () => { }, Icon.Pencil);
+    public Button goGpsBtn { get; } = Button.Secondary(Strings.GoTo, () => { }, Icon.Navigation);
 
-    public Button Delete { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
+    public Button EditBtn { get; } = Button.Secondary(Strings.Edit, () => { }, Icon.Pencil);
 
-    public bool IsExpanded => _options.IsActive;
+    public Button DeleteBtn { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
+
+    public bool isCollapsed => !ExpandPanel.IsActive;
+
+    public bool IsSelected => SelectToggle.IsOn;
 
     public static bool IsWhite(Color color) => (new Vector4(color.R, color.G, color.B, color.A) - Vector4.One).LengthSquared() < 1e-10f;
 
     public void UpdateViewData(MeasureData measure)
     {
-        _swatch.Background = measure.color;
-        // White text on a white swatch would not read.
+        valueImage.Background = measure.color;
+        // White text on a white swatch would not read; once black it stays so, as the row was first shown.
         if (IsWhite(measure.color))
-            _value.Foreground = Color.Black;
-        _value.Text = measure.getValueFormatted();
-        _name.Text = measure.Name;
+            value.Foreground = Color.Black;
+        value.Text = measure.getValueFormatted();
+        name.Text = measure.Name;
+        var created = measure.CreateTime.ToString("t", CultureInfo.CurrentCulture);
+        _times.Text = measure.EditTime == measure.CreateTime
+            ? Strings.Created.Format(created)
+            : Strings.CreatedEdited.Format(created, measure.EditTime.ToString("t", CultureInfo.CurrentCulture));
     }
 
     /// <summary>Expands a collapsed row or collapses an expanded one.</summary>
     /// <returns>Whether it is expanded now.</returns>
-    public bool Toggle()
+    public bool toggleAnimation()
     {
-        _options.IsActive = !_options.IsActive;
-        Fold.Icon = _options.IsActive ? Icon.ChevronUp : Icon.ChevronDown;
-        return _options.IsActive;
+        ExpandPanel.IsActive = !ExpandPanel.IsActive;
+        CollapseBtn.Icon = ExpandPanel.IsActive ? Icon.ChevronUp : Icon.ChevronDown;
+        return ExpandPanel.IsActive;
     }
 }

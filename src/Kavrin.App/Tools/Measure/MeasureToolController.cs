@@ -1,6 +1,7 @@
 using Kavrin.Engine.Input;
 using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
+using Kavrin.Engine.Tweening;
 using Kavrin.Model;
 using Kavrin.Placement;
 
@@ -16,6 +17,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     // Taps count only on the part of the screen that the tool's panel leaves to the scene.
     private const float TapZone = 0.63f;
     private const float SnapRadius = 0.3f;
+    private const float GuideTurnSeconds = 0.2f;
     private static readonly Color DefaultColor = Color.FromBytes(0, 159, 227);
     private static readonly Color Closing = new(0.3f, 1, 0.6f);
     private static readonly Color NotClosing = new(1, 0.3f, 0.4f);
@@ -23,6 +25,8 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     private readonly Vector3[] _line = new Vector3[64];
     private readonly Vector3[] _lifted = new Vector3[64];
     private SceneObject? _guide;
+    private Quaternion? _guideFacing;
+    private Tween? _guideTurn;
     private SceneObject? perpendicularPoint;
     private Material? _closingRing;
     private Camera? _camera;
@@ -55,6 +59,9 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
 
     public bool deletingMeasure { get; set; }
 
+    /// <summary>The rows whose deletion waits for confirmation.</summary>
+    public IReadOnlyList<MeasureRow> objectToDelete { get; private set; } = [];
+
     /// <summary>The user follows the guide arrow to a measure and comes back to the tool from it.</summary>
     public bool IsGuiding { get; private set; }
 
@@ -77,6 +84,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     public override void Deactivate()
     {
         deletingMeasure = editingMeasure = false;
+        objectToDelete = [];
         ToolManager.Instance.FeedbackToolSelected("");
         OnToolDeactivated.Raise();
         IsActive = false;
@@ -129,7 +137,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
             return;
         IsGuiding = true;
         gpsController.Target = target;
-        gpsController.Activate();
+        gpsController.Activate(Strings.FollowArrow.Format(measure.Name));
     }
 
     public void RestoreFromGPS()
@@ -143,42 +151,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
 
     public void HideAllMeasures() => MeasureList.ForEach(measure => measure.Hide());
 
-    public void CheckFirstMeasureFeedback() => View.ShowEmpty(MeasureList.Count == 0);
-
-    /// <summary>Removes a measure with its objects and its row.</summary>
-    public void DeleteMeasure(MeasureData measure)
-    {
-        measure.Container.Destroy();
-        if (measure.MeasureView is { } row)
-        {
-            OpenMeasureList.Remove(row);
-            row.Destroy();
-        }
-
-        MeasureList.Remove(measure);
-        CheckFirstMeasureFeedback();
-    }
-
-    /// <summary>Expands a row, or collapses it; of the expanded rows only the three last stay so.</summary>
-    public void ToggleRow(MeasureRow row)
-    {
-        if (row.Toggle())
-            OpenMeasureList.Add(row);
-        else
-            OpenMeasureList.Remove(row);
-        if (OpenMeasureList.Count > 3)
-        {
-            OpenMeasureList[0].Toggle();
-            OpenMeasureList.RemoveAt(0);
-        }
-    }
-
-    public void CloseAllMeasures()
-    {
-        foreach (var row in OpenMeasureList)
-            row.Toggle();
-        OpenMeasureList.Clear();
-    }
+    public void CheckFirstMeasureFeedback() => View.firstMeasureFeedback.IsActive = MeasureList.Count == 0;
 
     protected override void Start() => View.Bind(this);
 
@@ -218,16 +191,28 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
             guide = _guide = MeasureParts.Guide();
             guide.SetParent(model, keepWorld: false);
             guide.LocalScale = Vector3.Zero;
+            guide.Rotation = (_guideFacing = MeasureParts.Facing(hit.Normal)).Value;
         }
 
         guide.Position = hit.Object.Tag == MeasureParts.PointTag ? hit.Object.Position : hit.Point;
-        guide.Rotation = MeasureParts.Facing(hit.Normal);
+        TurnGuide(guide, MeasureParts.Facing(hit.Normal));
         var target = MeasureMath.GuideScale(Vector3.Distance(eye.Object.Position, guide.Position), eye.FieldOfView, Screen.Height, ModelScale);
         var x = guide.LocalScale.X;
         var size = x < target ? x + ((target - x) * Math.Clamp(Time.Delta * 4, 0, 1)) : target;
         // The guide grows in over a few frames, then only follows the distance.
         if (MathF.Abs(size - x) > 1e-6f)
             guide.LocalScale = new(size);
+    }
+
+    // The guide turns onto a new surface over a moment rather than flipping; the same facing starts no new turn.
+    private void TurnGuide(SceneObject guide, Quaternion facing)
+    {
+        if (_guideFacing is { } current && MathF.Abs(Quaternion.Dot(current, facing)) > 0.99999f)
+            return;
+        _guideFacing = facing;
+        _guideTurn?.Cancel();
+        var from = guide.Rotation;
+        _guideTurn = Tween.Start(guide, GuideTurnSeconds, progress => guide.Rotation = Quaternion.Slerp(from, facing, progress));
     }
 
     private void StartMeasure(MeasureType type)
@@ -363,7 +348,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     private void DestroyGuide()
     {
         _guide?.Destroy();
-        _guide = null;
+        (_guide, _guideFacing) = (null, null);
     }
 
     private void DestroyPerpendicular()

@@ -3,74 +3,40 @@ using Kavrin.Shell.Panels;
 namespace Kavrin.Tools.Measure;
 
 /// <summary>Builds the measure tool's panels: the kinds, snapping and the list, the line that says what to do next
-/// while measuring, the edit and delete dialogs, and the labels over the 3D view; and binds them to the tool.</summary>
+/// while measuring, the edit panel and the deletion's confirmation, and the labels over the 3D view; and binds them to
+/// the tool.</summary>
 public sealed class MeasureView
 {
-    /// <summary>The colours a measure may take; the first is a new measure's.</summary>
-    public static readonly Color[] Colours =
-    [
-        Color.FromBytes(0, 159, 227), Color.White, Color.FromRgb(0xC62828), Color.FromRgb(0x0E8A6A), Color.FromRgb(0xF59E0B), Color.FromRgb(0x7B3FC4),
-    ];
-
     private readonly ToolPanel _panel = new(Strings.Title, Icon.Ruler);
     private readonly Pill _hint = new("", Icon.Crosshair) { AlignY = Align.Start, Margin = new Insets(16, 76, 16, 0), IsActive = false };
     private readonly Button _cancel = Button.Secondary(Strings.Cancel, () => { }, Icon.X);
     private readonly Column _rows = new(8);
-    private readonly Label _empty = Label.Muted(Strings.Empty);
     private readonly BetterToggleGroup _kinds = new();
-    private readonly Switch _snaps = new(Strings.Snap, isOn: true);
-    private readonly Modal _edit = new(Strings.EditMeasure, Icon.Pencil, closable: true);
     private readonly Modal _delete = new(Strings.DeleteMeasure, Icon.Trash2, closable: true);
-    private readonly Button _save = Button.Primary(Strings.Save, () => { }, Icon.Check);
-    private readonly Button _confirmDelete = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
-    private readonly BetterToggleGroup _colours = new();
-    private readonly List<(Toggle Toggle, MeasureType Type)> _kindToggles = [];
-    private readonly List<(Toggle Toggle, Color Colour)> _colourToggles = [];
+    private readonly Label _deleteText = Label.Muted(Strings.DeleteText);
     private readonly Canvas _labels = new("Measure labels", 5);
-    private MeasureData? _editing;
-    private Color? _picked;
-    private MeasureData? _deleting;
 
     public MeasureView()
     {
-        var kinds = new Row(8);
-        foreach (var (type, text, icon) in new[] { (MeasureType.DISTANCE, Strings.Distance, Icon.Ruler), (MeasureType.ANGLE, Strings.Angle, Icon.TriangleRight), (MeasureType.AREA, Strings.Area, Icon.SquareDashed) })
-        {
-            var toggle = SegmentToggle(text, icon, _kinds);
-            _kindToggles.Add((toggle, type));
-            kinds.Add(toggle.Grown());
-        }
-
-        _kindToggles[0].Toggle.SetIsOnWithoutNotify(true);
+        toggleDistance = SegmentToggle(Strings.Distance, Icon.Ruler, _kinds);
+        toggleAngle = SegmentToggle(Strings.Angle, Icon.TriangleRight, _kinds);
+        toggleArea = SegmentToggle(Strings.Area, Icon.SquareDashed, _kinds);
+        toggleDistance.SetIsOnWithoutNotify(true);
         _panel.Add(Label.Muted(Strings.Indication));
-        _panel.Add(kinds);
-        _panel.Add(_snaps);
-        _panel.Add(_empty);
+        _panel.Add(new Row(8) { toggleDistance.Grown(), toggleAngle.Grown(), toggleArea.Grown() });
+        _panel.Add(toggleSnapsButton);
+        _panel.Add(firstMeasureFeedback);
         _panel.Add(_rows);
+        DeleteSelectedBtn.IsActive = false;
+        _panel.Footer.Add(DeleteSelectedBtn.Grown());
         Panel = _panel.AddComponent(new PanelAnimation());
         _hint.Add(_cancel);
         Hint = _hint.AddComponent(new PanelAnimation());
 
-        var swatches = new Row(8);
-        foreach (var colour in Colours)
-        {
-            var toggle = new Toggle(icon: Icon.Circle) { Description = Strings.Colour, Width = 44, Height = 44, Radius = 22, Background = colour };
-            toggle.OnColors = new ButtonColors(colour, Look.Ink, Look.Ink);
-            toggle.Colors = new ButtonColors(colour, colour, colour);
-            toggle.Group = _colours;
-            _colourToggles.Add((toggle, colour));
-            swatches.Add(toggle);
-        }
-
-        _edit.Add(new FormField(Strings.Name, NameField));
-        _edit.Add(Label.Muted(Strings.Colour));
-        _edit.Add(swatches);
-        _edit.Add(_save);
-        _delete.Add(Label.Muted(Strings.DeleteText));
-        _delete.Add(_confirmDelete);
-        EditPanel = _edit.AddComponent(new PanelAnimation());
-        DeletePanel = _delete.AddComponent(new PanelAnimation());
-        Canvas = new Canvas("Measure", 20) { _panel, _hint, _edit, _delete };
+        _delete.Add(_deleteText);
+        _delete.Add(new Row(12) { _backConfirmDeleteBtn.Grown(), _deleteSelectedBtn.Grown() });
+        _confirmDeletePanel = _delete.AddComponent(new PanelAnimation());
+        Canvas = new Canvas("Measure", 20) { _panel, _hint, Edit.Modal, _delete };
     }
 
     public Canvas Canvas { get; }
@@ -86,11 +52,31 @@ public sealed class MeasureView
 
     public bool HintShown => _hint.IsActive;
 
-    public PanelAnimation EditPanel { get; }
+    public MeasureEditUI Edit { get; } = new();
 
-    public PanelAnimation DeletePanel { get; }
+    public Toggle toggleDistance { get; }
 
-    public TextField NameField { get; } = FormField.Input(Strings.NamePlaceholder);
+    public Toggle toggleAngle { get; }
+
+    public Toggle toggleArea { get; }
+
+    public Switch toggleSnapsButton { get; } = new(Strings.Snap, isOn: true);
+
+    /// <summary>Says, while no measure is finished, how to make the first.</summary>
+    public Label firstMeasureFeedback { get; } = Label.Muted(Strings.Empty);
+
+    /// <summary>Asks to delete every selected row at once.</summary>
+    public Button DeleteSelectedBtn { get; } = Button.Danger(Strings.DeleteSelected, () => { }, Icon.Trash2);
+
+    public PanelAnimation _confirmDeletePanel { get; }
+
+    public Button _deleteSelectedBtn { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
+
+    public Button _backConfirmDeleteBtn { get; } = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
+
+    public Button? _backCornerConfirmDeleteBtn => _delete.CloseButton;
+
+    public IEnumerable<MeasureRow> Rows => _rows.Children.OfType<MeasureRow>().Where(row => !row.IsDestroyed);
 
     public IconView SaveStatus => _panel.SaveStatus;
 
@@ -99,16 +85,14 @@ public sealed class MeasureView
         _panel.CloseButton.Clicked.Subscribe(tool, tool.Deactivate);
         _panel.OnBack = _panel.CloseButton.Click;
         _cancel.Clicked.Subscribe(tool, tool.CancelMeasure);
-        _snaps.Changed.Subscribe(tool, tool.SetSnaps);
-        foreach (var (toggle, type) in _kindToggles)
+        toggleSnapsButton.Changed.Subscribe(tool, tool.SetSnaps);
+        foreach (var (toggle, type) in new[] { (toggleDistance, MeasureType.DISTANCE), (toggleAngle, MeasureType.ANGLE), (toggleArea, MeasureType.AREA) })
             toggle.Changed.Subscribe(tool, on => { if (on) tool.setTool(type); });
-        foreach (var (toggle, colour) in _colourToggles)
-            toggle.Changed.Subscribe(tool, on => { if (on) _picked = colour; });
-        _save.Clicked.Subscribe(tool, () => SaveChanges(tool));
-        NameField.Submitted.Subscribe(tool, () => SaveChanges(tool));
-        _edit.CloseButton?.Clicked.Subscribe(tool, () => LeaveDialog(tool, EditPanel));
-        _confirmDelete.Clicked.Subscribe(tool, () => ConfirmDelete(tool));
-        _delete.CloseButton?.Clicked.Subscribe(tool, () => LeaveDialog(tool, DeletePanel));
+        Edit.Bind(tool);
+        DeleteSelectedBtn.Clicked.Subscribe(tool, () => tool.DeleteBtn([.. Rows.Where(row => row.IsSelected)]));
+        _deleteSelectedBtn.Clicked.Subscribe(tool, tool.DeleteSelectedMeasuresBtn);
+        _backConfirmDeleteBtn.Clicked.Subscribe(tool, tool.BackConfirmDeleteBtn);
+        _backCornerConfirmDeleteBtn?.Clicked.Subscribe(tool, tool.BackConfirmDeleteBtn);
     }
 
     public void ShowHint(MeasureType type)
@@ -124,8 +108,6 @@ public sealed class MeasureView
 
     public void HideHint() => Hint.Settle(false);
 
-    public void ShowEmpty(bool empty) => _empty.IsActive = empty;
-
     public MeasureLabel AddLabel()
     {
         var label = new MeasureLabel();
@@ -138,65 +120,28 @@ public sealed class MeasureView
         var row = new MeasureRow(measure);
         _rows.Add(row);
         var tool = MeasureToolController.Instance;
-        row.Fold.Clicked.Subscribe(row, () => tool.ToggleRow(row));
-        row.GoTo.Clicked.Subscribe(row, () => tool.GoGPSMeasure(measure));
-        row.Edit.Clicked.Subscribe(row, () => OpenEdit(tool, measure));
-        row.Delete.Clicked.Subscribe(row, () => OpenDelete(tool, measure));
+        row.CollapseBtn.Clicked.Subscribe(row, () => tool.ToggleRow(row));
+        row.goGpsBtn.Clicked.Subscribe(row, () => tool.GoGPSMeasure(measure));
+        row.EditBtn.Clicked.Subscribe(row, () => Edit.Open(tool, measure));
+        row.DeleteBtn.Clicked.Subscribe(row, () => tool.DeleteBtn([row]));
+        row.SelectToggle.Changed.Subscribe(row, _ => ShowSelection());
         return row;
+    }
+
+    /// <summary>Offers to delete the selected rows while there are any.</summary>
+    public void ShowSelection() => DeleteSelectedBtn.IsActive = Rows.Any(row => row.IsSelected);
+
+    /// <summary>Opens the confirmation, which says how many measures it deletes.</summary>
+    public void AskToDelete(int count)
+    {
+        _deleteText.Text = count == 1 ? Strings.DeleteText : Strings.DeleteSeveralText.Format(count);
+        _confirmDeletePanel.Settle(true);
     }
 
     public void CloseDialogs()
     {
-        EditPanel.Settle(false);
-        DeletePanel.Settle(false);
-        (_editing, _deleting) = (null, null);
-    }
-
-    // The chosen colour starts as the measure's own: a rename alone keeps it.
-    private void OpenEdit(MeasureToolController tool, MeasureData measure)
-    {
-        (_editing, _picked) = (measure, null);
-        NameField.Text = measure.Name;
-        foreach (var (toggle, colour) in _colourToggles)
-            toggle.SetIsOnWithoutNotify(colour == measure.color);
-        tool.editingMeasure = true;
-        Panel.Settle(false);
-        EditPanel.Settle(true);
-    }
-
-    private void SaveChanges(MeasureToolController tool)
-    {
-        if (_editing is not { } measure || NameField.Text.Length == 0)
-            return;
-        measure.Name = NameField.Text;
-        measure.color = _picked ?? measure.color;
-        measure.UpdateUI();
-        LeaveDialog(tool, EditPanel);
-    }
-
-    private void OpenDelete(MeasureToolController tool, MeasureData measure)
-    {
-        _deleting = measure;
-        tool.deletingMeasure = true;
-        Panel.Settle(false);
-        DeletePanel.Settle(true);
-    }
-
-    // The row's own measure goes, whatever it is called.
-    private void ConfirmDelete(MeasureToolController tool)
-    {
-        if (_deleting is not { } measure)
-            return;
-        LeaveDialog(tool, DeletePanel);
-        tool.DeleteMeasure(measure);
-    }
-
-    private void LeaveDialog(MeasureToolController tool, PanelAnimation dialog)
-    {
-        dialog.Settle(false);
-        (_editing, _deleting) = (null, null);
-        (tool.editingMeasure, tool.deletingMeasure) = (false, false);
-        Panel.Settle(true);
+        Edit.Close();
+        _confirmDeletePanel.Settle(false);
     }
 
     private static Toggle SegmentToggle(Text text, Icon icon, BetterToggleGroup group)

@@ -27,6 +27,10 @@ public sealed class MapController : ToolController<MapController>
     // Above the model's top by this much, the map camera sees the whole of its floors.
     private const float CameraClearance = 1;
 
+    // Pins closer than this on the map, in the UI's units, would run their names into each other: they become one
+    // pin with their count, which parts again as the map zooms in.
+    private const float _maxAnchorDistance = MapView.PinWidth;
+
     private readonly List<(ZarnMeshElement Piece, float Bottom)> _pieces = [];
     private readonly List<(AnchorData Anchor, Element Marker)> _markers = [];
     private OffscreenTarget? _target;
@@ -37,6 +41,8 @@ public sealed class MapController : ToolController<MapController>
     private bool _layersChanged;
     private bool _behind;
     private IDisposable? _frames;
+    private float _pinScale = 1;
+    private int _turn;
 
     public MapController() => CanUseApi = false;
 
@@ -48,6 +54,9 @@ public sealed class MapController : ToolController<MapController>
     public SceneObject? _playerCamera => ARManager.Existing?.ARCamera?.Object;
 
     public MapZoom Zoom { get; private set; } = MapZoom.Start;
+
+    /// <summary>How far the map is turned from the model's forward, in degrees counter-clockwise on the screen.</summary>
+    public int Turn => _turn;
 
     public override void Initialize()
     {
@@ -92,15 +101,44 @@ public sealed class MapController : ToolController<MapController>
 
     public void MoreZoom()
     {
+        RecalculateScalesAnchors(Zoom.PinFactorIn);
         Zoom = Zoom.In();
         ShowZoom();
     }
 
     public void LessZoom()
     {
+        RecalculateScalesAnchors(Zoom.PinFactorOut);
         Zoom = Zoom.Out();
         ShowZoom();
     }
+
+    /// <summary>Back to the zoom that the map opens with, its pins at their own size.</summary>
+    public void ResetZoom()
+    {
+        Zoom = MapZoom.Start;
+        RecalculateScalesAnchors(1 / _pinScale);
+        View.Player.LocalScale = Vector3.One;
+        ShowZoom();
+    }
+
+    /// <summary>Turns the map about the user by that many degrees, counter-clockwise on the screen.</summary>
+    public void RotateCamera(int degrees)
+    {
+        _turn = (((_turn + degrees) % 360) + 360) % 360;
+        _drawn = default;
+    }
+
+    /// <summary>Grows or shrinks every pin on the map by that factor.</summary>
+    public void RecalculateScalesAnchors(float factor)
+    {
+        _pinScale *= factor;
+        View.ScalePins(_pinScale);
+    }
+
+    /// <summary>Whether two places on the map lie so close that their pins would overlap.</summary>
+    public static bool CalculateDistanceBetweenAnchors(Vector2 first, Vector2 second) =>
+        Vector2.Distance(first, second) < _maxAnchorDistance;
 
     /// <summary>A pin for every anchor but the default one, made once each; the list is read again at each opening.</summary>
     public void AnchorChecker()
@@ -120,6 +158,8 @@ public sealed class MapController : ToolController<MapController>
             anchor.SetMiniMapAnchor(marker);
             _markers.Add((anchor, marker));
         }
+
+        View.ScalePins(_pinScale);
 
         View.NoAnchors.IsActive = _markers.Count == 0;
     }
@@ -172,14 +212,14 @@ public sealed class MapController : ToolController<MapController>
             Fade(eye.Position.Y);
         }
 
-        Follow(camera, eye);
+        Follow(camera, eye, _turn);
         _sinceDraw += Time.Delta;
         var zoomed = camera.OrthographicSize != _drawn.Size;
         var moved = camera.Object.Position != _drawn.Position || camera.Object.Rotation != _drawn.Rotation || _layersChanged;
         _behind = moved && !zoomed && _sinceDraw < RedrawInterval;
         if (zoomed || (moved && !_behind))
             Draw(camera);
-        View.TurnPlayer((LoadModelManager.Instance.ModelAnchor?.Euler.Y ?? 0) - eye.Euler.Y);
+        View.TurnPlayer((LoadModelManager.Instance.ModelAnchor?.Euler.Y ?? 0) - eye.Euler.Y + _turn);
     }
 
     // A piece that begins above the eyes would hide the floor beneath it.
@@ -200,7 +240,7 @@ public sealed class MapController : ToolController<MapController>
     }
 
     // Over the user's head, looking down, the map's top towards the model's forward, so that the map turns with it.
-    private static void Follow(Camera camera, SceneObject eye)
+    private static void Follow(Camera camera, SceneObject eye, int turn)
     {
         var model = LoadModelManager.Instance;
         var top = model.ModelTop?.Position.Y ?? eye.Position.Y;
@@ -208,7 +248,7 @@ public sealed class MapController : ToolController<MapController>
         var position = new Vector3(eye.Position.X, height, eye.Position.Z);
         if (camera.Object.Position != position)
             camera.Object.Position = position;
-        var rotation = Quaternion.FromEuler(90, model.ModelAnchor?.Euler.Y ?? 0, 0);
+        var rotation = Quaternion.FromEuler(90, model.ModelAnchor?.Euler.Y ?? 0, 0) * Quaternion.Around(Vector3.UnitZ, -turn);
         if (camera.Object.Rotation != rotation)
             camera.Object.Rotation = rotation;
         var far = height + MathF.Abs(model.ModelBottom?.Position.Y ?? 0);
@@ -228,17 +268,35 @@ public sealed class MapController : ToolController<MapController>
     {
         var scale = MapView.Side / MapPixels;
         var middle = new Vector2(MapPixels / 2f);
+        var groups = new List<(Vector2 First, Vector2 Sum, List<Element> Markers)>();
         foreach (var (anchor, marker) in _markers)
         {
+            marker.IsActive = false;
             if (anchor.AnchorMark is not { IsDestroyed: false } mark)
-            {
-                marker.IsActive = false;
                 continue;
-            }
-
             var pixels = camera.WorldToScreenPoint(mark.Position);
-            MapView.Place(marker, (new Vector2(pixels.X, pixels.Y) - middle) * scale);
+            var place = (new Vector2(pixels.X, pixels.Y) - middle) * scale;
+            var index = groups.FindIndex(group => CalculateDistanceBetweenAnchors(group.First, place));
+            if (index < 0)
+                groups.Add((place, place, [marker]));
+            else
+            {
+                var group = groups[index];
+                group.Markers.Add(marker);
+                groups[index] = (group.First, group.Sum + place, group.Markers);
+            }
         }
+
+        var grouped = new List<(Vector2 Place, int Count)>();
+        foreach (var (first, sum, markers) in groups)
+        {
+            if (markers.Count == 1)
+                MapView.Place(markers[0], first);
+            else
+                grouped.Add((sum / markers.Count, markers.Count));
+        }
+
+        View.ShowGroups(grouped);
     }
 
     private void ShowZoom()

@@ -12,6 +12,9 @@ public static class NoteMarker
     private const float Stem = 0.08f;
     private const float Radius = 0.045f;
 
+    // The type icon fills the middle of the head, leaving a ring of its colour round it.
+    private const float IconShare = 0.6f;
+
     public static Color ColourOf(NoteData.ImportanceSelected importance) => importance switch
     {
         NoteData.ImportanceSelected.Urgent => Look.Error,
@@ -19,7 +22,8 @@ public static class NoteMarker
         _ => Look.Good,
     };
 
-    public static SceneObject Create(NoteData note)
+    /// <summary>The marker, with its type icon on the canvas of the marks, which holds it over the head.</summary>
+    public static SceneObject Create(NoteData note, Canvas marks)
     {
         var mark = SceneObject.Create(note.NoteName + "_" + note.Type);
         mark.Layer = Layers.AnchorMarks;
@@ -27,12 +31,16 @@ public static class NoteMarker
         var centre = new Vector3(0, Stem + Radius, 0);
         // The disc's axis lies along the marker's forward, which the marker keeps turned to the camera.
         var colour = new Material(NoteSceneController.ImportanceColour(note.Importance));
-        Part(mark, "Head", centre, new(90, 0, 0)).AddComponent(new MeshRenderer(Shapes.Prism(20, Radius, 0.008f), colour));
+        var head = Part(mark, "Head", centre, new(90, 0, 0));
+        head.AddComponent(new MeshRenderer(Shapes.Prism(20, Radius, 0.008f), colour));
+        var icon = new IconView(Icon.StickyNote) { Foreground = Color.White, IgnoresPointer = true };
+        marks.Add(icon);
+        head.AddComponent(new WorldLabel(icon));
         var glow = Part(mark, "Glow", centre + new Vector3(0, 0, -0.002f), new(90, 0, 0));
         glow.AddComponent(new MeshRenderer(Shapes.Ring(24, Radius, Radius * 1.4f), new Material(Look.Accent)));
         glow.IsActive = false;
-        mark.AddComponent(new BoxCollider(Bounds.FromCenter(new(0, (Stem + (2 * Radius)) / 2, 0), new(2 * Radius, Stem + (2 * Radius), 2 * Radius))));
-        mark.AddComponent(new NoteSceneController { iconColor = colour, glow = glow }).fillFields(note);
+        var button = mark.AddComponent(new BoxCollider(Bounds.FromCenter(new(0, (Stem + (2 * Radius)) / 2, 0), new(2 * Radius, Stem + (2 * Radius), 2 * Radius))));
+        mark.AddComponent(new NoteSceneController { buttonNote = button, iconColor = colour, glow = glow, iconNoteTypeOpen = icon, IconSpan = IconShare * 2 * Radius }).fillFields(note);
         return mark;
     }
 

@@ -1,3 +1,4 @@
+using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
 using Kavrin.Model;
 using Kavrin.Tools.Scale;
@@ -6,7 +7,7 @@ namespace Kavrin.Tools.Notes;
 
 /// <summary>
 /// A note's marker in the model: it turns to face the camera, keeps about the same size on screen at any distance,
-/// shows the note's importance, and lights up for a minute when it is tapped.
+/// shows the note's importance and type, and lights up for a minute when it is tapped.
 /// </summary>
 public sealed class NoteSceneController : Component
 {
@@ -20,9 +21,25 @@ public sealed class NoteSceneController : Component
 
     public float maxScale { get; set; } = 50;
 
+    /// <summary>What a tap on the marker hits, to open its note.</summary>
+    public required BoxCollider buttonNote { get; init; }
+
     /// <summary>The head's material, tinted with the importance colour.</summary>
     public required Material iconColor { get; init; }
 
+    /// <summary>The type icon over the head, on the canvas of the marks.</summary>
+    public required IconView iconNoteTypeOpen { get; init; }
+
+    /// <summary>The icon's width in the marker's own units, which sets its size on screen.</summary>
+    public float IconSpan { get; init; }
+
+    public Icon textIcon { get; init; } = NoteUIController.TypeIcon(NoteData.NoteType.text);
+
+    public Icon imageIcon { get; init; } = NoteUIController.TypeIcon(NoteData.NoteType.image);
+
+    public Icon audioIcon { get; init; } = NoteUIController.TypeIcon(NoteData.NoteType.audio);
+
+    /// <summary>Its material's "_IsSelected" is 1 while the marker glows.</summary>
     public required SceneObject glow { get; init; }
 
     public NoteData? Note { get; private set; }
@@ -47,16 +64,26 @@ public sealed class NoteSceneController : Component
         var colour = ImportanceColour(note.Importance);
         if (iconColor.Color != colour)
             iconColor.Color = colour;
+        iconNoteTypeOpen.Icon = note.Type switch
+        {
+            NoteData.NoteType.image => imageIcon,
+            NoteData.NoteType.audio => audioIcon,
+            _ => textIcon,
+        };
     }
 
     /// <summary>Lights the marker; each call puts it out a minute after itself, whatever came between.</summary>
     public void ActiveGlow()
     {
-        glow.IsActive = true;
+        SetGlow(1);
         StartRoutine(GlowFor(GlowTime));
     }
 
-    public void DeactiveGlow() => glow.IsActive = false;
+    public void DeactiveGlow() => SetGlow(0);
+
+    /// <summary>The icon's size in canvas units for a marker that a camera sees at that distance.</summary>
+    public static float IconSize(float span, float worldScale, float distance, float fieldOfView, float screenPixels, float density) =>
+        span * worldScale * screenPixels / (2 * distance * MathF.Tan(fieldOfView * 0.017453292f / 2)) / density;
 
     protected override void Start() => MainCamera = Camera.Main;
 
@@ -74,15 +101,31 @@ public sealed class NoteSceneController : Component
             return;
         _settled = true;
         Object.LookAt(pose.Position);
-        if (ScaleToolController.Existing is { IsActive: true })
-            return;
-        var anchorScale = LoadModelManager.Instance.ModelAnchor?.LocalScale.X ?? 1;
         var distance = Vector3.Distance(pose.Position, Object.Position);
+        // While the scale tool is open the marker keeps its size, and the icon follows the head as the model grows.
+        if (ScaleToolController.Existing is not { IsActive: true })
+            Resize(camera, distance);
+        var size = MathF.Round(IconSize(IconSpan, Object.WorldScale.X, distance, camera.FieldOfView, camera.PixelSize.Y, Screen.Density));
+        if (float.IsFinite(size) && iconNoteTypeOpen.IconSize != size)
+            (iconNoteTypeOpen.IconSize, iconNoteTypeOpen.Width, iconNoteTypeOpen.Height) = (size, size, size);
+    }
+
+    private void Resize(Camera camera, float distance)
+    {
+        var anchorScale = LoadModelManager.Instance.ModelAnchor?.LocalScale.X ?? 1;
         if (MarkerSize.ScaleFor(distance, camera.FieldOfView, camera.PixelSize.Y, anchorScale, scaleFactor, minScale, maxScale) is not { } scale)
             return;
         var target = Vector3.One * MarkerSize.Stepped(scale);
         if (Object.LocalScale != target)
             Object.LocalScale = target;
+    }
+
+    // The ring shows the glow's state; the property is what the rest of the app reads.
+    private void SetGlow(float selected)
+    {
+        if (glow.GetComponent<MeshRenderer>()?.Material is { } material)
+            material.SetFloat("_IsSelected", selected);
+        glow.IsActive = selected >= 0.5f;
     }
 
     private IEnumerator<Wait> GlowFor(float seconds)

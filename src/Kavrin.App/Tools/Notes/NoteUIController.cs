@@ -29,6 +29,13 @@ public sealed class NoteUIController : Component
 
     public NoteData? Note { get; private set; }
 
+    public Icon iconTextNote { get; init; } = TypeIcon(NoteData.NoteType.text);
+
+    public Icon iconAudioNote { get; init; } = TypeIcon(NoteData.NoteType.audio);
+
+    public Icon iconImageNote { get; init; } = TypeIcon(NoteData.NoteType.image);
+
+    /// <summary>The icon of a type of note, the same on its row, its viewer and its marker.</summary>
     public static Icon TypeIcon(NoteData.NoteType type) => type switch
     {
         NoteData.NoteType.image => Icon.Image,
@@ -40,7 +47,12 @@ public sealed class NoteUIController : Component
     {
         Note = note;
         nameNote.Text = note.NoteName;
-        iconNote.Icon = TypeIcon(note.Type);
+        iconNote.Icon = note.Type switch
+        {
+            NoteData.NoteType.image => iconImageNote,
+            NoteData.NoteType.audio => iconAudioNote,
+            _ => iconTextNote,
+        };
         Dot.Background = NoteMarker.ColourOf(note.Importance);
     }
 

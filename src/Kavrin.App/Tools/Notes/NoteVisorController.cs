@@ -22,10 +22,11 @@ public sealed class NoteVisorController : Component
     private void Fill(NoteData note, bool keepSound)
     {
         View.ShowTitle.Text = note.NoteName;
+        View.ShowTypeIcon.Icon = NoteUIController.TypeIcon(note.Type);
         View.ShowImportance.Text = NotesView.ImportanceName(note.Importance);
         View.ShowImportance.Foreground = NoteMarker.ColourOf(note.Importance);
-        (View.ShowText.Text, View.ShowText.IsActive) = (note.NoteText, note.Type == NoteData.NoteType.text);
-        (View.ShowImage.Picture, View.ShowImage.IsActive) = (note.ScreenShot, note.ScreenShot is not null);
+        (View.textNote.Text, View.textNote.IsActive) = (note.NoteText, note.Type == NoteData.NoteType.text);
+        (View.imageNote.Picture, View.imageNote.IsActive) = (note.ScreenShot, note.ScreenShot is not null);
         View.ShowAudio.IsActive = note.Type == NoteData.NoteType.audio;
         if (!keepSound)
             FillAudio(note.Type == NoteData.NoteType.audio ? note.Audio : null);
@@ -46,6 +47,6 @@ public sealed class NoteVisorController : Component
     {
         Playback?.audioClip = clip;
         recordTime = clip is null ? 0 : (float)clip.Length;
-        View.ShowAudio.timeText.Text = NoteAudioPlayback.Format(recordTime);
+        View.recordTimeNote.Text = NoteAudioPlayback.Format(recordTime);
     }
 }

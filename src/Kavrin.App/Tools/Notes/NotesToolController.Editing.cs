@@ -69,7 +69,7 @@ public sealed partial class NotesToolController
             (note.Audio, note.RecordTime) = (recordNoteAudio.audioClip ?? note.Audio, recordNoteAudio.recordTime);
         if (note.NoteInScene is { } oldMark)
         {
-            var mark = NoteMarker.Create(note);
+            var mark = NoteMarker.Create(note, View.Marks);
             mark.SetParent(CheckNotesParent(), keepWorld: false);
             (mark.LocalPosition, mark.LocalRotation) = (oldMark.LocalPosition, oldMark.LocalRotation);
             oldMark.Destroy();

@@ -56,7 +56,7 @@ public sealed partial class NotesToolController
     {
         if (note?.ScreenShot is not { } picture)
             return;
-        View.FullScreenImage.Picture = picture;
+        View.FullScreen.Show(picture);
         View.ShowNotePanel.Settle(false);
         View.Visor.Settle(false);
         View.FullScreenImagePanel.Settle(true);

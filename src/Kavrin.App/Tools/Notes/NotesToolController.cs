@@ -75,8 +75,11 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
     public override void Deactivate()
     {
         ToolManager.Instance.FeedbackToolSelected("");
-        foreach (var panel in new[] { View.Visor, View.TextEditor, View.ImageEditor, View.AudioEditor, View.ShowNotePanel })
+        var panels = new[] { View.Visor, View.TextEditor, View.ImageEditor, View.AudioEditor, View.ShowNotePanel, View.DeleteConfirmationPanel };
+        foreach (var panel in panels.Append(View.FullScreenImagePanel))
             panel.Settle(false);
+        // The list opens again folded, as it first did.
+        CloseAllNotes();
         NoteVisor.Stop();
         recordNoteAudio.Playback?.Stop();
         if (!IsActive)
@@ -230,7 +233,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         };
         if (picture is not null)
             note.screenshotData = ScreenshotToolController.Instance.CreateScreenshotData(picture, record.Title);
-        var mark = NoteMarker.Create(note);
+        var mark = NoteMarker.Create(note, View.Marks);
         mark.SetParent(CheckNotesParent(), keepWorld: false);
         (mark.LocalPosition, mark.LocalEuler) = (position, Vector3.Zero);
         note.NoteInScene = mark;
@@ -339,7 +342,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         apiController._refreshLock = true;
         var now = Time.LocalNow;
         var note = new NoteData(GenerateNoteID()) { Type = type, NoteName = name, Importance = importance, EditDate = now, CreateDate = now };
-        note.NoteInScene = NoteMarker.Create(note);
+        note.NoteInScene = NoteMarker.Create(note, View.Marks);
         note.NoteInScene.SetParent(CheckNotesParent(), keepWorld: false);
         Add(note);
         return note;

@@ -25,7 +25,6 @@ public sealed class NotesView
     private readonly ToolPanel _confirm = new(Strings.DeleteNote, Icon.Trash2);
     private readonly Button _cancelConfirm = Button.Secondary(Strings.Cancel, () => { });
     private readonly Button _confirmDelete = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
-    private readonly Button _closeFullScreen = Button.IconOnly(Icon.X, Kavrin.Widgets.Strings.Close, () => { });
 
     public NotesView()
     {
@@ -72,12 +71,12 @@ public sealed class NotesView
         PlaceNote = _place.AddComponent(new PanelAnimation());
 
         _show.Add(ShowImportance);
-        _show.Add(ShowText);
-        _show.Add(ShowImage);
+        _show.Add(textNote);
+        _show.Add(imageNote);
         _show.Add(ShowAudio);
         _show.Add(FullScreenButton);
         _show.Add(new Column(2) { textCreateDate, textEditDate });
-        _show.Add(new Grid(140, 8) { editNoteButton, moveNoteButton, duplicateNoteButton, goButton });
+        _show.Add(new Grid(140, 8) { contentButtonNote, MoveButtonNote, DuplicateButtonNote, goButton });
         DeleteQuestion = new Column(12)
         {
             Label.Strong(Strings.DeleteQuestion),
@@ -93,18 +92,19 @@ public sealed class NotesView
         _confirm.Footer.Add(_confirmDelete.Grown());
         DeleteConfirmationPanel = _confirm.AddComponent(new PanelAnimation());
 
-        // The picture alone over the dimmed view, as large as the screen allows, with its close in the corner.
-        _closeFullScreen.Colors = new(Look.Overlay, Color.White);
-        (_closeFullScreen.AlignX, _closeFullScreen.AlignY, _closeFullScreen.Margin) = (Align.End, Align.Start, 16);
-        FullScreenImage.Margin = new Insets(16, 72, 16, 16);
-        var fullScreen = new Element { FullScreenImage, _closeFullScreen };
-        (fullScreen.Background, fullScreen.IsModal, fullScreen.IsActive, fullScreen.OnBack) = (Look.Ink.WithAlpha(0.9f), true, false, _closeFullScreen.Click);
-        FullScreenImagePanel = fullScreen.AddComponent(new PanelAnimation());
+        FullScreenImagePanel = FullScreen.AddComponent(new PanelAnimation());
 
-        Canvas = new Canvas("Notes", 20) { _visor, _text, _image, _audio, _place, _show, _confirm, fullScreen };
+        PictureCanvas = new Canvas("Notes picture", FullScreenPicture.CanvasOrder) { FullScreen };
+        Canvas = new Canvas("Notes", 20) { _visor, _text, _image, _audio, _place, _show, _confirm };
     }
 
     public Canvas Canvas { get; }
+
+    /// <summary>The full-screen picture, over every panel of the scene, meetings' included.</summary>
+    public Canvas PictureCanvas { get; }
+
+    /// <summary>The markers' type icons, held over their heads below every panel.</summary>
+    public Canvas Marks { get; } = new("Note marks", 5);
 
     public PanelAnimation Visor { get; }
 
@@ -129,7 +129,9 @@ public sealed class NotesView
 
     public PanelAnimation FullScreenImagePanel { get; }
 
-    public ImageView FullScreenImage { get; } = new();
+    public FullScreenPicture FullScreen { get; } = new();
+
+    public ImageView FullScreenImage => FullScreen.Image;
 
     public Button FullScreenButton { get; } = Button.Secondary(Strings.FullScreen, () => { }, Icon.Maximize);
 
@@ -185,12 +187,15 @@ public sealed class NotesView
 
     public Label ShowImportance { get; } = Label.Strong("");
 
-    public Label ShowText { get; } = new Label("") { Style = Look.Body, Foreground = Look.Ink, MaxLines = 12 };
+    public Label textNote { get; } = new Label("") { Style = Look.Body, Foreground = Look.Ink, MaxLines = 12 };
 
-    public ImageView ShowImage { get; } = new() { Height = 220, Radius = 10 };
+    public ImageView imageNote { get; } = new() { Height = 220, Radius = 10 };
 
     /// <summary>The viewer's playback of a voice note; its time shows the sound's length until it plays.</summary>
     public AudioControls ShowAudio { get; } = new();
+
+    /// <summary>The shown sound's length, then its time while it plays.</summary>
+    public Label recordTimeNote => ShowAudio.timeText;
 
     public Button goButton { get; } = Button.Secondary(Strings.Guide, () => { }, Icon.Navigation);
 
@@ -200,11 +205,11 @@ public sealed class NotesView
 
     public Element DeleteQuestion { get; }
 
-    public Button editNoteButton { get; } = Button.Secondary(Strings.Edit, () => { }, Icon.Pencil);
+    public Button contentButtonNote { get; } = Button.Secondary(Strings.Edit, () => { }, Icon.Pencil);
 
-    public Button moveNoteButton { get; } = Button.Secondary(Strings.Move, () => { }, Icon.Move);
+    public Button MoveButtonNote { get; } = Button.Secondary(Strings.Move, () => { }, Icon.Move);
 
-    public Button duplicateNoteButton { get; } = Button.Secondary(Strings.Duplicate, () => { }, Icon.Copy);
+    public Button DuplicateButtonNote { get; } = Button.Secondary(Strings.Duplicate, () => { }, Icon.Copy);
 
     public Button deleteNoteButton { get; } = Button.Danger(Strings.Delete, () => { }, Icon.Trash2);
 
@@ -215,6 +220,9 @@ public sealed class NotesView
     public IconView ShowSaveStatus => _show.SaveStatus;
 
     public Label ShowTitle => _show.TitleLabel;
+
+    /// <summary>The viewer's icon: the shown note's type.</summary>
+    public IconView ShowTypeIcon => _show.TitleIcon;
 
     public static Text ImportanceName(NoteData.ImportanceSelected importance) => importance switch
     {
@@ -241,13 +249,13 @@ public sealed class NotesView
         _show.CloseButton.Clicked.Subscribe(tool, tool.CloseShownNote);
         _show.OnBack = _show.CloseButton.Click;
         deleteNoteButton.Clicked.Subscribe(tool, () => ShowDeleteQuestion(true));
-        editNoteButton.Clicked.Subscribe(tool, () => tool.EditNote(tool.shownNote));
-        moveNoteButton.Clicked.Subscribe(tool, () => tool.MoveNote(tool.shownNote));
-        duplicateNoteButton.Clicked.Subscribe(tool, () => tool.DuplicateNote(tool.shownNote));
+        contentButtonNote.Clicked.Subscribe(tool, () => tool.EditNote(tool.shownNote));
+        MoveButtonNote.Clicked.Subscribe(tool, () => tool.MoveNote(tool.shownNote));
+        DuplicateButtonNote.Clicked.Subscribe(tool, () => tool.DuplicateNote(tool.shownNote));
         _cancelDelete.Clicked.Subscribe(tool, () => ShowDeleteQuestion(false));
         confirmDeleteButton.Clicked.Subscribe(tool, tool.DeleteShownNote);
         FullScreenButton.Clicked.Subscribe(tool, () => tool.ShowFullScreenImage(tool.shownNote));
-        _closeFullScreen.Clicked.Subscribe(tool, tool.CloseFullScreenImage);
+        FullScreen.CloseButton.Clicked.Subscribe(tool, tool.CloseFullScreenImage);
         foreach (var cancel in new[] { _cancelConfirm, _confirm.CloseButton })
             cancel.Clicked.Subscribe(tool, tool.CloseDeleteConfirmation);
         _confirm.OnBack = _confirm.CloseButton.Click;

@@ -43,7 +43,7 @@ public sealed class ScreenshotToolController : ToolController<ScreenshotToolCont
         ToolManager.Instance.FeedbackToolSelected("");
         View.toolPanel.Settle(false);
         View.takeScreenshotPanel.Settle(false);
-        foreach (var panel in new[] { View.PreviewPanel, View.ediImageNamePanel, View.confirmationPanel })
+        foreach (var panel in new[] { View.PreviewPanel, View.ediImageNamePanel, View.confirmationPanel, View.FullScreenPanel })
             panel.Settle(false);
         if (!IsActive)
             return;
@@ -132,6 +132,15 @@ public sealed class ScreenshotToolController : ToolController<ScreenshotToolCont
         screenshotsList.Add(record);
         ShowEmptyState();
         return record;
+    }
+
+    /// <summary>Shows a panel's picture over the whole screen, at its own size, until it is closed.</summary>
+    public void ShowImageInFullScreen(ImageView image)
+    {
+        if (image.Picture is not { } picture)
+            return;
+        View.FullScreen.Show(picture);
+        View.FullScreenPanel.Settle(true);
     }
 
     public void ShowOptionsScreenshot(int id)

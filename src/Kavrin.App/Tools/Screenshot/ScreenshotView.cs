@@ -24,6 +24,8 @@ public sealed class ScreenshotView
     private readonly Button _namingBack = Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
     private readonly Button _clearName = Button.Quiet(Strings.Clear, () => { });
     private readonly Button _cancelDelete = Button.Secondary(Strings.Cancel, () => { });
+    private readonly Button _openPreview = new();
+    private readonly Button _openPicture = new();
 
     public ScreenshotView()
     {
@@ -40,7 +42,7 @@ public sealed class ScreenshotView
         (_capture.AlignX, _capture.AlignY, _capture.Margin, _capture.IsActive) = (Align.Center, Align.End, new Insets(16, 0, 16, 24), false);
         takeScreenshotPanel = _capture.AddComponent(new PanelAnimation());
 
-        _preview.Add(previewImage);
+        _preview.Add(Expandable(previewImage, _openPreview));
         _preview.Add(previewName);
         _preview.Footer.Add(_rename.Grown());
         _preview.Footer.Add(continuePreviewButton.Grown());
@@ -53,7 +55,7 @@ public sealed class ScreenshotView
         _naming.Footer.Add(SaveNewName.Grown());
         ediImageNamePanel = _naming.AddComponent(new PanelAnimation());
 
-        _options.Add(confirmationPanelImage);
+        _options.Add(Expandable(confirmationPanelImage, _openPicture));
         _options.Add(NameText);
         _options.Add(SharedText);
         _FeedbackButtonsPanel = new Column(12) { CreateNoteButton, new Row(12) { ShareButton.Grown(), DeleteButton.Grown() } };
@@ -68,7 +70,10 @@ public sealed class ScreenshotView
         _options.Add(_deleteFeedbackPanel);
         confirmationPanel = _options.AddComponent(new PanelAnimation());
 
+        FullScreenPanel = FullScreen.AddComponent(new PanelAnimation());
+
         Canvas = new Canvas("Screenshot", 20) { _gallery, _capture, _preview, _naming, _options };
+        PictureCanvas = new Canvas("Screenshot picture", FullScreenPicture.CanvasOrder) { FullScreen };
     }
 
     public Canvas Canvas { get; }
@@ -82,6 +87,16 @@ public sealed class ScreenshotView
     public PanelAnimation ediImageNamePanel { get; }
 
     public PanelAnimation confirmationPanel { get; }
+
+    /// <summary>The picture pressed in the preview or the options, alone over the whole screen, with its zoom.</summary>
+    public PanelAnimation FullScreenPanel { get; }
+
+    public FullScreenPicture FullScreen { get; } = new();
+
+    /// <summary>Holds the full-screen picture over every panel of the scene, meetings' included.</summary>
+    public Canvas PictureCanvas { get; }
+
+    public ImageView FullScreenImage => FullScreen.Image;
 
     /// <summary>The gallery's thumbnails, in order of addition.</summary>
     public Grid contentScreenshot { get; } = new(Thumbnail, 8);
@@ -156,12 +171,25 @@ public sealed class ScreenshotView
         DeleteButton.Clicked.Subscribe(tool, () => tool.DeleteElement(tool.ShownID));
         confirmDeleteButton.Clicked.Subscribe(tool, () => tool.DeleteElement(tool.ShownID));
         _cancelDelete.Clicked.Subscribe(tool, () => ShowDeleteQuestion(false));
+        _openPreview.Clicked.Subscribe(tool, () => tool.ShowImageInFullScreen(previewImage));
+        _openPicture.Clicked.Subscribe(tool, () => tool.ShowImageInFullScreen(confirmationPanelImage));
+        FullScreen.CloseButton.Clicked.Subscribe(tool, () => FullScreenPanel.Settle(false));
     }
 
     public void ShowDeleteQuestion(bool shown)
     {
         _deleteFeedbackPanel.IsActive = shown;
         _FeedbackButtonsPanel.IsActive = !shown;
+    }
+
+    // The picture is itself the way to see it full screen; the sign in its corner says so.
+    private static Button Expandable(ImageView image, Button button)
+    {
+        var sign = new IconView(Icon.Maximize, 18) { Width = 32, Height = 32, Foreground = Color.White, Background = Look.Overlay, Radius = 8 };
+        (sign.AlignX, sign.AlignY, sign.Margin, sign.IgnoresPointer) = (Align.End, Align.End, 8, true);
+        (button.Description, button.Colors, button.Padding, button.Radius) = (Strings.ShowFullScreen, new(Color.Clear, Look.Ink), 0, 10);
+        button.Add(new Element { image, sign }.Grown());
+        return button;
     }
 
     private static ImageView Picture(float height) => new() { Height = height, Radius = 10 };

@@ -50,6 +50,7 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
     {
         if (!IsShown)
             return;
+        CloseSideViews();
         foreach (var slider in new[] { UIController.sliderMap, UIController.sliderMapEdit })
             slider.Value = (slider.Min + slider.Max) / 2;
         Hide();
@@ -61,6 +62,36 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
     {
         UIController.sliderMap.Value = UIController.sliderMap.Max;
         WorkspaceSectionCut.Raise(WorkspaceSectionCut.Uncut);
+    }
+
+    /// <summary>Lets the user pan, pinch and turn the plan.</summary>
+    public void ActiveAllEvents()
+    {
+        _pan.Listen(this, OnPan);
+        _pinch.Listen(this, OnPinch);
+        _rotate.Listen(this, OnRotate);
+    }
+
+    public void DeactiveEvents()
+    {
+        _pan.Stop();
+        _pinch.Stop();
+        _rotate.Stop();
+    }
+
+    /// <summary>The plan's blank page under the model, which hides the camera's picture of the site.</summary>
+    public void LayBackdrop()
+    {
+        var bottom = LoadModelManager.Instance.ModelBottom?.Position.Y ?? 0;
+        _backdrop?.Position = new(0, bottom - 1, 0);
+        _backdrop?.Rotation = Quaternion.Identity;
+    }
+
+    /// <summary>The blank page stood up behind the model, across the view from the side.</summary>
+    public void StandBackdrop(Vector3 at, Vector3 facing)
+    {
+        _backdrop?.Position = at;
+        _backdrop?.Rotation = Quaternion.FromTo(Vector3.UnitY, facing);
     }
 
     /// <summary>The highest surface under the cut among the hits, in the order given: the floor that the plan shows there.</summary>
@@ -119,6 +150,7 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
         var models = LoadModelManager.Instance;
         if (models.CompleteModel is not { } root || PlanCamera is not { } camera)
             return;
+        CloseSideViews();
         ModelHandle.Canonical();
         (root.Position, root.Rotation, root.IsActive) = (Vector3.Zero, Quaternion.Identity, true);
         if (ARManager.Instance.Origin is { } origin)
@@ -135,15 +167,13 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
         var across = Distance(models.ModelRight, models.ModelLeft) > Distance(models.ModelFront, models.ModelBack);
         initialCamRotation = across ? new(90, 90, 0) : new(90, 0, 0);
         camera.Enabled = true;
-        _backdrop?.Position = new(0, bottom - 1, 0);
+        LayBackdrop();
         _backdrop?.IsActive = true;
         PlaceCamera();
         IsShown = true;
         WorkspaceReference.Instance.ResetMaterials();
         UIController.CanvasForWorkspaces.IsActive = true;
-        _pan.Listen(this, OnPan);
-        _pinch.Listen(this, OnPinch);
-        _rotate.Listen(this, OnRotate);
+        ActiveAllEvents();
         Cut(slider.Value);
     }
 
@@ -154,9 +184,7 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
         _backdrop?.IsActive = false;
         UIController.CanvasForWorkspaces.IsActive = false;
         UIController.Figure.IsActive = false;
-        _pan.Stop();
-        _pinch.Stop();
-        _rotate.Stop();
+        DeactiveEvents();
     }
 
     private void PlaceCamera()
@@ -229,14 +257,17 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
         var hits = Physics.RaycastAll(ray, float.PositiveInfinity, LayerMask.Of(Layers.LoadedModel)).Select(hit => hit.Point);
         if (Standpoint(hits, UIController.sliderMap.Value) is not { } point)
             return;
-        _pan.Stop();
-        _pinch.Stop();
-        _rotate.Stop();
         Hide();
         var camHeight = ARManager.Instance.ARCamera?.Object.Position.Y ?? 0;
         var planes = ARManager.Instance.PlaneManager?.Trackables.Select(plane => plane.Object.Position.Y) ?? [];
         WorkspaceReference.Instance.Activate(point + new Vector3(0, EyeAbove(camHeight, planes), 0));
         UIController.sliderMap.Value = UIController.sliderMap.Max;
+    }
+
+    private static void CloseSideViews()
+    {
+        WorkSpacesToolManager.Instance.SectionMap.Deactive();
+        WorkSpacesToolManager.Instance.SectionEditMap.Deactive();
     }
 
     private static float Distance(SceneObject? a, SceneObject? b) =>

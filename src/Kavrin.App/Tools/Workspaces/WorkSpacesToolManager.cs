@@ -25,6 +25,12 @@ public sealed class WorkSpacesToolManager : ToolController<WorkSpacesToolManager
 
     public WorkspacesUIController UIController { get; init; } = null!;
 
+    /// <summary>The cut of the plan for a new workspace.</summary>
+    public WorkspaceSectionCut SectionMap { get; init; } = null!;
+
+    /// <summary>The cut of the plan of the saved workspaces.</summary>
+    public WorkspaceSectionCut SectionEditMap { get; init; } = null!;
+
     public List<WorkspaceData> WsList { get; } = [];
 
     /// <summary>Set when a workspace has placed the model in this opening of the tool.</summary>

@@ -7,8 +7,9 @@ public static class WorkspacesSetup
     {
         var view = new WorkspacesUIController();
         view.Canvas.AddComponent(view);
-        tools.AddComponent(new WorkSpacesToolManager { UIController = view });
         var helpers = scene.Add(new SceneObject("Workspaces"));
+        var (plan, saved) = (helpers.AddComponent(view.CutOfPlan()), helpers.AddComponent(view.CutOfSavedPlan()));
+        tools.AddComponent(new WorkSpacesToolManager { UIController = view, SectionMap = plan, SectionEditMap = saved });
         helpers.AddComponent(new WorkspaceAPI());
         helpers.AddComponent(new CloudAnchorsManager());
         helpers.AddComponent(new WorkSpaceMapManager());

@@ -10,6 +10,10 @@ namespace Kavrin.Tools.Workspaces;
 public sealed class WorkspacesUIController : Component
 {
     private readonly Dictionary<WorkspacesPanels, PanelAnimation> _panels = [];
+    private readonly CutButtons _planCut = new();
+    private readonly CutButtons _savedCut = new();
+    private readonly Row _planZoom;
+    private readonly Row _savedZoom;
 
     public WorkspacesUIController()
     {
@@ -23,16 +27,16 @@ public sealed class WorkspacesUIController : Component
         var plan = Tool(Strings.NewWorkspace, Icon.Map, WorkspacesPanels.MapPanel);
         plan.Add(Label.Body(Strings.StandpointHint));
         plan.Add(positionUser);
-        plan.Add(new Row(8) { btnLessZoom, btnMoreZoom, btnResetZoom.Grown() });
-        plan.Add(new Column(4) { Label.Caption(Strings.CutHeight), sliderMap });
+        plan.Add(_planZoom = new Row(8) { btnLessZoom, btnMoreZoom, btnResetZoom.Grown() });
+        plan.Add(CutControls(sliderMap, _planCut));
         plan.Footer.Add(btnBackMapPanel.Grown());
         CloseMapPanel = plan.CloseButton;
 
         var saved = Tool(Strings.SavedWorkspaces, Icon.Map, WorkspacesPanels.MapEditPanel);
         saved.Add(Label.Body(Strings.SavedHint));
         saved.Add(EmptySaved);
-        saved.Add(new Row(8) { btnLessZoomMapEditPanel, btnMoreZoomMapEditPanel, btnResetZoomMapEditPanel.Grown() });
-        saved.Add(new Column(4) { Label.Caption(Strings.CutHeight), sliderMapEdit });
+        saved.Add(_savedZoom = new Row(8) { btnLessZoomMapEditPanel, btnMoreZoomMapEditPanel, btnResetZoomMapEditPanel.Grown() });
+        saved.Add(CutControls(sliderMapEdit, _savedCut));
         saved.Footer.Add(btnBackMapEditPanel.Grown());
         CloseMapEditPanel = saved.CloseButton;
 
@@ -230,6 +234,12 @@ public sealed class WorkspacesUIController : Component
 
     public Button btnCancelDeleteWorkspace { get; } = Button.Secondary(Strings.Cancel, () => { });
 
+    /// <summary>The cut of the plan for a new workspace, bound to that plan's slider and buttons.</summary>
+    public WorkspaceSectionCut CutOfPlan() => _planCut.Cut(sliderMap, [_planZoom, positionUser]);
+
+    /// <summary>The cut of the plan of the saved workspaces, bound to that plan's slider and buttons.</summary>
+    public WorkspaceSectionCut CutOfSavedPlan() => _savedCut.Cut(sliderMapEdit, [_savedZoom]);
+
     public PanelAnimation Panel(WorkspacesPanels panel) => _panels[panel];
 
     public bool IsOpen(WorkspacesPanels panel) => _panels[panel].IsOpened && !_panels[panel].IsClosing;
@@ -284,8 +294,37 @@ public sealed class WorkspacesUIController : Component
         panel.Add(new Row(8) { Label.Caption(Strings.Height).Grown(), down, height, up }.Set(row => row.AlignY = Align.Center));
     }
 
+    private static Column CutControls(Slider slider, CutButtons buttons) => new(4)
+    {
+        Label.Caption(Strings.CutHeight),
+        new Row(8) { buttons.Lower, slider.Grown(), buttons.Raise }.Set(row => row.AlignY = Align.Center),
+        buttons.Open,
+        buttons.Close,
+    };
+
     private static Button Back() => Button.Secondary(Strings.Back, () => { }, Icon.ArrowLeft);
 
     private static EventButton Hold(Icon icon, Text description) =>
         new(icon: icon) { Description = description, Width = 48, Height = 48, Colors = Button.Secondary("", () => { }).Colors };
+
+    private sealed class CutButtons
+    {
+        public Button Lower { get; } = Button.IconOnly(Icon.ChevronDown, Strings.LowerCut, () => { });
+
+        public Button Raise { get; } = Button.IconOnly(Icon.ChevronUp, Strings.RaiseCut, () => { });
+
+        public Button Open { get; } = Button.Secondary(Strings.SideView, () => { }, Icon.Scissors);
+
+        public Button Close { get; } = Button.Secondary(Strings.BackToPlan, () => { }, Icon.Map);
+
+        public WorkspaceSectionCut Cut(Slider slider, IReadOnlyList<Element> planOnly) => new()
+        {
+            _crossSectionSlider = slider,
+            OpenCross = Open,
+            CloseCross = Close,
+            moreCross = Raise,
+            lessCross = Lower,
+            PlanOnly = planOnly,
+        };
+    }
 }
