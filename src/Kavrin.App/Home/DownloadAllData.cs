@@ -2,7 +2,6 @@ using System.Globalization;
 using Kavrin.Model;
 using Kavrin.RestClient;
 using Kavrin.UserInformation;
-using Kavrin.Utilities;
 
 namespace Kavrin.Home;
 
