@@ -29,15 +29,7 @@ public sealed class ClashJourney : IDisposable
     [Fact]
     public void The_misplaced_pipe_becomes_an_issue_on_the_cold_water_run_and_the_scan_goes_up_where_it_was()
     {
-        var app = App();
-        JourneySteps.SignIn(app);
-        PlaceTheHouseWithItsServices(app);
-        var tool = ClashCollisionToolController.Instance;
-
-        OpenTheTool(app);
-        var (bottom, top, _) = TestSite.Pipe;
-        var pipe = app.Site.InSession((bottom + top) / 2);
-        JourneySteps.WalkTowards(app, pipe, 3);
+        var (app, tool, pipe) = ByThePipeWithTheToolOpen();
         foreach (var turn in new[] { -30f, 0, 30 })
         {
             app.AimAt(pipe);
@@ -59,6 +51,7 @@ public sealed class ClashJourney : IDisposable
         Assert.NotEmpty(issues);
         // The planted clash: the cold-water run that the soil pipe was built across is reported.
         var origin = Kavrin.Placement.ARManager.Instance.Origin!;
+        var (bottom, top, _) = TestSite.Pipe;
         var (foot, head) = (origin.TransformPoint(app.Site.InSession(bottom)), origin.TransformPoint(app.Site.InSession(top)));
         Assert.Contains(issues, issue => ElementBoxes(issue.ObjectId).Any(box => Crosses(box, foot, head)));
         // And nothing else: the windows in their built walls, the pipes through the built slab and the posts that
@@ -114,14 +107,7 @@ public sealed class ClashJourney : IDisposable
     [Fact]
     public void A_run_left_waiting_in_flight_mode_says_why_and_closes_cleanly()
     {
-        var app = App();
-        JourneySteps.SignIn(app);
-        PlaceTheHouseWithItsServices(app);
-        var tool = ClashCollisionToolController.Instance;
-        OpenTheTool(app);
-        var (bottom, top, _) = TestSite.Pipe;
-        var pipe = app.Site.InSession((bottom + top) / 2);
-        JourneySteps.WalkTowards(app, pipe, 3);
+        var (app, tool, pipe) = ByThePipeWithTheToolOpen();
         app.AimAt(pipe);
         app.Run(1);
 
@@ -161,6 +147,20 @@ public sealed class ClashJourney : IDisposable
         app.ShouldNotShow("This device cannot scan");
         Assert.False(ClashCollisionToolController.Instance.IsActive);
         Assert.All(ClashCollisionToolController.Instance.ModelsColliders!, collider => Assert.False(collider.IsConvex));
+    }
+
+    // Signed in, the house and its services placed, the tool open, and three metres from the misplaced pipe.
+    private (AppDriver App, ClashCollisionToolController Tool, Vector3 Pipe) ByThePipeWithTheToolOpen()
+    {
+        var app = App();
+        JourneySteps.SignIn(app);
+        PlaceTheHouseWithItsServices(app);
+        var tool = ClashCollisionToolController.Instance;
+        OpenTheTool(app);
+        var (bottom, top, _) = TestSite.Pipe;
+        var pipe = app.Site.InSession((bottom + top) / 2);
+        JourneySteps.WalkTowards(app, pipe, 3);
+        return (app, tool, pipe);
     }
 
     private AppDriver App(bool meshing = true) => _app ??= new(new() { DataFolder = _data.Path, Server = _server, Meshing = meshing });

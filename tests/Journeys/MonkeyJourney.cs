@@ -3,6 +3,7 @@ using System.Globalization;
 using Kavrin.Engine.Localization;
 using Kavrin.Home;
 using Kavrin.Shell;
+using Kavrin.Shell.Notices;
 using Kavrin.UserInformation;
 using Xunit.Abstractions;
 using Xunit.Sdk;
@@ -211,6 +212,9 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
 
     private static void SignIn(AppDriver app, Account.LogInUIController logIn)
     {
+        // Errors told before may lie over the form, on a small screen; a user closes them first.
+        if (ErrorManager.Instance.closeButton is { } close && app.Reaches(close))
+            app.Tap(close);
         foreach (var (field, text) in new[] { (logIn.inputEmailMainPanel, "manager@example.com"), (logIn.inputPasswordMainPanel, "morvane-demo") })
         {
             app.Tap(field);
@@ -219,7 +223,9 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
         }
 
         app.Tap(logIn.btnLogInMainPanel);
-        app.RunUntil(() => app.Shows("Sample house"), seconds: 10);
+        // The project list may come up behind the guided tour's welcome, when the tour was restarted before signing
+        // out; the way home closes it.
+        app.RunUntil(() => ZarnPlayer.Instance.ZarnUser?.Zarnprojects.Exists(project => project is { Name: "Sample house", ProjectCell: not null }) == true, seconds: 10);
     }
 
     /// <summary>A picture of the screen that failed, where its layout allows one.</summary>

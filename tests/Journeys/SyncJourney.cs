@@ -8,14 +8,14 @@ using Xunit.Abstractions;
 namespace Kavrin.Journeys;
 
 /// <summary>
-/// The app and a colleague change the sample house's anchors, notes and issues at once over a network that loses,
-/// holds back and reorders the app's requests and replies. Once the network is good and the app has polled again, the
+/// The app and a colleague change the sample house's anchors, notes, issues, colours, colour labels and property values
+/// at once over a network that loses, holds back and reorders the app's requests and replies. Once the network is good and the app has polled again, the
 /// app shows what the server holds, but for its own writes that failed, and every write that its save icon called saved
 /// is on the server. Each round runs from a seed it prints; MORVANE_SEED replays one, MORVANE_SOAK=1 runs two hundred.
 /// </summary>
 public sealed class SyncJourney(ITestOutputHelper output)
 {
-    private const int Actions = 40;
+    private const int Actions = 60;
 
     public static TheoryData<int> Seeds()
     {
@@ -61,6 +61,8 @@ public sealed class SyncJourney(ITestOutputHelper output)
                     && NotesToolController.Instance.notesList.Count >= 3 && IssueTrackingManager.Instance.issuesList.Count >= 3,
                 30,
                 "the colleague's records to arrive");
+            // The model's labels block is made from the company's first one a while after the first read.
+            app.RunUntil(() => round.LabelsArrived() && round.PropertiesArrived(), 60, "the labels and the properties to arrive");
 
             network.IsFaulty = true;
             for (var action = 0; action < Actions; action++)

@@ -15,17 +15,18 @@ namespace Kavrin.Journeys;
 /// One seeded round of the sync journey: the app's and the colleague's changes to anchors, notes and issues, the
 /// app's writes followed through its save icons, and the comparison with the server at the end.
 /// </summary>
-internal sealed class SyncRound(AppDriver app, Colleague colleague, Random random)
+internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Random random)
 {
     private const string Place = """{"pos":"0.0000,0.0000,0.0000","rot":"0,0,0"}""";
 
-    private static readonly ToolType[] Kinds = [ToolType.ANCHOR, ToolType.NOTES, ToolType.ISSUE_TRACKING];
+    private static readonly ToolType[] Kinds =
+        [ToolType.ANCHOR, ToolType.NOTES, ToolType.ISSUE_TRACKING, ToolType.MATERIAL, ToolType.BIM_INFO];
 
     // The app's one write under way for each kind, with the record it changes and how to tell it is on the server.
-    private readonly Dictionary<ToolType, (int Id, string What, Func<bool> OnServer)> _pending = [];
+    private readonly Dictionary<ToolType, (string Id, string What, Func<bool> OnServer)> _pending = [];
 
     // Records whose app write failed, or was overtaken by the colleague's, which the app may show otherwise.
-    private readonly HashSet<(ToolType Kind, int Id)> _excused = [];
+    private readonly HashSet<(ToolType Kind, string Id)> _excused = [];
 
     private int _names;
 
@@ -44,6 +45,8 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
             ColleagueAddsAnchor, ColleagueAddsNote, ColleagueAddsIssue,
             () => ColleagueChanges(ToolType.ANCHOR), () => ColleagueChanges(ToolType.NOTES), ColleagueChangesIssue,
             AppChangesAnchor, AppChangesAnchor, AppChangesNote, AppChangesNote, AppChangesIssue, AppChangesIssue,
+            ColleagueColours, ColleagueLabels, ColleagueEditsProperty,
+            AppColours, AppColours, AppLabels, AppEditsProperty, AppEditsProperty, AppRefreshesProperties,
         ];
         steps[random.Next(steps.Length)]();
         Run(random.NextDouble() * 6);
@@ -80,21 +83,26 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
             return _pending.Count == 0 && QueriesQueue.Instance.IsEmpty;
         }, 60, "the app's writes to end");
         Run(25);
+        RefreshProperties();
     }
 
     /// <summary>The app shows each record as the server holds it, but for those its own failed writes excuse.</summary>
     public void Check()
     {
-        Compare(ToolType.ANCHOR, AppAnchors(), ServerAnchors());
-        Compare(ToolType.NOTES, AppNotes(), ServerNotes());
-        Compare(ToolType.ISSUE_TRACKING, AppIssues(), ServerIssues().ToDictionary(issue => issue.Key, issue => issue.Value.Name));
+        Compare(ToolType.ANCHOR, Keyed(AppAnchors()), Keyed(ServerAnchors()));
+        Compare(ToolType.NOTES, Keyed(AppNotes()), Keyed(ServerNotes()));
+        Compare(ToolType.ISSUE_TRACKING, Keyed(AppIssues()), Keyed(ServerIssues().ToDictionary(issue => issue.Key, issue => issue.Value.Name)));
+        CheckColours();
+        Compare(ToolType.MATERIAL, AppLabelsShown(), ServerLabels());
+        Compare(ToolType.BIM_INFO, AppProperties(), ServerProperties());
     }
 
-    private void Compare(ToolType kind, Dictionary<int, string> shown, Dictionary<int, string> held)
+    private void Compare(ToolType kind, Dictionary<string, string> shown, Dictionary<string, string> held, Func<string, string?, bool>? holds = null)
     {
+        holds ??= (id, value) => value == held.GetValueOrDefault(id);
         var wrong = shown.Keys.Union(held.Keys)
             .Where(id => !_excused.Contains((kind, id)))
-            .Where(id => shown.GetValueOrDefault(id) != held.GetValueOrDefault(id))
+            .Where(id => !holds(id, shown.GetValueOrDefault(id)))
             .Select(id => $"{kind} {id}: the app shows {shown.GetValueOrDefault(id) ?? "nothing"}, "
                 + $"the server holds {held.GetValueOrDefault(id) ?? "nothing"}")
             .ToList();
@@ -114,14 +122,14 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
             // What the tool's delete confirmation does.
             AnchorDataManager.Instance.RemoveAnchorData(anchor);
             api.DeleteAnchorData(anchor);
-            Begin(ToolType.ANCHOR, id, "app deletes anchor " + id, () => !ServerAnchors().ContainsKey(id));
+            Begin(ToolType.ANCHOR, Text(id), "app deletes anchor " + id, () => !ServerAnchors().ContainsKey(id));
             return;
         }
 
         var name = NewName("Anchor");
         anchor.SetAnchorName(name);
         api.EditAnchorData(anchor);
-        Begin(ToolType.ANCHOR, id, $"app renames anchor {id} {name}", () => ServerAnchors().GetValueOrDefault(id) == name);
+        Begin(ToolType.ANCHOR, Text(id), $"app renames anchor {id} {name}", () => ServerAnchors().GetValueOrDefault(id) == name);
     }
 
     private void AppChangesNote()
@@ -135,14 +143,14 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
         if (random.Next(4) == 0)
         {
             controller.DeleteNote(true, note.NoteID);
-            Begin(ToolType.NOTES, id, "app deletes note " + id, () => !ServerNotes().ContainsKey(id));
+            Begin(ToolType.NOTES, Text(id), "app deletes note " + id, () => !ServerNotes().ContainsKey(id));
             return;
         }
 
         var name = NewName("Note");
         note.NoteName = name;
         controller.apiController.AddOrEditNoteData(true, note);
-        Begin(ToolType.NOTES, id, $"app renames note {id} {name}", () => ServerNotes().GetValueOrDefault(id) == name);
+        Begin(ToolType.NOTES, Text(id), $"app renames note {id} {name}", () => ServerNotes().GetValueOrDefault(id) == name);
     }
 
     private void AppChangesIssue()
@@ -156,14 +164,14 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
         if (random.Next(4) == 0)
         {
             api.DeleteIssue(issue);
-            Begin(ToolType.ISSUE_TRACKING, id, "app deletes issue " + id, () => !ServerIssues().ContainsKey(id));
+            Begin(ToolType.ISSUE_TRACKING, Text(id), "app deletes issue " + id, () => !ServerIssues().ContainsKey(id));
             return;
         }
 
         var name = NewName("Issue");
         issue.nameIssue = name;
         api.EditIssue(issue);
-        Begin(ToolType.ISSUE_TRACKING, id, $"app renames issue {id} {name}", () => ServerIssues().GetValueOrDefault(id).Name == name);
+        Begin(ToolType.ISSUE_TRACKING, Text(id), $"app renames issue {id} {name}", () => ServerIssues().GetValueOrDefault(id).Name == name);
     }
 
     private void ColleagueChanges(ToolType kind)
@@ -182,9 +190,7 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
             _ => colleague.TrySend("edittoolsnotedata", $"&noteid={id}", NoteForm(name, adding: false)),
         };
         Story.Add($"colleague {(delete ? "deletes" : "renames")} {kind} {id} {(delete ? "" : name)}{(done ? "" : " (refused)")}");
-        // The app's own write of that record may now land before or after this one: either is right.
-        if (_pending.TryGetValue(kind, out var pending) && pending.Id == id)
-            _excused.Add((kind, id));
+        Excuse(kind, Text(id));
     }
 
     // An issue is changed by sending it whole again, and deleted by archiving it.
@@ -200,13 +206,24 @@ internal sealed class SyncRound(AppDriver app, Colleague colleague, Random rando
         (form["issuelastid"], form["topicguid"], form["screenshotfile"], form["archived"]) = (Text(id), guid, "", delete ? "1" : "0");
         var done = colleague.TrySend("addtoolsissuedata", $"&fileid={Model.Id}", form);
         Story.Add($"colleague {(delete ? "deletes" : "renames")} issue {id} {(delete ? "" : name)}{(done ? "" : " (refused)")}");
-        if (_pending.TryGetValue(ToolType.ISSUE_TRACKING, out var pending) && pending.Id == id)
-            _excused.Add((ToolType.ISSUE_TRACKING, id));
+        Excuse(ToolType.ISSUE_TRACKING, Text(id));
     }
 
-    private void Begin(ToolType kind, int id, string what, Func<bool> onServer)
+    // The app's own write of that record may now land before or after the colleague's: either is right.
+    private void Excuse(ToolType kind, string id)
+    {
+        if (_pending.TryGetValue(kind, out var pending) && pending.Id == id)
+            _excused.Add((kind, id));
+    }
+
+    private static Dictionary<string, string> Keyed(Dictionary<int, string> records) =>
+        records.ToDictionary(record => Text(record.Key), record => record.Value);
+
+    private void Begin(ToolType kind, string id, string what, Func<bool> onServer)
     {
         Story.Add(what);
+        // A write the app shows nothing of could not be told from one already saved.
+        Assert.True(Icon(kind) == SaveIconManager.Instance.SavingIcon, $"Not shown as saving: {what}");
         _pending[kind] = (id, what, onServer);
         Observe();
     }

@@ -59,7 +59,10 @@ public sealed class DownloadAllData : Component
         yield return Wait.For(DownloadAllApis(user));
         _running = false;
         Button?.Interactable = true;
-        // A run with a failure must not look like a complete one: the user would go offline without the copies.
+        // A run cut short by a sign-out, or with a failure, must not look like a complete one: the user would go
+        // offline without the copies.
+        if (!IsSignedIn(user))
+            yield break;
         progressText?.Text = _failures == 0 ? Strings.DownloadComplete : Strings.DownloadIncomplete.Format(_failures);
         if (_failures > 0)
             Log.Warning("Download of all data ended with " + _failures.ToString(CultureInfo.InvariantCulture) + " failures.");
@@ -68,11 +71,16 @@ public sealed class DownloadAllData : Component
     private IEnumerator<Wait> DownloadModels(ZarnUser user)
     {
         foreach (var model in user.Zarnprojects.SelectMany(project => project.ZarnModels).ToList())
-            yield return Wait.For(DownloadModel(model));
+        {
+            if (!IsSignedIn(user))
+                yield break;
+            yield return Wait.For(DownloadModel(model, user));
+        }
+
         Log.Info("All models downloaded");
     }
 
-    private IEnumerator<Wait> DownloadModel(ZarnModel model)
+    private IEnumerator<Wait> DownloadModel(ZarnModel model, ZarnUser user)
     {
         if (ModelLoader.CheckIfModelExists(model))
         {
@@ -82,6 +90,8 @@ public sealed class DownloadAllData : Component
 
         byte[]? archive = null;
         yield return Wait.For(ModelDownloader.DownloadModel(ModelManager.GetUrlFromModel(model), model, bytes => archive = bytes, _ => { }));
+        if (!IsSignedIn(user))
+            yield break;
         byte[]? data = null;
         try
         {
@@ -104,6 +114,12 @@ public sealed class DownloadAllData : Component
         _ = LogSave(ModelLoader.SaveModel(data, model), model.FileName);
     }
 
+    /// <summary>
+    /// Whether the user whom the run fetches for is still the one signed in: after a sign-out the copies have no
+    /// folder to go to, and another user's folder is not theirs, so the run ends there.
+    /// </summary>
+    private static bool IsSignedIn(ZarnUser user) => ZarnPlayer.Instance.ZarnUser == user && ZarnFolderSystem.Instance.IsFolderSystemReady;
+
     private static async Task LogSave(Task<bool> saving, string name) =>
         Log.Info("Model save in local: " + (await saving ? "True" : "False") + " -> " + name);
 
@@ -111,7 +127,11 @@ public sealed class DownloadAllData : Component
     {
         progress = 0;
         foreach (var model in user.Zarnprojects.SelectMany(project => project.ZarnModels).ToList())
+        {
+            if (!IsSignedIn(user))
+                yield break;
             yield return Wait.For(DownloadApi(model, user));
+        }
     }
 
     private IEnumerator<Wait> DownloadApi(ZarnModel model, ZarnUser user)
@@ -134,6 +154,8 @@ public sealed class DownloadAllData : Component
         }
 
         yield return Wait.Until(() => pending == 0);
+        if (!IsSignedIn(user))
+            yield break;
         cache.ForceSaveData(model.Id);
         yield return Wait.For(DownloadImage(replies[Tools.Issues.IssueTrackingAPI.ListCommand]));
         yield return Wait.For(DownloadNoteFiles(replies[DownloadRequests.NotesCommand]));

@@ -109,8 +109,10 @@ public sealed class LoadModelManager : Singleton<LoadModelManager>
         AllZarnElements.Clear();
         if (CompleteModel is { IsDestroyed: false })
         {
-            Log.Error("Model already loaded");
-            yield return Wait.Until(() => CompleteModel is null or { IsDestroyed: true });
+            // A model left on the loading screen, before it reached the 3D scene, stays in a scene that is never
+            // unloaded: nothing else would take it away, and a main load never builds beside an old tree.
+            Log.Info("Model already loaded: the old one goes");
+            DestroyCompleteModel();
         }
 
         Log.Info("Model Loaded - " + root.Name);

@@ -48,6 +48,9 @@ public sealed class ModelManager : Singleton<ModelManager>
 
     public void LoadModel(ZarnModel model)
     {
+        // An error of an earlier load, or of a download of everything from home, is no news to this one; left shown,
+        // its way back would lead away while this load goes on.
+        Loading.ErrorString = "";
         Loading.SetLoadingText("Load data");
         _currentZarnModel = model;
         StartRoutine(Load(model, _isFederated));

@@ -60,7 +60,9 @@ public sealed class SceneSwitcher : Singleton<SceneSwitcher>
         ZarnPlayer.Instance.ZarnUser?.SelectedModel = model;
         StartRoutine(SwitchToScene(AppScenes.LoadingScene));
         yield return Wait.Seconds(ChangeDelay);
-        if (ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } selected)
+        // The user may have gone back home meanwhile, and may open a model from there: a load of this one then
+        // would run beside that one.
+        if (Scenes.Active.Index == (int)AppScenes.LoadingScene && ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } selected)
             ModelManager.Instance.LoadModel(selected);
     }
 
@@ -76,7 +78,10 @@ public sealed class SceneSwitcher : Singleton<SceneSwitcher>
     {
         StartRoutine(SwitchToScene(AppScenes.LoadingScene));
         yield return Wait.Seconds(FederateDelay);
-        ModelManager.Instance.LoadFederatedModel(model);
+        if (Scenes.Active.Index == (int)AppScenes.LoadingScene)
+            ModelManager.Instance.LoadFederatedModel(model);
+        else
+            isFederating = false;
     }
 
     /// <summary>Moves an object, with all under it, into the loaded scene of that build index.</summary>

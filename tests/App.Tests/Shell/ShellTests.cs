@@ -51,6 +51,23 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void An_error_told_again_while_shown_is_listed_once_and_again_after_a_close()
+    {
+        using var app = new AppDriver();
+        app.ShouldShow("Use your company account.");
+        var errors = ErrorManager.Instance;
+
+        for (var told = 0; told < 3; told++)
+            errors.ShowError("Error", "Choose a model first.");
+        errors.ShowError("Error", "Another failure");
+        Assert.Equal(2, errors.errorInstances.Count);
+
+        errors.HideError();
+        errors.ShowError("Error", "Choose a model first.");
+        Assert.Single(errors.errorInstances);
+    }
+
+    [Fact]
     public void The_sign_in_screen_left_alone_asks_for_no_frame()
     {
         using var app = new AppDriver();

@@ -19,7 +19,17 @@ public sealed class ErrorManager : Singleton<ErrorManager>
     /// <summary>The entries now shown, in the order shown.</summary>
     public List<Element> errorInstances { get; } = [];
 
-    public void ShowError(Text title, Text error) => Add(NoticeEntries.Error(title, error));
+    private readonly HashSet<(Text Title, Text Error)> _shownErrors = [];
+
+    /// <summary>
+    /// Lists an error once while it is shown: the same failure told again, as by a button tapped over and over,
+    /// would stack up entries until the panel covers the very controls that would mend it.
+    /// </summary>
+    public void ShowError(Text title, Text error)
+    {
+        if (_shownErrors.Add((title, error)))
+            Add(NoticeEntries.Error(title, error));
+    }
 
     /// <summary>Shows a notice that takes every entry then shown with it when it goes, 3 seconds later.</summary>
     public void ShowFeedback(Text title)
@@ -36,6 +46,7 @@ public sealed class ErrorManager : Singleton<ErrorManager>
         foreach (var entry in errorInstances)
             entry.Destroy();
         errorInstances.Clear();
+        _shownErrors.Clear();
     }
 
     protected override void Start() => closeButton?.Clicked.Subscribe(this, HideError);

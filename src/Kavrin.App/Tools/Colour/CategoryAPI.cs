@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Kavrin.RestClient;
-using Kavrin.Shell.SaveIcons;
 using Kavrin.UserInformation;
 
 namespace Kavrin.Tools.Colour;
@@ -15,6 +14,7 @@ public sealed class CategoryAPI : Component
     private const float RetrySeconds = 30;
 
     private LastRefresh? _stored;
+    private DateTime _savedAt = DateTime.MinValue;
 
     public required ChangeColorToolController controller { get; init; }
 
@@ -55,12 +55,15 @@ public sealed class CategoryAPI : Component
     {
         var colours = ids.ToList();
         _refreshLock = true;
+        // The fetch and the save are one write to the user: saving from the first, failed if either fails.
+        controller.Saves.Begin();
         string? current = null;
         APIRestClient.Instance.SendRequest(new(Query(), data => current = data));
         yield return Wait.Until(() => current is not null);
         if (CategoryDocument.Models(current) is not { } models)
         {
             Failed("GetCategory - ERROR\n" + current);
+            controller.Saves.End(saved: false);
             _refreshLock = false;
             yield break;
         }
@@ -70,6 +73,7 @@ public sealed class CategoryAPI : Component
         string? saved = null;
         Save(models, data => saved = data);
         yield return Wait.Until(() => saved is not null);
+        controller.Saves.End(saved: true);
         _refreshLock = false;
     }
 
@@ -83,8 +87,9 @@ public sealed class CategoryAPI : Component
             return;
         }
 
-        // A reply that comes while a save of ours is on its way may predate it; the next poll brings the truth.
-        if (_refreshLock)
+        // A reply that comes while a save of ours is on its way, or to a poll sent before our last save ended, may
+        // predate it: applied, an older empty label would take the colour from its elements. The next poll brings the truth.
+        if (_refreshLock || sentAt < _savedAt)
             return;
         if (reply.Root.Members.Count() < 2 || CategoryDocument.Models(data) is not { } models)
         {
@@ -209,9 +214,13 @@ public sealed class CategoryAPI : Component
         var form = new ZarnForm();
         form.AddField("jsondata", models.ToJsonString());
         var document = new JsonObject { ["result"] = "success", ["models"] = models.DeepClone() }.ToJsonString();
+        controller.Saves.Begin();
         APIRestClient.Instance.SendRequest(new(Query("savecompanycategories"), form, data =>
         {
-            if (Reply.Read(data).IsSuccess)
+            var saved = Reply.Read(data).IsSuccess;
+            _savedAt = Time.UtcNow;
+            controller.Saves.End(saved);
+            if (saved)
                 SaveUserDataManager.Instance.SaveData(Command, document, modelId);
             else
                 Failed("GetCategory - ERROR\n" + data);
@@ -219,11 +228,7 @@ public sealed class CategoryAPI : Component
         }));
     }
 
-    private static void Failed(string message)
-    {
-        Log.Warning(message);
-        SaveIconManager.Instance.SetStatusIcon(ToolType.MATERIAL, SaveStatus.ERROR);
-    }
+    private static void Failed(string message) => Log.Warning(message);
 
     private static ServerQuery Query(string command = Command) => ServerQuery.For(command).With("companyid", User?.IdCompany ?? 0);
 }

@@ -30,6 +30,9 @@ public sealed partial class ChangeColorToolController : ToolController<ChangeCol
 
     public LayerMask tapLayer { get; init; } = LayerMask.Of(Layers.LoadedModel);
 
+    /// <summary>The save icon over the writes of the colour records and of the labels.</summary>
+    public ColourSaves Saves { get; } = new();
+
     public int _selectedColorId { get; set; } = -1;
 
     /// <summary>Erase mode: a selection removes the element's colour instead of applying one.</summary>
@@ -253,8 +256,14 @@ public sealed partial class ChangeColorToolController : ToolController<ChangeCol
             Physics.Raycast(camera.ScreenPointToRay(tap.Focus), float.PositiveInfinity, tapLayer) is not { } hit ||
             hit.Object.GetComponent<ZarnMeshElement>() is not { ZarnElement: { } element } mesh)
             return;
+        ColourElement(hit.Object, mesh, element);
+    }
+
+    /// <summary>What a tap on an element does: applies the picked colour, or erase mode, and sends the change.</summary>
+    public void ColourElement(SceneObject target, ZarnMeshElement mesh, ZarnElement element)
+    {
         var before = mesh.GetAppliedColorId();
-        SelectElement(hit.Object);
+        SelectElement(target);
         var after = mesh.GetAppliedColorId();
         var label = GetColorLabel(_selectedColorId);
         if (before < 0 && after >= 0)

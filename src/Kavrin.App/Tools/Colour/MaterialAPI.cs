@@ -1,6 +1,5 @@
 using Kavrin.Model;
 using Kavrin.RestClient;
-using Kavrin.Shell.SaveIcons;
 using Kavrin.UserInformation;
 
 namespace Kavrin.Tools.Colour;
@@ -133,7 +132,6 @@ public sealed class MaterialAPI : Component
             return;
         }
 
-        SaveIconManager.Instance.SetStatusIcon(ToolType.MATERIAL, SaveStatus.SAVED);
         _dbIdDict.TryAdd(reply["guid"].Text(guid), reply["id"].Int());
         if (pending is { IsRemoval: true })
             RemoveColorFromElement(element);
@@ -293,27 +291,30 @@ public sealed class MaterialAPI : Component
 
     private void DeleteRecord(int id)
     {
-        _writes++;
-        APIRestClient.Instance.SendRequest(new(ServerQuery.For("deltoolschangecolordata").With("changecolorid", id), data =>
+        Send(ServerQuery.For("deltoolschangecolordata").With("changecolorid", id), null, data =>
         {
-            _writes--;
-            if (Reply.Read(data).IsSuccess)
-                RefreshCache();
-            else
+            if (!Reply.Read(data).IsSuccess)
                 Failed("Colour not removed: " + data);
-        }));
+        });
     }
 
-    private void Send(string query, ZarnForm form, Action<string> handle)
+    // The icon learns of the reply before the handler runs, since a handler may send the change that followed.
+    private void Send(string query, ZarnForm? form, Action<string> handle)
     {
         _writes++;
-        APIRestClient.Instance.SendRequest(new(query, form, data =>
+        controller.Saves.Begin();
+        void Replied(string data)
         {
             _writes--;
+            var saved = Reply.Read(data).IsSuccess;
+            controller.Saves.End(saved);
             handle(data);
-            if (Reply.Read(data).IsSuccess)
+            if (saved)
                 RefreshCache();
-        }));
+        }
+
+        // A deletion is a GET with its record's id in the query.
+        APIRestClient.Instance.SendRequest(form is null ? new(query, Replied) : new(query, form, Replied));
     }
 
     // The cached list is what the next visit starts from: it follows our own writes too.
@@ -334,11 +335,7 @@ public sealed class MaterialAPI : Component
         return form;
     }
 
-    private static void Failed(string message)
-    {
-        Log.Warning(message);
-        SaveIconManager.Instance.SetStatusIcon(ToolType.MATERIAL, SaveStatus.ERROR);
-    }
+    private static void Failed(string message) => Log.Warning(message);
 
     private static string ListQuery(ZarnModel model) =>
         ServerQuery.For(ListCommand).With("getsearchparam", "fileid").With("searchvalue", model.Id);

@@ -35,6 +35,9 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
     /// <summary>While the first document is on its way.</summary>
     public bool IsLoading { get; private set; }
 
+    /// <summary>While a save runs, from the fetch of the latest document to the reply to its post.</summary>
+    public bool IsSaving { get; private set; }
+
     /// <summary>When the document was last asked for; setting it also stores it for the next visit.</summary>
     public DateTime lastRefresh
     {
@@ -102,7 +105,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
     {
         if (data == EditableSetDocument.Unchanged)
         {
-            SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, SaveStatus.SAVED);
+            ShowLoaded(SaveStatus.SAVED);
             return;
         }
 
@@ -118,7 +121,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
         if (document is null)
         {
             Log.Warning("No Hay Zarn_Psets -> GetToolsPsets -" + Shortened(text));
-            SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, SaveStatus.ERROR);
+            ShowLoaded(SaveStatus.ERROR);
             ApplyChanges = true;
             return;
         }
@@ -129,7 +132,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
             SaveUserDataManager.Instance.SaveData(Command, document.ToJsonString(), model.Id);
         if (ApplyChanges)
             StartRoutine(ApplyLoadedChanges(show: true));
-        SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, SaveStatus.SAVED);
+        ShowLoaded(SaveStatus.SAVED);
         ApplyChanges = true;
     }
 
@@ -174,6 +177,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
     {
         if (ChangesDictionary.Count == 0 || SelectedModel is not { } model)
             yield break;
+        IsSaving = true;
         SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, SaveStatus.SAVING);
         ApplyChanges = false;
         URI = Address(model);
@@ -189,6 +193,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
             SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, SaveStatus.ERROR);
             ErrorManager.Instance.ShowFeedback(Strings.SaveFailed);
             ApplyChanges = true;
+            IsSaving = false;
             yield break;
         }
 
@@ -206,6 +211,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
         string? reply = null;
         EditJsonPset(posted, data => reply = data);
         yield return Wait.Until(() => reply is not null);
+        IsSaving = false;
         if (!EditJsonPsetDataCallBack(reply!))
         {
             ErrorManager.Instance.ShowFeedback(Strings.SaveFailed);
@@ -242,6 +248,13 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
             Log.Warning("Error uploading json: " + Shortened(data));
         SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, saved ? SaveStatus.SAVED : SaveStatus.ERROR);
         return saved;
+    }
+
+    // A load that ends while a save is on its way says nothing of the save, which the icon follows until its reply.
+    private void ShowLoaded(SaveStatus status)
+    {
+        if (!IsSaving)
+            SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, status);
     }
 
     private void Take(JsonObject document)
