@@ -65,9 +65,19 @@ public sealed class SignInJourney : IDisposable
         _app.Screenshot("restart-server-gone");
         _server.Start();
 
+        // An error of home, here a model opened before one is chosen, goes with the user who signs out.
+        _app.Tap(SampleHouse().ProjectCell!.GetComponent<Home.CeldaProyectoController>()!.OpenProjectButton);
+        _app.Tap("Open model");
+        _app.ShouldShow("Choose a model first.");
+        // The model choice closes; the error stays until it is read.
+        var errors = Shell.Notices.ErrorManager.Instance;
+        _app.Tap(UiSystem.Current.ShownElements().OfType<Button>().First(button => button.Description.ToString() == "Close" && button != errors.closeButton));
+        _app.RunUntilIdle();
+        Assert.NotEmpty(errors.errorInstances);
         _app.Tap("Menu");
         _app.Tap("Sign out");
         _app.ShouldShow(SignInHint);
+        Assert.Empty(errors.errorInstances);
         Restart();
         _app.ShouldShow(SignInHint);
         _app.Screenshot("signed-out");

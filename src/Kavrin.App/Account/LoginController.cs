@@ -112,6 +112,8 @@ public sealed class LoginController : Singleton<LoginController>
         ZarnPlayer.Instance.DeleteZarnUser();
         LogIn.textErrorMainPanel.Text = "";
         RestoreLoginButton();
+        // What went wrong for the user who left is theirs: the sign-in screen starts without it.
+        Shell.Notices.ErrorManager.Existing?.HideError();
     }
 
     public void CheckLastTimer()
