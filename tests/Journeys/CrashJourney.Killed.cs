@@ -55,12 +55,15 @@ public sealed partial class CrashJourney
                 var mark = Array.FindLastIndex(Marks, line => Since(user, since).Contains(line, StringComparison.Ordinal)) + 1;
                 reached[mark]++;
                 output.WriteLine($"Round {round}: {(killed ? $"killed {(early ? "after the start" : "after Open model")} by {after.TotalMilliseconds:0} ms" : "ran to the model")}, past \"{(mark == 0 ? "the start" : Marks[mark - 1])}\"");
-                KeptFiles.ShouldBeWhole(data.Path);
+                // A kill may leave the part of a write it cut short, which the next start removes; the app that runs
+                // to the end is checked once it has ended, so that no write of its own is caught half done.
                 if (!killed)
                 {
                     display.RequestClose(WindowSteps.FindWindow(display));
                     Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), "The app did not end after its window was asked to close.");
                 }
+
+                KeptFiles.ShouldBeWhole(data.Path, partsOfWrites: killed);
             }
             catch
             {

@@ -11,14 +11,20 @@ internal static class KeptFiles
     private static readonly byte[] ModelKey = EncryptionHelper.KeyFrom(new AppOptions().ModelKeyText);
     private static readonly byte[] OfflineKey = EncryptionHelper.KeyFrom(new AppOptions().OfflineDataKeyText);
 
-    public static void ShouldBeWhole(string data)
+    /// <param name="partsOfWrites">Whether the temporary part of a write cut short may lie beside its file.</param>
+    public static void ShouldBeWhole(string data, bool partsOfWrites = false)
     {
         foreach (var file in Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories))
         {
             // The device's lock is empty by design; what the system protects, the next start's restored session checks.
             if (Path.GetFileName(file) == "device.lock" || file.EndsWith(".protected", StringComparison.Ordinal) || file.EndsWith(".xml", StringComparison.Ordinal))
                 continue;
-            Assert.False(file.EndsWith(AtomicFile.TemporarySuffix, StringComparison.Ordinal), $"A part of a write was left behind: {file}");
+            if (file.EndsWith(AtomicFile.TemporarySuffix, StringComparison.Ordinal))
+            {
+                Assert.True(partsOfWrites, $"A part of a write was left behind: {file}");
+                continue;
+            }
+
             var bytes = File.ReadAllBytes(file);
             if (file.EndsWith(".jsonl", StringComparison.Ordinal))
                 Assert.True(bytes.Length == 0 || bytes[^1] == '\n', $"{file} ends in a part of a line.");
