@@ -30,4 +30,23 @@ public abstract class ToolController<T> : Singleton<T>, IToolController
     public virtual void Reset()
     {
     }
+
+    /// <summary>
+    /// Opens the tool, through the registry so that any other tool closes first, whenever the carousel comes to its
+    /// way of working; once the solutions are built.
+    /// </summary>
+    protected void OpenWhenPicked(Shell.Solutions.SolutionType type, string name) => StartRoutine(FollowSolution(type, name));
+
+    private IEnumerator<Wait> FollowSolution(Shell.Solutions.SolutionType type, string name)
+    {
+        yield return Wait.Until(() => Shell.Solutions.SolutionManager.Existing?.SolutionsDict.ContainsKey(type) == true);
+        var solution = Shell.Solutions.SolutionManager.Instance.SolutionsDict[type];
+        var shown = false;
+        solution.OnActiveChange.Subscribe(this, () =>
+        {
+            if (solution.IsActive && !shown && !IsActive)
+                ToolManager.Instance.OpenTool(this, name);
+            shown = solution.IsActive;
+        });
+    }
 }

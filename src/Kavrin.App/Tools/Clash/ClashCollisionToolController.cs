@@ -50,7 +50,7 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
     {
         CanUseApi = true;
         IsInitialized = true;
-        StartRoutine(FollowSolution());
+        OpenWhenPicked(SolutionType.ClashDetection, "ClashCollision");
     }
 
     public void InitializeTool() =>
@@ -269,18 +269,4 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
     }
 
     private static string Joined(List<Text> lines, Locale locale) => string.Join('\n', lines.Select(line => line.In(locale)));
-
-    // Picking "Clash Detection" in the carousel opens the tool, through the registry so that any other tool closes first.
-    private IEnumerator<Wait> FollowSolution()
-    {
-        yield return Wait.Until(() => SolutionManager.Existing?.SolutionsDict.ContainsKey(SolutionType.ClashDetection) == true);
-        var solution = SolutionManager.Instance.SolutionsDict[SolutionType.ClashDetection];
-        var shown = false;
-        solution.OnActiveChange.Subscribe(this, () =>
-        {
-            if (solution.IsActive && !shown && !IsActive)
-                ToolManager.Instance.OpenTool(this, "ClashCollision");
-            shown = solution.IsActive;
-        });
-    }
 }

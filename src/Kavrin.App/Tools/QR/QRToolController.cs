@@ -49,7 +49,7 @@ public sealed class QRToolController : ToolController<QRToolController>
     {
         LoadModelManager.Existing?.ModelAnchor?.IsActive = true;
         IsInitialized = true;
-        StartRoutine(FollowSolution());
+        OpenWhenPicked(SolutionType.QRTracking, "QRSiteLink");
     }
 
     public override void Activate()
@@ -139,20 +139,6 @@ public sealed class QRToolController : ToolController<QRToolController>
                 LoadModelManager.Existing?.ModelAnchor?.IsActive = true;
                 break;
         }
-    }
-
-    // Picking "QR SiteLink" in the carousel opens the tool, through the registry so that any other tool closes first.
-    private IEnumerator<Wait> FollowSolution()
-    {
-        yield return Wait.Until(() => SolutionManager.Existing?.SolutionsDict.ContainsKey(SolutionType.QRTracking) == true);
-        var solution = SolutionManager.Instance.SolutionsDict[SolutionType.QRTracking];
-        var shown = false;
-        solution.OnActiveChange.Subscribe(this, () =>
-        {
-            if (solution.IsActive && !shown && !IsActive)
-                ToolManager.Instance.OpenTool(this, "QRSiteLink");
-            shown = solution.IsActive;
-        });
     }
 
     private IEnumerator<Wait> ProgressLater()
