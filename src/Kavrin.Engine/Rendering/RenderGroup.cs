@@ -8,8 +8,10 @@ namespace Kavrin.Engine.Rendering;
 /// </summary>
 internal sealed class RenderGroup(SceneObject root, int layer) : IDisposable
 {
-    // About what llvmpipe draws between two flushes at its best.
-    private const int ChunkTriangles = 10_000;
+    // Half of what llvmpipe draws between two flushes at its best: a view from inside a building then leaves out more of
+    // what lies behind the eye (the inside frames were a tenth quicker than with twice as many), and the draws are
+    // flushed as often as before, since the drawer counts triangles, not chunks.
+    private const int ChunkTriangles = 5_000;
 
     private readonly HashSet<MeshRenderer> _members = [];
     private readonly List<Chunk> _chunks = [];
