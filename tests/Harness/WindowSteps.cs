@@ -135,7 +135,10 @@ public static class WindowSteps
     /// <summary>The same, with those variables in its environment.</summary>
     public static Process StartApp(VirtualDisplay display, string data, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
-        var executable = Path.Combine(TestFolders.Repository, "artifacts", "bin", "Morvane", "release", "Morvane.dll");
+        // MORVANE_APP names another build of the app to drive, e.g. the one that ./run.sh compiles ahead.
+        var executable = Environment.GetEnvironmentVariable("MORVANE_APP") is { Length: > 0 } other
+            ? Path.GetFullPath(other, TestFolders.Repository)
+            : Path.Combine(TestFolders.Repository, "artifacts", "bin", "Morvane", "release", "Morvane.dll");
         Assert.True(File.Exists(executable), $"{executable} has not been built.");
         var start = new ProcessStartInfo("dotnet", [executable, "--data", data, "--size", $"{Width}x{Height}", .. arguments])
         {
