@@ -74,6 +74,9 @@ internal sealed class Chunk : IDisposable
 
     public bool IsAllHidden => Hidden == Members.Length;
 
+    /// <summary>Every member that shows is faded: the opaque pass would only move all of them out of sight.</summary>
+    public bool IsAllFaded => Faded == Members.Length - Hidden;
+
     /// <summary>Back faces can be skipped: every mesh here is closed and none is cut open.</summary>
     public bool CanCullBackFaces => IsClosed && Cut == 0;
 

@@ -103,7 +103,7 @@ internal sealed class SceneDrawer : IDisposable
         _gl.ColorMask(true, true, true, true);
         foreach (var seen in _seen)
         {
-            if (!seen.Chunk.IsTransparent && !seen.Chunk.IsDepthOnly)
+            if (!seen.Chunk.IsTransparent && !seen.Chunk.IsDepthOnly && !seen.Chunk.IsAllFaded)
                 DrawTriangles(seen, flags);
         }
 

@@ -95,6 +95,30 @@ public sealed class RendererTests
     }
 
     [Fact]
+    public void Boxes_drawn_together_fade_and_come_back_one_by_one()
+    {
+        using var scene = new RenderScene();
+        scene.Camera.ClearColor = Color.White;
+        // Under one root and near each other, they are merged and drawn as one.
+        var model = scene.Stage.Scene.Add(new SceneObject("Model"));
+        var (left, right) = (scene.AddBox(new(-1.5f, 0, 6), Red, parent: model), scene.AddBox(new(1.5f, 0, 6), Red, parent: model));
+        var picture = scene.Frame();
+        var (atLeft, atRight) = (picture.Width * 3 / 10, picture.Width * 7 / 10);
+        var opaque = picture[atLeft, picture.Height / 2];
+
+        left.Material.SetFloat("_Opacity", 0.5f);
+        picture = scene.Frame();
+        Assert.True(picture[atLeft, picture.Height / 2].G > opaque.G + 0.2f, "the left box is faded");
+        Assert.True(IsRed(picture[atRight, picture.Height / 2]), "the right box is still opaque");
+
+        right.Material.SetFloat("_Opacity", 0.5f);
+        left.Material.SetFloat("_Opacity", 1);
+        picture = scene.Frame();
+        Assert.True(IsRed(picture[atLeft, picture.Height / 2]), "the left box is opaque again");
+        Assert.True(picture[atRight, picture.Height / 2].G > opaque.G + 0.2f, "the right box is faded");
+    }
+
+    [Fact]
     public void A_cut_removes_what_lies_beyond_the_plane_and_shows_the_inside_darker()
     {
         using var scene = new RenderScene();
