@@ -100,7 +100,10 @@ internal static class Mutations
                 var deep = Encoding.UTF8.GetString(reply);
                 return Encoding.UTF8.GetBytes(new string('[', DeepNesting) + deep + new string(']', DeepNesting));
             case 1:
-                return Encoding.UTF8.GetBytes("[" + string.Join(",", Enumerable.Repeat(json.ToJsonString(), 2_000)) + "]");
+                // Within a few megabytes, as a huge array is: a kept file spoiled round after round would otherwise grow
+                // two thousand times each round, past what the test itself can hold.
+                var whole = json.ToJsonString();
+                return Encoding.UTF8.GetBytes("[" + string.Join(",", Enumerable.Repeat(whole, Math.Clamp(HugeText / whole.Length, 2, 2_000))) + "]");
             default:
                 Change(random, json);
                 return Encoding.UTF8.GetBytes(json.ToJsonString());

@@ -114,6 +114,11 @@ public sealed class LoginController : Singleton<LoginController>
         RestoreLoginButton();
         // What went wrong for the user who left is theirs: the sign-in screen starts without it.
         Shell.Notices.ErrorManager.Existing?.HideError();
+
+        // Whether the user or a server that ended the session signs out, the sign-in screen is the way on: a home
+        // left standing would show a user who is gone, with nothing to open.
+        Home2DUIController.Existing?.CloseAllPanels();
+        LogIn.Open(LogInPanels.MainPanel);
     }
 
     public void CheckLastTimer()

@@ -29,12 +29,7 @@ internal static class SignInControls
         // Closes the menu only: the project list lies beneath it, and must not come back over the sign-in screen when
         // a sign-out has just closed it.
         home.View.Menu.Close.Clicked.Subscribe(login, () => home.Close(Home2DPanels.MenuPanel));
-        home.btnLogOutMenuPanel.Clicked.Subscribe(login, () =>
-        {
-            login.Logout();
-            home.CloseAllPanels();
-            logIn.Open(LogInPanels.MainPanel);
-        });
+        home.btnLogOutMenuPanel.Clicked.Subscribe(login, login.Logout);
         home.btnCloseNoInternetModal.Clicked.Subscribe(login, () => home.Close(Home2DPanels.NoInternetModal));
     }
 }

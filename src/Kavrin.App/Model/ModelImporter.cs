@@ -62,10 +62,8 @@ public sealed class ModelImporter : Singleton<ModelImporter>
         ImportProgress = Between(0.3f, 0.7f);
         if (!load.IsCompletedSuccessfully)
         {
-            // Bytes that are no model: the stored copy goes, so that the next attempt downloads it again.
             Log.Error("True: " + load.Exception?.InnerException?.Message);
             OnError("08x Error loading model");
-            ModelLoader.DeleteFileModel(model);
             yield break;
         }
 

@@ -87,7 +87,16 @@ public sealed class ModelManager : Singleton<ModelManager>
         Loading.SetLoadingText("Reading model");
         byte[]? data = null;
         yield return Wait.For(ModelLoader.LoadModelAsync(model, bytes => data = bytes));
-        yield return Wait.For(ImportModel(model, data, federated, imported));
+        var opened = false;
+        yield return Wait.For(ImportModel(model, data, federated, () =>
+        {
+            opened = true;
+            imported();
+        }));
+
+        // A copy that does not become a model goes, whatever step refused it, so that the next attempt downloads it again.
+        if (!opened)
+            ModelLoader.DeleteFileModel(model);
     }
 
     private IEnumerator<Wait> DownloadModel(ZarnModel model, bool federated, Action imported)
@@ -123,11 +132,14 @@ public sealed class ModelManager : Singleton<ModelManager>
             yield break;
         }
 
+        // Only bytes that became a model are kept: a copy of bytes that failed would fail every later start the same
+        // way, and one written beside a failing import could land after that failure had removed it.
         Loading.SetLoadingText("Saving model");
-        var import = StartRoutine(ImportModel(model, data, federated, imported));
-        yield return Wait.NextFrame;
-        _ = ModelLoader.SaveModel(data, model);
-        yield return Wait.For(import);
+        yield return Wait.For(ImportModel(model, data, federated, () =>
+        {
+            imported();
+            _ = ModelLoader.SaveModel(data, model);
+        }));
     }
 
     private IEnumerator<Wait> ImportModel(ZarnModel model, byte[]? data, bool federated, Action imported)

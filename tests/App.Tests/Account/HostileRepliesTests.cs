@@ -57,6 +57,30 @@ public sealed class HostileRepliesTests(HostileRepliesTests.Server server) : ICl
         Assert.DoesNotContain(ZarnPlayer.Instance.ZarnUser?.Zarnprojects ?? [], project => project.Name.Contains('<', StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_session_that_the_server_ended_leads_from_the_kept_home_to_the_sign_in_screen()
+    {
+        using var data = new TemporaryFolder();
+        using (var app = new AppDriver(new() { DataFolder = data.Path, Server = server.Test }))
+        {
+            app.TypeInto("name@company.com", "engineer@example.com");
+            app.TypeInto("Your password", "morvane-demo");
+            app.Tap("Log In");
+            app.ShouldShow("Sample house");
+            app.RunUntilIdle();
+        }
+
+        // The kept session starts the home at once; the server's refusal comes with the fresh replies.
+        server.Test.Transport.Reply("getsolution", """{"result":"error","message":"Your session is no longer valid. Please sign in again."}""");
+        using (var app = new AppDriver(new() { DataFolder = data.Path, Server = server.Test }))
+        {
+            app.Log.Expect("");
+            app.Run(20);
+            Assert.True(app.Reaches(Kavrin.Account.LogInUIController.Instance.btnLogInMainPanel), app.DescribeScreen());
+            Assert.False(Kavrin.Home.Home2DUIController.Instance.MainPanel.IsOpened);
+        }
+    }
+
     // The form is back, or the home screen is up; either way the user can go on.
     private static bool IsUsable(AppDriver app) =>
         Kavrin.Account.LogInUIController.Instance.btnLogInMainPanel is { Interactable: true, IsShown: true, Text: var text } && text.ToString() == "Log In"

@@ -29,22 +29,54 @@ public sealed class LoadErrorsTests(LoadErrorsTests.Server server) : IClassFixtu
         using var app = new AppDriver(new() { Server = server.Test });
         // Each of these failures is logged as an error, as it must be.
         app.Log.Expect("");
-        app.ShouldShow("Use your company account.");
-        app.TypeInto("name@company.com", "manager@example.com");
-        app.TypeInto("Your password", "morvane-demo");
-        app.Tap("Log In");
+        SignInAndOpen(app);
+        app.ShouldShow(code, seconds: 30);
+
+        app.Tap("Back to projects");
         app.ShouldShow("Sample house");
+        Assert.Equal(AppScenes.Scene2D, (AppScenes)Stage.Current.Scenes.Active.Index);
+    }
+
+    [Fact]
+    public void A_model_that_failed_to_open_is_not_kept_and_the_next_start_downloads_it_again()
+    {
+        using var data = new TemporaryFolder();
+        Break(server.Test.Transport, "not a model");
+        using (var app = new AppDriver(new() { DataFolder = data.Path, Server = server.Test }))
+        {
+            app.Log.Expect("");
+            SignInAndOpen(app);
+            app.ShouldShow("08x Error loading model", seconds: 30);
+            app.RunUntilIdle();
+        }
+
+        server.Test.Transport.RestoreAll();
+        using (var app = new AppDriver(new() { DataFolder = data.Path, Server = server.Test }))
+        {
+            app.RunUntil(() => app.Shows("Sample house") || app.Shows("Log In"));
+            app.RunUntilIdle();
+            SignInAndOpen(app);
+            app.RunUntil(() => Stage.Current.Scenes.Active.Index == (int)AppScenes.Scene3D, seconds: 60);
+        }
+    }
+
+    // Signs in when the start asks for it, and opens the sample house's first model.
+    private static void SignInAndOpen(AppDriver app)
+    {
+        if (!app.Shows("Sample house"))
+        {
+            app.ShouldShow("Use your company account.");
+            app.TypeInto("name@company.com", "manager@example.com");
+            app.TypeInto("Your password", "morvane-demo");
+            app.Tap("Log In");
+            app.ShouldShow("Sample house");
+        }
 
         var project = ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Single(found => found.Name == "Sample house");
         app.Tap(project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
         app.Tap("Select a model");
         app.Tap(UiSystem.Current.ShownElements().OfType<DropdownRow>().First());
         app.Tap("Open model");
-        app.ShouldShow(code, seconds: 30);
-
-        app.Tap("Back to projects");
-        app.ShouldShow("Sample house");
-        Assert.Equal(AppScenes.Scene2D, (AppScenes)Stage.Current.Scenes.Active.Index);
     }
 
     private static void Break(FaultyTransport transport, string cause)
