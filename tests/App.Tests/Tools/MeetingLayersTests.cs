@@ -1,5 +1,6 @@
 using Kavrin.App.Tests.Widgets;
 using Kavrin.Tools.Meetings;
+using Kavrin.Widgets;
 
 namespace Kavrin.App.Tests.Tools;
 
@@ -18,12 +19,16 @@ public sealed class MeetingLayersTests : IDisposable
         _stage.Scene.Add(meetings.Bar);
         var confirmation = new Modal("Delete the measure?");
         _stage.Scene.Add(new Canvas("A tool", 20) { confirmation });
+        var taps = 0;
+        meetings.multiButton.Clicked.Subscribe(meetings.Bar, () => taps++);
         _stage.Step();
-        Assert.Null(Sight.WhyUnreachable(meetings.multiButton));
+        _stage.Tap(meetings.multiButton);
+        Assert.Equal(1, taps);
 
         confirmation.IsActive = true;
         _stage.Step();
+        _stage.Tap(meetings.multiButton);
 
-        Assert.NotNull(Sight.WhyUnreachable(meetings.multiButton));
+        Assert.Equal(1, taps);
     }
 }
