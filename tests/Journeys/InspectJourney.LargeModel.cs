@@ -28,6 +28,13 @@ public sealed partial class InspectJourney
             BothWays(app, "large-" + type.ToString().ToLowerInvariant());
             if (type == ToolType.BIM_INFO)
                 ReadLongProperties(app);
+            if (type == ToolType.FILTER)
+            {
+                // Past the dozen storeys, to the classes with their thousands of elements.
+                app.Wheel("00 begane grond", -12);
+                app.ShouldShow("Column");
+                BothWays(app, "large-filter-classes");
+            }
             ToolManager.Instance.DeactiveCurrentActiveTool();
             app.RunUntilIdle();
         }
