@@ -1,4 +1,3 @@
-using Kavrin.Engine.Input;
 using Kavrin.Engine.Localization;
 using Kavrin.Tools;
 

@@ -1,4 +1,3 @@
-using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
 
 namespace Kavrin.Engine.UI;

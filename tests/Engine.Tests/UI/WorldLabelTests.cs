@@ -1,5 +1,4 @@
 using Kavrin.Engine.Physics;
-using Kavrin.Engine.Rendering;
 using Kavrin.Engine.Tests.Rendering;
 
 namespace Kavrin.Engine.Tests.UI;
