@@ -15,23 +15,22 @@ usage() {
 }
 
 if [[ ${1:-} == --meetings ]]; then
-  build_if_changed bench/Morvane.Bench
-  exec dotnet "$root/artifacts/bin/Morvane.Bench/release/Morvane.Bench.dll" --meetings
+  bench=$(program bench/Morvane.Bench)
+  exec dotnet "$bench" --meetings
 fi
 
 if (($#)); then
   [[ -d $1 ]] || usage
   install_graphics
-  build_if_changed bench/Morvane.Bench
-  exec dotnet "$root/artifacts/bin/Morvane.Bench/release/Morvane.Bench.dll" "$@"
+  bench=$(program bench/Morvane.Bench)
+  exec dotnet "$bench" "$@"
 fi
 
 starts=3
 idle_seconds=5
 install_graphics
 [[ -n ${DISPLAY:-} ]] || install_packages xvfb xauth
-build_if_changed src/Morvane
-executable="$root/artifacts/bin/Morvane/release/Morvane.dll"
+executable=$(program src/Morvane)
 
 work=$(mktemp -d)
 server=

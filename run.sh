@@ -9,5 +9,5 @@ if [[ ${1:-} == serve ]]; then
 fi
 
 install_graphics
-build_if_changed src/Morvane
-exec dotnet "$root/artifacts/bin/Morvane/release/Morvane.dll" "$@"
+executable=$(program src/Morvane)
+exec dotnet "$executable" "$@"

@@ -54,3 +54,27 @@ build_if_changed() {
     touch "$stamp"
   fi
 }
+
+# The path of a program's entry assembly (named as its project's folder), built first unless nothing has changed since. On a 64-bit Linux it is
+# compiled ahead into artifacts/app/NAME, so that a start and a model's first load run no compiler: the start and the
+# load were a third faster so. Elsewhere it is the plain build. The tests' build stays apart in artifacts/bin.
+program() {
+  local name=$(basename "$1") rid
+  rid=$(dotnet --info 2>/dev/null | awk '/^ *RID:/ { print $2; exit }')
+  if [[ $rid != linux-x64 ]]; then
+    build_if_changed "$1"
+    echo "$root/artifacts/bin/$name/release/$name.dll"
+    return
+  fi
+
+  local stamp="$root/artifacts/$name.ahead" output
+  if [[ ! -e $stamp || -n $(find "$root"/{src,tools,"$1"} "$root"/*.{props,targets,json} -newer "$stamp" -print -quit) ]]; then
+    echo "Building..." >&2
+    require_tools
+    output=$(dotnet publish "$root/$1" --configuration Release --runtime linux-x64 --self-contained false \
+      -p:PublishReadyToRun=true -p:ErrorOnDuplicatePublishOutputFiles=false -p:ArtifactsPath="$root/artifacts/ahead" \
+      --output "$root/artifacts/app/$name" --verbosity quiet 2>&1) || fail "$output"
+    touch "$stamp"
+  fi
+  echo "$root/artifacts/app/$name/$name.dll"
+}

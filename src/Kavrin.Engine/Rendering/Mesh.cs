@@ -20,6 +20,11 @@ public sealed class Mesh(Vector3[] positions, int[] indices, Vector3[]? normals 
 
     public Bounds Bounds { get; } = Bounds.Around(positions);
 
+    private MeshTopology? _topology;
+
     /// <summary>Found on first need, once for all the renderers that share the mesh.</summary>
-    internal MeshTopology Topology => field ??= MeshTopology.Of(this);
+    internal MeshTopology Topology => _topology ??= MeshTopology.Of(this);
+
+    /// <summary>Finds the topology ahead of need, with the tables of the thread that looks at many meshes in turn.</summary>
+    internal void FindTopology(MeshTopology.Scratch scratch) => _topology ??= MeshTopology.Of(this, scratch);
 }

@@ -76,7 +76,11 @@ internal sealed class RenderGroup(SceneObject root, int layer) : IDisposable
         _isDirty = false;
         Dispose();
         var meshes = _members.Select(member => member.Mesh).Distinct().ToArray();
-        Parallel.ForEach(meshes, mesh => _ = mesh.Topology);
+        Parallel.ForEach(meshes, () => new MeshTopology.Scratch(), (mesh, _, scratch) =>
+        {
+            mesh.FindTopology(scratch);
+            return scratch;
+        }, _ => { });
 
         var leaves = new List<(MeshRenderer[] Members, bool IsTransparent, bool IsClosed)>();
         var kinds = _members
