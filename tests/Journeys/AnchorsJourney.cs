@@ -38,7 +38,7 @@ public sealed class AnchorsJourney : IDisposable
         JourneySteps.OpenTool(app, "Anchors");
         app.ShouldShow("Default Anchor");
         app.Tap("New anchor");
-        app.TypeInto("For example Entrance", "Entrance");
+        app.TypeInto("For example: Entrance", "Entrance");
         app.Tap("Put it down in the model");
         app.ShouldShow("Aim at a floor of the model and tap to put the anchor down");
         var floor = cross + new Vector3(0.4f, 0.75f, 0.3f);
@@ -76,7 +76,7 @@ public sealed class AnchorsJourney : IDisposable
 
         app.Tap(Row(entrance).btnFold);
         app.Tap(Row(entrance).btnChangeName);
-        app.ReplaceIn("For example Entrance", "Front door");
+        app.ReplaceIn("For example: Entrance", "Front door");
         app.Tap("Save name");
         app.ShouldShow("Front door");
         app.RunUntil(() => ServerAnchor(entrance.AnchorApiIndex, model)?.GetProperty("name").GetString() == "Front door");

@@ -89,7 +89,7 @@ public sealed class DownloadAllData : Component
         }
 
         byte[]? archive = null;
-        yield return Wait.For(ModelDownloader.DownloadModel(ModelManager.GetUrlFromModel(model), model, bytes => archive = bytes, _ => { }));
+        yield return Wait.For(ModelDownloader.DownloadModel(ModelManager.GetUrlFromModel(model), model, bytes => archive = bytes, _ => { }, _ => { }));
         if (!IsSignedIn(user))
             yield break;
         byte[]? data = null;

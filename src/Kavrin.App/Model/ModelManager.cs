@@ -65,6 +65,12 @@ public sealed class ModelManager : Singleton<ModelManager>
 
     public void OnError(string errorCode) => Loading.SetError(errorCode);
 
+    private void RefusedDownload(string message)
+    {
+        Log.Error("The model cannot be opened: the server refused its file.");
+        OnError("04x " + message);
+    }
+
     // Whatever step fails, a federation that ends without its model leaves no trace, so that the next load is a plain
     // one and the model can be chosen again; the loading screen's way back then leads to the model still standing.
     private IEnumerator<Wait> Load(ZarnModel model, bool federated)
@@ -103,7 +109,7 @@ public sealed class ModelManager : Singleton<ModelManager>
     {
         DownloadProgress = 0;
         var (done, archive) = (false, (byte[]?)null);
-        yield return Wait.For(ModelDownloader.DownloadModel(GetUrlFromModel(model), model, bytes => (done, archive) = (true, bytes), progress => DownloadProgress = progress));
+        yield return Wait.For(ModelDownloader.DownloadModel(GetUrlFromModel(model), model, bytes => (done, archive) = (true, bytes), RefusedDownload, progress => DownloadProgress = progress));
         if (!done)
             yield break;
         if (archive is null)

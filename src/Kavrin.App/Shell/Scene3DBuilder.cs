@@ -174,7 +174,7 @@ internal static class Scene3DBuilder
         slow.Canvas.AddComponent(new Performance.FPSWarning { View = slow });
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, shotsView.Canvas, shotsView.PictureCanvas, notesView.Canvas, notesView.Marks, notesView.PictureCanvas, colourView.Canvas, qrView.Canvas, mapView.Canvas, drawingView.Canvas, meetingsView.Canvas,
+                issuesView.Canvas, shotsView.Canvas, shotsView.PictureCanvas, notesView.Canvas, notesView.Marks, notesView.PictureCanvas, colourView.Canvas, qrView.Canvas, mapView.Canvas, drawingView.Canvas, meetingsView.Canvas, meetingsView.Bar,
                 meetingsView.LabelsCanvas, clashView.Canvas, workspacesView.Canvas, workspacesView.Marks, onboarding, slow.Canvas]);
     }
 

@@ -8,6 +8,7 @@ public sealed class ToolPanel : Card
 {
     public const float PanelWidth = 416;
     private const float Gap = 12;
+    private const float BarGutter = 12;
 
     private readonly Column _body = new(12);
     private Row? _footer;
@@ -24,7 +25,9 @@ public sealed class ToolPanel : Card
             CloseButton,
         };
         base.Add(Header);
-        base.Add(new ScrollView { _body }.Set(scroll => scroll.Grow = 1));
+        // The scroll bar runs in the panel's right padding, clear of the controls' edges, which it would cover.
+        _body.Padding = new(0, 0, BarGutter, 0);
+        base.Add(new ScrollView { _body }.Set(scroll => (scroll.Grow, scroll.Margin) = (1, new(0, 0, -BarGutter, 0))));
         AddComponent(new Placing());
     }
 

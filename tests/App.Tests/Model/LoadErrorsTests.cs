@@ -79,6 +79,27 @@ public sealed class LoadErrorsTests(LoadErrorsTests.Server server) : IClassFixtu
         app.Tap("Open model");
     }
 
+    [Fact]
+    public void A_model_refused_while_downloading_all_is_told_on_home_and_not_as_a_load_error()
+    {
+        Break(server.Test.Transport, "server message");
+        using var app = new AppDriver(new() { Server = server.Test });
+        app.TypeInto("name@company.com", "manager@example.com");
+        app.TypeInto("Your password", "morvane-demo");
+        app.Tap("Log In");
+        app.ShouldShow("Sample house");
+
+        var sentBefore = server.Test.Transport.Sent.Count;
+        app.Tap("Download all");
+        var told = Kavrin.Home.Strings.DownloadIncomplete.ToString().Split("{0}")[1];
+        app.RunUntil(() => UiSystem.Current.ShownElements().OfType<Label>().Any(label => label.Text.ToString().EndsWith(told, StringComparison.Ordinal)), 120);
+
+        Assert.Equal("", Kavrin.Shell.Loading.LoadingSceneManager.Instance.ErrorString);
+        Assert.DoesNotContain("/webhooks/error", server.Test.Transport.Sent.Skip(sentBefore));
+        Assert.Equal(AppScenes.Scene2D, (AppScenes)Stage.Current.Scenes.Active.Index);
+        app.Tap("Download all");
+    }
+
     private static void Break(FaultyTransport transport, string cause)
     {
         switch (cause)

@@ -49,6 +49,8 @@ internal sealed class WidgetStage : TestStage
 
     public void Backspace() => Send(new InputEvent.KeyDown(Key.Backspace));
 
+    public void Escape() => Send(new InputEvent.KeyDown(Key.Escape));
+
     public static Vector2 CenterOf(Element element) => UiSystem.ToScreen(element.BoundsOnCanvas.Center);
 
     private void Touch(TouchPhase phase, Vector2 pixels)

@@ -16,7 +16,8 @@ public sealed class PanelAnimation : Component
     // What Settle last asked for, until it is done.
     private bool? _wanted;
 
-    // While it closes, a panel takes no taps: a button that fades out must not act on a screen that the user has left.
+    // While it closes, or waits to, a panel takes no taps: a button that fades out must not act on a screen that the
+    // user has left.
     private bool _holdsPointer;
     private bool _ownIgnoresPointer;
 
@@ -86,6 +87,10 @@ public sealed class PanelAnimation : Component
         _wanted = open;
         if (_goingOpen is null)
             Follow();
+        else if (!open)
+            HoldPointer();
+        else if (_goingOpen == true)
+            ReleasePointer();
     }
 
     public void Play()
@@ -118,8 +123,7 @@ public sealed class PanelAnimation : Component
         if (!IsOpened)
             return;
         OnCloseCallback.Raise();
-        if (!_holdsPointer)
-            (_ownIgnoresPointer, _holdsPointer, Panel.IgnoresPointer) = (Panel.IgnoresPointer, true, true);
+        HoldPointer();
         _goingOpen = false;
         var tween = type switch
         {
@@ -151,6 +155,14 @@ public sealed class PanelAnimation : Component
         if (destroyOnClose)
             Panel.Destroy();
         Follow();
+    }
+
+    // From the moment it is to close, even while its opening still runs, the panel takes no taps and no Escape, which go
+    // to what lies open beneath it.
+    private void HoldPointer()
+    {
+        if (!_holdsPointer)
+            (_ownIgnoresPointer, _holdsPointer, Panel.IgnoresPointer) = (Panel.IgnoresPointer, true, true);
     }
 
     private void ReleasePointer()

@@ -18,7 +18,7 @@ public sealed class ChangeColorView
     private readonly Button _apply = Button.Primary(Strings.Apply, () => { }, Icon.Check);
     private readonly Button _confirmDelete = Button.Danger(Strings.Confirm, () => { }, Icon.Trash2);
     private readonly Button _openFilter = Button.Secondary(Strings.Filter, () => { }, Icon.ListFilter);
-    private readonly Button _openDelete = Button.Secondary(Strings.DeleteColours, () => { }, Icon.Trash2);
+    private readonly Button _openDelete = Button.Secondary(Strings.OpenDelete, () => { }, Icon.Trash2).Set(button => button.Description = Strings.DeleteColours);
     private readonly Toggle _noColour;
 
     public ChangeColorView()

@@ -8,19 +8,26 @@ namespace Kavrin.Tools.Info;
 /// </summary>
 public sealed class DataInfoObjects : Row
 {
+    // The room of a row in the narrowest panel: a name and a value that fit into it side by side fit into every panel.
+    private const float NarrowestRow = 340;
+
+    // A field narrower than this is too small to edit in.
+    private const float FieldWidth = 160;
+
     public DataInfoObjects(string name, string value)
         : base(12)
     {
         (MinHeight, PropertyName) = (40, name);
-        DataName = Label.Muted(name).Grown();
-        valueField = FormField.Input(Strings.ValuePlaceholder).Grown(1.4f);
+        DataName = Label.Muted(name);
+        valueField = FormField.Input(Strings.ValuePlaceholder);
         valueField.SetTextWithoutNotify(value);
-        ValueText = new Label(value) { Style = Look.Body, Foreground = Look.Ink, TextAlign = TextAlign.Right }.Grown(1.4f);
+        ValueText = new Label(value) { Style = Look.Body, Foreground = Look.Ink, TextAlign = TextAlign.Right };
         toggleField = new Switch("") { Justify = Align.End, IsActive = false };
         Add(DataName);
         Add(valueField);
         Add(ValueText);
         Add(toggleField);
+        Share(Natural(DataName), Natural(ValueText));
     }
 
     /// <summary>The property's whole name, under which an edit is saved.</summary>
@@ -53,5 +60,24 @@ public sealed class DataInfoObjects : Row
             return;
         valueField.IsActive = isEditable;
         ValueText.IsActive = !isEditable && valueField.Text.Length > 0;
+    }
+
+    /// <summary>Whether a name and a value of these widths stand side by side, each on a line of its own width.</summary>
+    public static bool SideBySide(float name, float value, float gap) => name + gap + value <= NarrowestRow;
+
+    private static float Natural(Label label) => label.Measure(new(float.PositiveInfinity, float.PositiveInfinity)).X;
+
+    // Side by side, each takes the room in proportion to its length, so that neither breaks a word as an even split
+    // would break a long name beside a short value; else the name stands above its value, each with the whole width.
+    private void Share(float name, float value)
+    {
+        if (SideBySide(name, value, Spacing))
+        {
+            (DataName.Grow, ValueText.Grow, valueField.Grow) = (MathF.Max(name, 1), MathF.Max(value, 1), MathF.Max(value, FieldWidth));
+            return;
+        }
+
+        (Axis, Spacing, ValueText.TextAlign) = (Axis.Vertical, 4, TextAlign.Left);
+        (Padding, DataName.Grow, ValueText.Grow, valueField.Grow) = (new(0, 8), 0, 0, 0);
     }
 }

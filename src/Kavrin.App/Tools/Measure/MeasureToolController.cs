@@ -259,7 +259,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
             return;
         var anchor = SceneObject.Create("Label", measure.Container);
         var label = View.AddLabel();
-        anchor.AddComponent(new WorldLabel(label));
+        anchor.AddComponent(new WorldLabel(label) { HiddenBy = Layers.Default });
         (measure.WorldCanvas, measure.LabelAnchor) = (label, anchor);
     }
 

@@ -55,10 +55,15 @@ public sealed class MeetingsUIController
         // Down the left edge, below the top row and the hints under it, and clear of the tool panels and sheets.
         var bar = new Column(8) { multiButton, UserCounter, MuteButton, roomConfigButton, LeaveRoomButton, MultiStatusIcon.Set(icon => icon.AlignX = Align.Center) };
         (bar.AlignX, bar.AlignY, bar.Margin) = (Align.Start, Align.Start, new Insets(16, 184, 16, 0));
-        Canvas = new Canvas("Meetings", 30) { bar, MeetingsPanel };
+        Canvas = new Canvas("Meetings", 30) { MeetingsPanel };
+        Bar = new Canvas("Meetings bar", 15) { bar };
     }
 
+    /// <summary>The meetings' own panels, over the tool panels.</summary>
     public Canvas Canvas { get; }
+
+    /// <summary>The meeting's buttons, under the tool panels and so under any modal of theirs, which must hold them.</summary>
+    public Canvas Bar { get; }
 
     /// <summary>The labels of the participants' avatars, under every panel.</summary>
     public Canvas LabelsCanvas { get; } = new("Meeting labels", 4);
