@@ -18,7 +18,13 @@ public sealed class WindowUser(VirtualDisplay display, ulong window, string devi
 
     private readonly ScreenshotFolder _screens = new(screens);
 
-    public string Log => string.Concat(Directory.GetFiles(Path.Combine(deviceFolder, "logs"), "morvane-*.log").Order().Select(Read));
+    public string Log => LogOf(deviceFolder);
+
+    /// <summary>What the device's logs hold; empty before its first start, so that a start's own lines can be told apart.</summary>
+    public static string LogOf(string deviceFolder) =>
+        Path.Combine(deviceFolder, "logs") is var logs && Directory.Exists(logs)
+            ? string.Concat(Directory.GetFiles(logs, "morvane-*.log").Order().Select(Read))
+            : "";
 
     public WindowShot Shot() => display.Capture(window);
 

@@ -33,11 +33,13 @@ public sealed partial class CrashJourney
             // the kills fall in downloads as well as in readings of the copy.
             if (random.Next(2) == 0)
                 RemoveKeptModels(data.Path);
+            // Read before the start, which may write its first lines before its window is found.
+            var device = Path.Combine(data.Path, "devices", "crash");
+            var since = WindowUser.LogOf(device).Length;
             using var app = WindowSteps.StartApp(display, data.Path, "--device", "crash", "--server", "https://" + _server.Host, "--trust", _server.RootCertificatePath);
             try
             {
-                var user = new WindowUser(display, WindowSteps.FindWindow(display), Path.Combine(data.Path, "devices", "crash"), nameof(CrashJourney));
-                var since = user.Log.Length;
+                var user = new WindowUser(display, WindowSteps.FindWindow(display), device, nameof(CrashJourney));
                 if (early)
                 {
                     Kill(app, after);

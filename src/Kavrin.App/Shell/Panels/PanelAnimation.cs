@@ -138,6 +138,8 @@ public sealed class PanelAnimation : Component
     {
         _goingOpen = null;
         IsOpened = true;
+        // A close asked for meanwhile holds the taps again as it starts.
+        ReleasePointer();
         OnOpenCompletedCallback.Raise();
         Follow();
     }
@@ -157,9 +159,11 @@ public sealed class PanelAnimation : Component
         Follow();
     }
 
-    // From the moment it is to close, even while its opening still runs, the panel takes no taps and no Escape, which go
-    // to what lies open beneath it.
-    private void HoldPointer()
+    /// <summary>
+    /// Takes no taps and no Escape, which go to what lies open beneath it, until the panel is next open: one that is to
+    /// close as soon as its opening ends is already on its way out.
+    /// </summary>
+    public void HoldPointer()
     {
         if (!_holdsPointer)
             (_ownIgnoresPointer, _holdsPointer, Panel.IgnoresPointer) = (Panel.IgnoresPointer, true, true);
