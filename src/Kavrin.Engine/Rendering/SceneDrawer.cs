@@ -12,23 +12,20 @@ internal sealed class SceneDrawer : IDisposable
     private const int FlushEvery = 10_000;
 
     private readonly GL _gl;
-    private readonly uint _program;
-    private readonly int _model;
-    private readonly int _viewProjection;
-    private readonly int _pass;
+
+    // A chunk without a cut member draws with the plain program, which fetches no plane and passes no place in the world.
+    private readonly Program _plain;
+    private readonly Program _cutting;
     private readonly List<Seen> _seen = [];
+    private Program _current;
     private bool _isMultisampled;
     private int _sinceFlush;
 
     public SceneDrawer(GL gl)
     {
         _gl = gl;
-        _program = Shaders.Compile(gl, Shaders.Vertex, Shaders.Fragment);
-        _model = gl.GetUniformLocation(_program, "model");
-        _viewProjection = gl.GetUniformLocation(_program, "viewProjection");
-        _pass = gl.GetUniformLocation(_program, "pass");
-        gl.UseProgram(_program);
-        gl.Uniform1(gl.GetUniformLocation(_program, "rows"), 0);
+        _cutting = new(gl, cuts: true);
+        _current = _plain = new(gl, cuts: false);
     }
 
     /// <summary>
@@ -42,7 +39,6 @@ internal sealed class SceneDrawer : IDisposable
         _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
         if (cameras.Count == 0)
             return;
-        _gl.UseProgram(_program);
         rows.Bind(_gl, 0);
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -69,14 +65,20 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        _gl.DeleteProgram(_program);
-        GpuObjects.Freed(GpuObject.Program, _program);
+        _plain.Dispose();
+        _cutting.Dispose();
     }
 
     private unsafe void DrawCamera(Camera camera, IEnumerable<RenderGroup> groups, ReadOnlySpan<RowFlags> flags, bool atRest)
     {
         var viewProjection = camera.ViewProjection;
-        _gl.UniformMatrix4(_viewProjection, 1, false, (float*)&viewProjection);
+        foreach (var program in (ReadOnlySpan<Program>)[_cutting, _plain])
+        {
+            _gl.UseProgram(program.Id);
+            _gl.UniformMatrix4(program.ViewProjection, 1, false, (float*)&viewProjection);
+        }
+
+        _current = _plain;
         Collect(camera, groups);
 
         _gl.Enable(EnableCap.DepthTest);
@@ -193,11 +195,58 @@ internal sealed class SceneDrawer : IDisposable
 
     private unsafe void SetModel(in Seen seen)
     {
+        var program = seen.Chunk.Cut > 0 ? _cutting : _plain;
+        if (program != _current)
+        {
+            _gl.UseProgram(program.Id);
+            _current = program;
+        }
+
         var model = seen.Model;
-        _gl.UniformMatrix4(_model, 1, false, (float*)&model);
+        _gl.UniformMatrix4(program.Model, 1, false, (float*)&model);
     }
 
-    private void Use(Pass pass) => _gl.Uniform1(_pass, (int)pass);
+    // Both programs, so that the pass holds whichever a chunk draws with.
+    private void Use(Pass pass)
+    {
+        foreach (var program in (ReadOnlySpan<Program>)[_cutting, _plain])
+        {
+            _gl.UseProgram(program.Id);
+            _gl.Uniform1(program.Pass, (int)pass);
+        }
+
+        _current = _plain;
+    }
 
     private readonly record struct Seen(Chunk Chunk, Matrix4x4 Model, bool IsMirrored, float Distance);
+
+    private sealed class Program : IDisposable
+    {
+        private readonly GL _gl;
+
+        public Program(GL gl, bool cuts)
+        {
+            _gl = gl;
+            Id = Shaders.Compile(gl, cuts);
+            (Model, ViewProjection, Pass) = (Location("model"), Location("viewProjection"), Location("pass"));
+            gl.UseProgram(Id);
+            gl.Uniform1(Location("rows"), 0);
+        }
+
+        public uint Id { get; }
+
+        public int Model { get; }
+
+        public int ViewProjection { get; }
+
+        public int Pass { get; }
+
+        public void Dispose()
+        {
+            _gl.DeleteProgram(Id);
+            GpuObjects.Freed(GpuObject.Program, Id);
+        }
+
+        private int Location(string name) => _gl.GetUniformLocation(Id, name);
+    }
 }

@@ -15,8 +15,9 @@ internal static class Shaders
         Overlay = 4,
     }
 
+    // The cut's plane and each corner's place in the world cost a fetch and six values a corner, which only a chunk with a
+    // cut member needs: without CUT the programs leave them out.
     public const string Vertex = """
-        #version 300 es
         layout(location = 0) in vec3 position;
         layout(location = 1) in vec3 normal;
         layout(location = 2) in uint id;
@@ -24,22 +25,28 @@ internal static class Shaders
         uniform mat4 viewProjection;
         uniform highp sampler2D rows;
         uniform int pass;
+        #ifdef CUT
         out vec3 worldPosition;
+        flat out vec4 plane;
+        #endif
         out vec3 worldNormal;
         flat out vec4 color;
-        flat out vec4 plane;
         flat out float selected;
         void main() {
             ivec2 at = ivec2(int(id % 512u) * 2, int(id / 512u));
             vec4 coded = texelFetch(rows, at, 0);
+            #ifdef CUT
             plane = texelFetch(rows, at + ivec2(1, 0), 0);
+            #endif
             selected = coded.a >= 1.5 ? 1.0 : 0.0;
             color = vec4(coded.rgb, coded.a - selected * 2.0);
             bool faded = color.a < 0.999;
             bool hidden = coded.a < 0.0
                 || (pass == 0 && faded) || (pass == 1 && !faded) || (pass == 4 && selected < 0.5);
             vec4 world = model * vec4(position, 1.0);
+            #ifdef CUT
             worldPosition = world.xyz;
+            #endif
             worldNormal = mat3(model) * normal;
             // All three corners of a triangle belong to one renderer, so the whole triangle falls outside the view.
             gl_Position = hidden ? vec4(2.0, 2.0, 2.0, 1.0) : viewProjection * world;
@@ -47,14 +54,15 @@ internal static class Shaders
         """;
 
     public const string Fragment = """
-        #version 300 es
         precision highp float;
         precision highp int;
         uniform int pass;
+        #ifdef CUT
         in vec3 worldPosition;
+        flat in vec4 plane;
+        #endif
         in vec3 worldNormal;
         flat in vec4 color;
-        flat in vec4 plane;
         flat in float selected;
         out vec4 result;
         const vec3 sky = vec3(0.62, 0.64, 0.68);
@@ -65,9 +73,13 @@ internal static class Shaders
         const vec3 accent = vec3(0.043, 0.420, 0.796);
         const vec3 ink = vec3(0.078, 0.129, 0.180);
         void main() {
+            #ifdef CUT
             bool isCut = dot(plane.xyz, plane.xyz) > 0.0;
             if (isCut && dot(worldPosition, plane.xyz) > plane.w)
                 discard;
+            #else
+            const bool isCut = false;
+            #endif
             if (pass == 3) {
                 result = vec4(ink, 1.0) * 0.55;
                 return;
@@ -89,7 +101,13 @@ internal static class Shaders
         }
         """;
 
-    public static uint Compile(GL gl, string vertex, string fragment)
+    /// <summary>Compiles the program of the 3D view, with the cut's plane or without.</summary>
+    public static uint Compile(GL gl, bool cuts) =>
+        Compile(gl, Header(cuts) + Vertex, Header(cuts) + Fragment);
+
+    private static string Header(bool cuts) => cuts ? "#version 300 es\n#define CUT\n" : "#version 300 es\n";
+
+    private static uint Compile(GL gl, string vertex, string fragment)
     {
         var program = GpuObjects.Made(GpuObject.Program, gl.CreateProgram());
         foreach (var (type, source) in new[] { (ShaderType.VertexShader, vertex), (ShaderType.FragmentShader, fragment) })
