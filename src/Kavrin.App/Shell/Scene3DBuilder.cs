@@ -196,6 +196,17 @@ internal static class Scene3DBuilder
             menu.EnableMainMenu();
         });
         view.DismissWelcome.Clicked.Subscribe(menu, () => HideWelcome(view));
+        // Going on, to place the model or to choose another, the user is past the welcome, which lies where their panels
+        // open.
+        foreach (var next in (ReadOnlySpan<Button>)[view.Place, view.Models])
+        {
+            next.Clicked.Subscribe(menu, () =>
+            {
+                if (view.Welcome.IsActive)
+                    HideWelcome(view);
+            });
+        }
+
         // Once the user places the model, the hints of placing take the welcome's place.
         view.CoachingMenu.OnOpenCallback.Subscribe(menu, () =>
         {
