@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Xunit.Sdk;
 
 namespace Kavrin.Journeys;
 
@@ -7,8 +8,9 @@ public sealed partial class CrashJourney
 {
     private const string Loaded = "Model Loaded - Sample_House_Architecture.ifc";
 
-    // The moments of the road from the server to the scene that the log marks, in order, for the figures of a run.
-    private static readonly string[] Marks = ["Crash reports:", "Model download!", "File Saved Correctly", Loaded];
+    // The moments of the road from the server to the scene that the log marks, in order, for the figures of a run: a
+    // downloaded model is kept once it has opened.
+    private static readonly string[] Marks = ["Crash reports:", "Model download!", Loaded, "File Saved Correctly"];
 
     [SkippableFact]
     public void The_app_killed_while_it_downloads_and_keeps_a_model_starts_again_and_opens_it()
@@ -25,7 +27,9 @@ public sealed partial class CrashJourney
             var killed = round < kills;
 
             // Most kills fall while the model downloads and is kept, which takes a fraction of a second here, and after,
-            // while its data arrive and are kept; some while the home's data do.
+            // while its data arrive and are kept; some while the app starts and the home's data do. Each is timed from
+            // the start or the click, and falls even while the click is still being sent, which takes longer than the
+            // download itself.
             var early = killed && random.Next(4) == 0;
             var after = TimeSpan.FromMilliseconds((early ? 3000 : 2500) * Math.Pow(random.NextDouble(), 2));
 
@@ -39,22 +43,32 @@ public sealed partial class CrashJourney
             using var app = WindowSteps.StartApp(display, data.Path, "--device", "crash", "--server", "https://" + _server.Host, "--trust", _server.RootCertificatePath);
             try
             {
-                var user = new WindowUser(display, WindowSteps.FindWindow(display), device, nameof(CrashJourney));
                 if (early)
                 {
-                    Kill(app, after);
+                    Kill(app, after).Wait();
                 }
                 else
                 {
+                    var user = new WindowUser(display, WindowSteps.FindWindow(display), device, nameof(CrashJourney));
                     Home(user, since);
-                    OpenSampleHouse(user);
-                    if (killed)
-                        Kill(app, after);
-                    else
+                    ChooseSampleHouse(user);
+                    var kill = killed ? Kill(app, after) : null;
+                    try
+                    {
+                        user.Click(WindowSteps.At.OpenModel);
+                    }
+                    catch (XunitException) when (kill is not null && app.HasExited)
+                    {
+                        // The kill took the window away while the click was being sent.
+                    }
+
+                    if (kill is null)
                         WaitForLog(user, since, Loaded, TimeSpan.FromSeconds(60));
+                    else
+                        kill.Wait();
                 }
 
-                var mark = Array.FindLastIndex(Marks, line => Since(user, since).Contains(line, StringComparison.Ordinal)) + 1;
+                var mark = Array.FindLastIndex(Marks, line => Since(WindowUser.LogOf(device), since).Contains(line, StringComparison.Ordinal)) + 1;
                 reached[mark]++;
                 output.WriteLine($"Round {round}: {(killed ? $"killed {(early ? "after the start" : "after Open model")} by {after.TotalMilliseconds:0} ms" : "ran to the model")}, past \"{(mark == 0 ? "the start" : Marks[mark - 1])}\"");
                 // A kill may leave the part of a write it cut short, which the next start removes; the app that runs
@@ -99,21 +113,24 @@ public sealed partial class CrashJourney
         user.WaitUntilStill();
     }
 
-    private static void OpenSampleHouse(WindowUser user)
+    /// <summary>Opens the sample house's project and chooses its model, up to the click on Open model.</summary>
+    private static void ChooseSampleHouse(WindowUser user)
     {
         user.ClickAndSettle(WindowSteps.At.OpenSampleHouse);
         user.ClickAndSettle(WindowSteps.At.SelectAModel);
         user.ClickAndSettle(WindowSteps.At.FirstModel);
-        user.Click(WindowSteps.At.OpenModel);
     }
 
-    /// <summary>Kills the process as a crash or a flat battery would: no handler of the app runs.</summary>
-    private static void Kill(Process app, TimeSpan after)
+    /// <summary>
+    /// Kills the process as a crash or a flat battery would, no handler of the app running, once that long has passed,
+    /// whatever the test is doing meanwhile.
+    /// </summary>
+    private static Task Kill(Process app, TimeSpan after) => Task.Run(async () =>
     {
-        Thread.Sleep(after);
+        await Task.Delay(after);
         app.Kill(entireProcessTree: true);
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "The killed app did not end.");
-    }
+    });
 
     private static void RemoveKeptModels(string data)
     {
@@ -124,7 +141,7 @@ public sealed partial class CrashJourney
         }
     }
 
-    private static string Since(WindowUser user, int since) => user.Log is var log && log.Length >= since ? log[since..] : log;
+    private static string Since(string log, int since) => log.Length >= since ? log[since..] : log;
 
     private static void WaitForLog(WindowUser user, int since, string line, TimeSpan within) =>
         Assert.True(Logs(user, since, line, within), $"The log did not say \"{line}\" within {within.TotalSeconds} s.");
@@ -133,7 +150,7 @@ public sealed partial class CrashJourney
     private static bool Logs(WindowUser user, int since, string line, TimeSpan within)
     {
         var watch = Stopwatch.StartNew();
-        while (!Since(user, since).Contains(line, StringComparison.Ordinal))
+        while (!Since(user.Log, since).Contains(line, StringComparison.Ordinal))
         {
             if (watch.Elapsed > within)
                 return false;

@@ -95,7 +95,9 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
     /// Managed memory is what the small-object and pinned heaps hold after full collections. The large-object heap is
     /// told apart: it gains one 512 KB byte buffer a visit that no object of the app roots (a heap dump finds no root),
     /// as the runtime's shared buffer pool keeps what its threads return; the back end, in this process too, adds
-    /// its own.
+    /// its own. The same pool keeps smaller buffers on the other heaps, which no object of the app roots either: they
+    /// add some hundreds of kilobytes over the first twenty visits or so, and go once they have lain unused for about
+    /// half a minute, when the level falls below the first visit's. They take most of the margin.
     /// </remarks>
     private static Level Measure()
     {

@@ -235,6 +235,10 @@ public sealed class Renderer : IDisposable
             if (!_groups.Keys.Any(other => other.Root == key.Root))
                 _ownRoots.Remove(key.Root);
         }
+
+        // A root whose pieces were destroyed before any draw placed them has no group to empty: it goes here, or the
+        // renderer would hold on to the root of each model that was left that way.
+        _ownRoots.RemoveWhere(static root => root.IsDestroyed);
     }
 
     private void FollowMoves()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kavrin.Engine.Graphics;
 using Kavrin.Engine.Rendering;
 
@@ -242,6 +243,39 @@ public sealed class RendererTests
         }
 
         Assert.False(Compositor.Current.Draw());
+    }
+
+    [Fact]
+    public void A_model_that_moved_under_its_root_and_went_before_a_draw_is_let_go()
+    {
+        using var scene = new RenderScene();
+        var model = Moved(scene);
+        scene.Frame();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(model.IsAlive, "The renderer still holds a destroyed model.");
+    }
+
+    /// <summary>
+    /// A model of many pieces moves under its site, which makes it a root of its own once the frame's moves are
+    /// followed, and is destroyed before any draw has placed its pieces, as when the user leaves the scene right after.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference Moved(RenderScene scene)
+    {
+        var site = scene.Stage.Scene.Add(new SceneObject("Site"));
+        var model = new SceneObject("Model");
+        model.SetParent(site, keepWorld: false);
+        for (var piece = 0; piece < 64; piece++)
+            scene.AddBox(new(piece % 8, piece / 8, 5), Red, size: 0.5f, parent: model);
+        scene.Frame();
+
+        model.LocalPosition = new(1, 0, 0);
+        scene.Stage.Step();
+        _ = scene.Stage.Stage.NextFrameDelay();
+        model.Destroy();
+        return new(model);
     }
 
     private static void ShowUntilIdle(RenderScene scene)
