@@ -67,6 +67,9 @@ public sealed class QrJourney : IDisposable
             AssertOnBuiltPart(app);
             app.Tap("Scan again");
             app.ShouldShow("Looking for the marker…");
+            // The card of the last placement goes; the marker, looked away from, is found again once looked at.
+            app.ShouldNotShow("The model stands at the marker");
+            app.AimAt(marker + new Vector3(0, 3, 0));
             app.AimAt(marker);
             app.ShouldShow("The model stands at the marker");
             app.Tap("Done");
