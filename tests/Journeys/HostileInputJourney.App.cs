@@ -13,6 +13,9 @@ public sealed partial class HostileInputJourney
     // Far above the managed memory that the app keeps with the sample house open: a reply that makes it hoard passes it.
     private const long LargestMemory = 2L << 30;
 
+    // A colour record of an element of the sample house, as its list reply gives it.
+    private const string Colour = """{"id":7,"guid":"2O2Fr$t4X7Zf8NOew3FLOH","color":1}""";
+
     [Fact]
     public void Mutated_replies_to_every_command_end_in_a_message_and_the_app_goes_on()
     {
@@ -53,6 +56,28 @@ public sealed partial class HostileInputJourney
         }
 
         output.WriteLine($"{rounds} rounds in {watch.Elapsed.TotalSeconds:0} s; replies changed: " + string.Join(", ", mutated.Select(command => $"{command.Key} ×{command.Value}")));
+    }
+
+    // Each list reply of the model's tools gives its count beside its list; a count far beyond the list it came with
+    // must neither keep the app turning through records that are not there nor send a write for each, and a record
+    // that a reply repeats is still one record, not a second one to delete.
+    [Theory]
+    [InlineData("gettoolsanchordata", """{"result":"success","total_anchors_show":2147483647,"anchors":[]}""")]
+    [InlineData("gettoolschangecolordata", """{"result":"success","total_colordata_show":100000,"colordata":[]}""")]
+    [InlineData("gettoolschangecolordata",
+        """{"result":"success","total_colordata_show":3,"colordata":[""" + Colour + "," + Colour + "," + Colour + "]}")]
+    public void A_list_reply_that_lies_about_its_records_opens_the_model_and_deletes_nothing(string command, string reply)
+    {
+        _server.Transport.Reply(command, reply);
+        using var data = new TemporaryFolder();
+        using var app = Start(data.Path);
+        JourneySteps.SignIn(app);
+        var watch = Stopwatch.StartNew();
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.Run(5);
+
+        Assert.True(watch.Elapsed < Limit, $"The model took {watch.Elapsed} to open.");
+        Assert.DoesNotContain(_server.Transport.Sent, sent => sent.StartsWith("del", StringComparison.Ordinal));
     }
 
     private AppDriver Start(string data)

@@ -29,6 +29,12 @@ public sealed class Reply
 
     public ReplyNode this[string key] => Root[key];
 
+    /// <summary>
+    /// How many entries of a list to read: as many as the count the reply gives beside it, never more than the list
+    /// holds, so that a count that lies can neither run past the list nor keep a loop going for billions of turns.
+    /// </summary>
+    public int Listed(string list, string count) => Math.Clamp(Root[count].Int(), 0, Root[list].Count);
+
     public static Reply Read(string? text)
     {
         if (string.IsNullOrWhiteSpace(text) || text.Length > LongestText || text == "weberror")

@@ -20,6 +20,9 @@ public readonly struct ReplyNode(JsonNode? node)
 
     public ReplyNode this[int index] => new(node is JsonArray list && index >= 0 && index < list.Count ? list[index] : null);
 
+    /// <summary>How many entries a list holds; none for anything else.</summary>
+    public int Count => node is JsonArray list ? list.Count : 0;
+
     /// <summary>The entries of a list, or the values of an object that stands for one.</summary>
     public IEnumerable<ReplyNode> Items => node switch
     {

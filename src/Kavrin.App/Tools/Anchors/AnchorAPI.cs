@@ -72,7 +72,7 @@ public sealed class AnchorAPI : Component
         if (reply.IsSuccess && SelectedModel is { } model)
         {
             SaveUserDataManager.Instance.SaveData(ListCommand, text, model.Id);
-            for (var i = 0; i < reply["total_anchors_show"].Int(); i++)
+            for (var i = 0; i < reply.Listed("anchors", "total_anchors_show"); i++)
                 CreateAnchorAPI(reply, i);
             StartRoutine(RefreshAnchorsRuntime());
         }
@@ -159,7 +159,7 @@ public sealed class AnchorAPI : Component
         var anchors = AnchorDataManager.Instance;
         if (reply.Root.Members.Count() > 2)
         {
-            for (var i = 0; i < reply["total_anchors_show"].Int(); i++)
+            for (var i = 0; i < reply.Listed("anchors", "total_anchors_show"); i++)
             {
                 var entry = reply["anchors"][i];
                 if (anchors.AnchorDataByApiId(entry["id"].Int()) is not { } known)

@@ -257,17 +257,19 @@ public sealed class MaterialAPI : Component
         }
     }
 
-    // The first record of each element stays; later ones are deleted on the server and not applied.
+    // The first record of each element stays; later ones are deleted on the server and not applied. A record listed
+    // twice is one record, and each other one is deleted once, however often a reply repeats it.
     private HashSet<int> CheckRepeatElements(Reply reply)
     {
-        var (seen, repeated) = (new HashSet<string>(), new HashSet<int>());
-        for (var i = 0; i < reply["total_colordata_show"].Int(); i++)
+        var (kept, repeated) = (new Dictionary<string, int>(), new HashSet<int>());
+        for (var i = 0; i < reply.Listed("colordata", "total_colordata_show"); i++)
         {
             var record = reply["colordata"][i];
-            if (seen.Add(record["guid"].Text()))
+            var id = record["id"].Int();
+            if (!record.IsObject || kept.TryAdd(record["guid"].Text(), id) || kept[record["guid"].Text()] == id)
                 continue;
-            repeated.Add(record["id"].Int());
-            DeleteRecord(record["id"].Int());
+            if (repeated.Add(id))
+                DeleteRecord(id);
         }
 
         return repeated;
@@ -276,7 +278,7 @@ public sealed class MaterialAPI : Component
     // The records whose colour is one of the palette's; others are skipped.
     private static IEnumerable<(int Id, string Guid, int Color)> Records(Reply reply)
     {
-        for (var i = 0; i < reply["total_colordata_show"].Int(); i++)
+        for (var i = 0; i < reply.Listed("colordata", "total_colordata_show"); i++)
         {
             var record = reply["colordata"][i];
             var color = record["color"].Int(-1);
