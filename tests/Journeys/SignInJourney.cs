@@ -100,6 +100,20 @@ public sealed class SignInJourney : IDisposable
         Assert.False(_app.Shows("Delete stored data"));
     }
 
+    [Fact]
+    public void The_menu_s_settings_open_nothing_once_the_user_has_signed_out()
+    {
+        JourneySteps.SignIn(_app);
+        _app.Tap("Menu");
+        _app.Tap("Sign out");
+        // As a tap on the fading menu would.
+        Home2DUIController.Instance.btnSettingsMenuPanel.Clicked.Raise();
+        _app.Run(2);
+
+        _app.ShouldShow(SignInHint);
+        Assert.False(_app.Shows("Delete stored data"));
+    }
+
     private static UserInformation.ZarnProject SampleHouse() =>
         UserInformation.ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Single(project => project.Name == "Sample house");
 

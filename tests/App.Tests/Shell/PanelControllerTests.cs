@@ -59,12 +59,9 @@ public sealed class PanelControllerTests : IDisposable
         _controller.Open(Panels.Kind.Third);
         _stage.Run(0.05);
         _controller.CloseAllPanels();
-        // Still fading in, and already on its way out: it takes no taps.
-        Assert.True(_controller[Panels.Kind.Third].Object is Element { IgnoresPointer: true });
         _stage.Run(2);
 
         Assert.Empty(OpenPanels());
-        Assert.False(_controller[Panels.Kind.Third].Object is Element { IgnoresPointer: true });
     }
 
     private List<Panels.Kind> OpenPanels() => [.. Enum.GetValues<Panels.Kind>().Where(panel => _controller[panel].IsOpened)];

@@ -91,11 +91,5 @@ public abstract class PanelController<TSelf, TPanels> : Singleton<TSelf>
         {
             animation.Close();
         }
-        else if (animation.IsOpening)
-        {
-            // It closes as soon as its opening ends: a button on it must not act meanwhile on a screen that is gone,
-            // as the menu's settings would open over the sign-in form after a sign-out.
-            animation.HoldPointer();
-        }
     }
 }
