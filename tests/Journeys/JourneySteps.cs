@@ -2,6 +2,7 @@ using System.Text.Json;
 using Kavrin.Home;
 using Kavrin.Placement;
 using Kavrin.Shell;
+using Kavrin.Shell.Onboarding;
 using Kavrin.UserInformation;
 
 namespace Kavrin.Journeys;
@@ -25,6 +26,7 @@ internal static class JourneySteps
     public static void Open(AppDriver app, ZarnProject project, int index, bool inSpanish = false)
     {
         app.Tap(project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
+        FollowTour(app);
         app.Tap(inSpanish ? "Selecciona un modelo" : "Select a model");
         app.Tap(UiSystem.Current.ShownElements().OfType<DropdownRow>().ElementAt(index));
         app.Tap(inSpanish ? "Abrir modelo" : "Open model");
@@ -48,7 +50,9 @@ internal static class JourneySteps
     /// <summary>Chooses the default anchor, walks up to the point and looks at it until the floor is found there.</summary>
     public static Vector3 StartPlacing(AppDriver app, Vector3 point)
     {
+        FollowTour(app);
         app.Tap("Place the model");
+        FollowTour(app);
         app.ShouldShow("Default Anchor");
         app.Tap("Choose this anchor");
         app.Tap("Place the model here");
@@ -104,6 +108,27 @@ internal static class JourneySteps
         app.Press(Key.Enter);
         app.Tap("Confirm");
         app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
+        FollowTour(app);
+    }
+
+    /// <summary>
+    /// Goes on with the guided tour's step where one stands over the screen, as a user who restarted the tour does; a
+    /// user who finished it never meets one.
+    /// </summary>
+    public static void FollowTour(AppDriver app)
+    {
+        // The home screen's tour stays in its scene while the model shows; only the steps in sight count.
+        Button[] steps =
+        [
+            .. OnBoarding2DUIController.Existing is { View.Overlay.IsActive: true } home ? [home.btnNextSelectModelModal] : Array.Empty<Button>(),
+            .. OnBoarding3DUIController.Existing is { View.Overlay.IsActive: true } site ? [site.btnNextSetAnchorModal, site.btnNextSetWorkspaceModal, site.btnLetMeUseCloseModal] : Array.Empty<Button>(),
+        ];
+        if (steps is [])
+            return;
+        app.RunUntilIdle();
+        foreach (var next in steps.Where(app.Reaches))
+            app.Tap(next);
+        app.RunUntilIdle();
     }
 
     /// <summary>Whether the model is the one of that folder of models: two folders may name the same IFC file, as a

@@ -92,6 +92,10 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
         {
             case < 45 when controls is not []:
                 var control = controls[random.Next(controls.Count)];
+                // Home from the model and signing out end what the monkey has reached; it passes most of them by, so
+                // that its actions go to the model's tools and forms and not to the sign-in form.
+                if (IsWayOut(control) && random.Next(10) != 0)
+                    control = controls[random.Next(controls.Count)];
                 var what = Describe(control);
                 Touch(app, Reach.PixelsAt(control));
                 return "tap " + what;
@@ -173,6 +177,10 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
 
         throw new XunitException($"Home cannot be reached.\n{Reach.DescribeScreen()}");
     }
+
+    private static bool IsWayOut(Control control) =>
+        control == Home2DUIController.Existing?.btnLogOutMenuPanel
+        || (ActiveScene() == AppScenes.Scene3D && control.Description.ToString() is "Home" or "Inicio");
 
     /// <summary>The one of a text's English and Spanish forms that shows, since the monkey may have changed the language.</summary>
     private static string? Shown(AppDriver app, string english, string spanish) =>

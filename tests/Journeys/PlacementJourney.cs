@@ -1,5 +1,7 @@
 using Kavrin.Model;
 using Kavrin.Placement;
+using Kavrin.Tools.Anchors;
+using Kavrin.UserInformation;
 
 namespace Kavrin.Journeys;
 
@@ -128,5 +130,45 @@ public sealed class PlacementJourney : IDisposable
         app.Tap("Confirmar");
         app.ShouldShow("Recorre el modelo o abre una herramienta");
         app.Screenshot("placed-es");
+    }
+
+    [Fact]
+    public void A_poll_of_the_anchors_answered_after_the_model_was_left_leaves_the_next_visit_its_own_anchors()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        var project = JourneySteps.Project("Sample house");
+        JourneySteps.Open(app, project, 0);
+        app.Tap("Close");
+        var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
+        // Offline, the anchors' next poll waits; meanwhile a colleague adds one, and the user goes home, where the
+        // network comes back and the poll is answered.
+        app.Network = false;
+        using (var colleague = new Colleague(_server, "engineer@example.com"))
+            colleague.Send("addtoolsanchordata", $"&fileid={model.Id}", new()
+            {
+                ["fileid"] = model.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["projectid"] = project.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["public"] = "true",
+                ["publiceditable"] = "true",
+                ["name"] = "Stair",
+                ["position"] = AnchorPosition.Write(Vector3.UnitX, Vector3.Zero, model),
+                ["device"] = "ar",
+                ["guid"] = AnchorData.NoGuid,
+                ["type"] = "Anchor",
+            });
+        app.Run(12);
+        app.Tap("Home");
+        app.RunUntil(() => Stage.Current.Scenes.Active.Index == (int)Shell.AppScenes.Scene2D, seconds: 30);
+        app.Network = true;
+        app.Run(3);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        JourneySteps.PlaceSample(app);
+        // The colleague's anchor comes with this visit's own poll, once.
+        var anchors = AnchorDataManager.Instance;
+        app.RunUntil(() => anchors.AnchorDataList.Exists(anchor => anchor.AnchorName == "Stair"), seconds: 12);
+        app.Run(11);
+        Assert.Equal(["Default Anchor", "Stair"], anchors.AnchorDataList.Select(anchor => anchor.AnchorName));
+        Assert.All(anchors.AnchorDataList, anchor => Assert.False(anchor.AnchorMark!.IsDestroyed));
     }
 }

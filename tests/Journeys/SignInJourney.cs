@@ -84,6 +84,36 @@ public sealed class SignInJourney : IDisposable
         Assert.Null(UserInformation.ZarnPlayer.Instance.ZarnUser);
     }
 
+    [Fact]
+    public void A_session_that_ends_while_the_stored_data_is_deleted_leaves_the_sign_in_form_alone()
+    {
+        JourneySteps.SignIn(_app);
+        _app.Tap("Settings");
+        _app.Tap("Delete stored data");
+        _app.Tap("Delete");
+        _app.ShouldShow("Deleting the stored data...");
+        // The server ends the session while the notice covers the screen.
+        Account.LoginController.Instance.Logout();
+        _app.Run(3);
+
+        _app.ShouldShow(SignInHint);
+        Assert.False(_app.Shows("Delete stored data"));
+    }
+
+    [Fact]
+    public void The_menu_s_settings_open_nothing_once_the_user_has_signed_out()
+    {
+        JourneySteps.SignIn(_app);
+        _app.Tap("Menu");
+        _app.Tap("Sign out");
+        // As a tap on the fading menu would.
+        Home2DUIController.Instance.btnSettingsMenuPanel.Clicked.Raise();
+        _app.Run(2);
+
+        _app.ShouldShow(SignInHint);
+        Assert.False(_app.Shows("Delete stored data"));
+    }
+
     private static UserInformation.ZarnProject SampleHouse() =>
         UserInformation.ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Single(project => project.Name == "Sample house");
 

@@ -154,9 +154,12 @@ public sealed class SettingsController : Singleton<SettingsController>
         ZarnFolderSystem.Instance.RemoveUserData();
         Home.Open(Home2DPanels.DeletingModal);
         Log.Info("Modelos borrados");
-        // The deleting notice covers the settings; they come back with the space that is left.
+        // The deleting notice covers the settings; they come back with the space that is left, unless the user has
+        // gone meanwhile, as when the server ends the session: the sign-in form then stands alone.
         After(DeletingSeconds, () =>
         {
+            if (!Home[Home2DPanels.DeletingModal].IsSettlingOpen)
+                return;
             SetSpaceOnDevice();
             Home.Open(Home2DPanels.SettingsModal);
         });

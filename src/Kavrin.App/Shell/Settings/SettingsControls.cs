@@ -42,6 +42,10 @@ internal static class SettingsControls
 
         void OpenSettings()
         {
+            // The menu's button may still take a tap as the menu fades out after a sign-out: the settings are a
+            // signed-in user's, and the sign-in form stays alone.
+            if (UserInformation.ZarnPlayer.Instance.ZarnUser is null)
+                return;
             settings.SetSpaceOnDevice();
             settings.ListMicrophones();
             home.Open(Home2DPanels.SettingsModal);

@@ -69,6 +69,8 @@ public sealed class AnchorAPI : Component
 
     public void CreateAllApiAnchors(Reply reply, string text)
     {
+        if (IsOver())
+            return;
         if (reply.IsSuccess && SelectedModel is { } model)
         {
             SaveUserDataManager.Instance.SaveData(ListCommand, text, model.Id);
@@ -146,6 +148,8 @@ public sealed class AnchorAPI : Component
     /// <summary>Merges a poll's reply; the refresh time moves on to the time of sending only once a good reply is applied.</summary>
     public void RefreshAnchorsCallback(string data, DateTime sentAt)
     {
+        if (IsOver())
+            return;
         _refreshLock = true;
         var reply = Reply.Read(data);
         if (!reply.IsSuccess || SelectedModel is not { } model)
@@ -192,6 +196,18 @@ public sealed class AnchorAPI : Component
 
     private static string ListQuery(ZarnModel model) =>
         ServerQuery.For(ListCommand).With("searchparam", "fileid").With("valueparam", model.Id);
+
+    /// <summary>
+    /// Whether the visit that asked has ended: a reply that waited offline may come once the user is home, when the
+    /// next visit's scene is already loaded, and its anchors, with marks under a model that is gone, would take the
+    /// place of that visit's own default anchor.
+    /// </summary>
+    private bool IsOver()
+    {
+        if (IsDestroyed)
+            Log.Info("Anchors' reply for a visit that has ended: dropped");
+        return IsDestroyed;
+    }
 
     private static void ParseFailed(string message) => Log.Warning("Error al parsear la posicion de la ancla: " + message);
 
