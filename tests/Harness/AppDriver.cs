@@ -180,6 +180,21 @@ public sealed class AppDriver : TestStage
     public void Wheel(string over, float notches) =>
         Send(new InputEvent.Wheel(Sight.PixelsAt(Await(() => Reachable(over), over)), notches));
 
+    /// <summary>
+    /// Rolls the wheel over the scrolling list that holds the element until the element shows, as a user looks for a
+    /// card that a smaller window has scrolled away; an element in no list is left as it is.
+    /// </summary>
+    public void ScrollTo(Element element)
+    {
+        if (element.SelfAndAncestors().OfType<ScrollView>().FirstOrDefault() is not { } list)
+            return;
+        for (var turn = 0; turn < 50 && !Sight.IsSeen(element) && Sight.IsSeen(list); turn++)
+        {
+            var above = element.BoundsOnCanvas.Center.Y < Sight.OnScreen(list).Center.Y;
+            Send(new InputEvent.Wheel(Sight.PixelsAt(list), above ? 1 : -1));
+        }
+    }
+
     /// <summary>Rests the pointer over what shows the text, or with null takes it off the screen.</summary>
     public void Hover(string? over) =>
         Send(new InputEvent.Hover(over is null ? null : Sight.PixelsAt(Await(() => Reachable(over), over))));

@@ -25,7 +25,9 @@ internal static class JourneySteps
 
     public static void Open(AppDriver app, ZarnProject project, int index, bool inSpanish = false)
     {
-        app.Tap(project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
+        var open = project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton;
+        app.ScrollTo(open);
+        app.Tap(open);
         FollowTour(app);
         app.Tap(inSpanish ? "Selecciona un modelo" : "Select a model");
         app.Tap(UiSystem.Current.ShownElements().OfType<DropdownRow>().ElementAt(index));

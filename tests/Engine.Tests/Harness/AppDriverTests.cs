@@ -24,6 +24,21 @@ public sealed class AppDriverTests
     }
 
     [Fact]
+    public void Scrolling_to_a_row_out_of_sight_rolls_its_list_until_it_can_be_tapped_and_back()
+    {
+        using var app = StartForm();
+        Button Row(int row) => UiSystem.Current.ShownElements().OfType<Button>().Single(button => button.Text == $"Row {row}");
+
+        app.ScrollTo(Row(10));
+        app.Tap("Row 10");
+        app.ShouldShow("Tapped Row 10 with ");
+
+        app.ScrollTo(Row(1));
+        app.Tap("Row 1");
+        app.ShouldShow("Tapped Row 1 with ");
+    }
+
+    [Fact]
     public void Typing_reaches_the_field_that_was_tapped()
     {
         using var app = StartForm();
