@@ -115,7 +115,10 @@ public sealed class AppDriver : TestStage
     public void Tap(string text) => Tap(() => Reachable(text), text);
 
     /// <summary>Taps an element found otherwise, with the same checks.</summary>
-    public void Tap(Element element) => Tap(() => (element, Sight.WhyUnreachable(element)), Sight.Describe(element));
+    public void Tap(Element element) => Tap(() => element);
+
+    /// <summary>Taps what the function finds at each look, for a control that the screen may build anew meanwhile.</summary>
+    public void Tap(Func<Element> find) => Tap(() => (find(), Sight.WhyUnreachable(find())), Sight.Describe(find()));
 
     /// <summary>Types into the field that has the focus: a key for each character, Enter for a new line.</summary>
     public void Type(string text)

@@ -25,9 +25,12 @@ internal static class JourneySteps
 
     public static void Open(AppDriver app, ZarnProject project, int index, bool inSpanish = false)
     {
-        var open = project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton;
-        app.ScrollTo(open);
-        app.Tap(open);
+        // The home builds its cards anew when the user's data come again: the card is looked for at each look.
+        Element Open() =>
+            (ZarnPlayer.Instance.ZarnUser?.Zarnprojects.FirstOrDefault(found => found.Name == project.Name)?.ProjectCell ?? project.ProjectCell)!
+                .GetComponent<CeldaProyectoController>()!.OpenProjectButton;
+        app.ScrollTo(Open());
+        app.Tap(Open);
         FollowTour(app);
         app.Tap(inSpanish ? "Selecciona un modelo" : "Select a model");
         app.Tap(UiSystem.Current.ShownElements().OfType<DropdownRow>().ElementAt(index));
