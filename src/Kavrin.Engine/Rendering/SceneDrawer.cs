@@ -18,6 +18,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Program _cutting;
     private readonly List<Seen> _seen = [];
     private Program _current;
+
+    // The pass both programs hold, so that the blended pass, which asks for one a chunk, sets it only when it changes.
+    private Pass? _pass;
     private bool _isMultisampled;
     private int _sinceFlush;
 
@@ -34,7 +37,7 @@ internal sealed class SceneDrawer : IDisposable
     /// </summary>
     public void Draw(IReadOnlyList<Camera> cameras, IEnumerable<RenderGroup> groups, RowTable rows, bool atRest)
     {
-        (_isMultisampled, _sinceFlush) = (atRest, 0);
+        (_isMultisampled, _sinceFlush, _pass) = (atRest, 0, null);
         _gl.ClearColor(0, 0, 0, 0);
         _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
         if (cameras.Count == 0)
@@ -209,6 +212,9 @@ internal sealed class SceneDrawer : IDisposable
     // Both programs, so that the pass holds whichever a chunk draws with.
     private void Use(Pass pass)
     {
+        if (_pass == pass)
+            return;
+        _pass = pass;
         foreach (var program in (ReadOnlySpan<Program>)[_cutting, _plain])
         {
             _gl.UseProgram(program.Id);
