@@ -217,7 +217,14 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
             app.Tap(close);
         foreach (var (field, text) in new[] { (logIn.inputEmailMainPanel, "manager@example.com"), (logIn.inputPasswordMainPanel, "morvane-demo") })
         {
-            app.Tap(field);
+            // Leaving a password that the monkey typed signs in with it, and the form takes no taps until the answer
+            // comes; a user taps the field again then.
+            for (var tries = 0; tries < 3 && !field.IsFocused; tries++)
+            {
+                app.RunUntil(() => field.Interactable, seconds: 30);
+                app.Tap(field);
+            }
+
             app.Press(Key.A, Modifiers.Control);
             app.Type(text);
         }

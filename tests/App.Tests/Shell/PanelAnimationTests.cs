@@ -61,6 +61,8 @@ public sealed class PanelAnimationTests : IDisposable
         animation.Settle(true);
         _stage.Step();
         animation.Settle(false);
+        // On its way out already: a tap on it now would act on a screen that the user has left.
+        Assert.True(panel.IgnoresPointer);
         _stage.Run(0.5);
         Assert.False(animation.IsOpened);
         Assert.False(panel.IsActive);
@@ -73,6 +75,7 @@ public sealed class PanelAnimationTests : IDisposable
         _stage.Run(0.5);
         Assert.True(animation.IsOpened);
         Assert.True(panel.IsActive);
+        Assert.False(panel.IgnoresPointer);
     }
 
     [Fact]

@@ -59,9 +59,14 @@ public sealed class PanelControllerTests : IDisposable
         _controller.Open(Panels.Kind.Third);
         _stage.Run(0.05);
         _controller.CloseAllPanels();
+        // Its buttons, still fading in, no longer act: signing out must not leave the menu's settings at hand.
+        Assert.True(((Element)_controller[Panels.Kind.Third].Object).IgnoresPointer);
         _stage.Run(2);
 
         Assert.Empty(OpenPanels());
+        _controller.Open(Panels.Kind.Third);
+        _stage.Run(1);
+        Assert.False(((Element)_controller[Panels.Kind.Third].Object).IgnoresPointer);
     }
 
     private List<Panels.Kind> OpenPanels() => [.. Enum.GetValues<Panels.Kind>().Where(panel => _controller[panel].IsOpened)];

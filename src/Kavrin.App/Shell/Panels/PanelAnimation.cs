@@ -86,6 +86,18 @@ public sealed class PanelAnimation : Component
         _wanted = open;
         if (_goingOpen is null)
             Follow();
+        else if (!open && IsOpening)
+            RefuseTaps();
+    }
+
+    /// <summary>
+    /// Takes no taps until the panel is next open: one that is to close as soon as its opening ends is on its way out,
+    /// and a button on it must not act on the screen that the user is leaving.
+    /// </summary>
+    public void RefuseTaps()
+    {
+        if (!_holdsPointer)
+            (_ownIgnoresPointer, _holdsPointer, Panel.IgnoresPointer) = (Panel.IgnoresPointer, true, true);
     }
 
     public void Play()
@@ -118,8 +130,7 @@ public sealed class PanelAnimation : Component
         if (!IsOpened)
             return;
         OnCloseCallback.Raise();
-        if (!_holdsPointer)
-            (_ownIgnoresPointer, _holdsPointer, Panel.IgnoresPointer) = (Panel.IgnoresPointer, true, true);
+        RefuseTaps();
         _goingOpen = false;
         var tween = type switch
         {
@@ -134,6 +145,8 @@ public sealed class PanelAnimation : Component
     {
         _goingOpen = null;
         IsOpened = true;
+        // A close asked for meanwhile holds the taps again as it starts.
+        ReleasePointer();
         OnOpenCompletedCallback.Raise();
         Follow();
     }

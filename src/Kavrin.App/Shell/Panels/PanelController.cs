@@ -91,5 +91,9 @@ public abstract class PanelController<TSelf, TPanels> : Singleton<TSelf>
         {
             animation.Close();
         }
+        else if (animation.IsOpening)
+        {
+            animation.RefuseTaps();
+        }
     }
 }
