@@ -164,13 +164,13 @@ public sealed class ColourJourney : IDisposable
         return [.. list.GetProperty("colordata").EnumerateArray().Select(record => (record.GetProperty("guid").GetString()!, record.GetProperty("color").GetInt32()))];
     }
 
-    private static JsonArray Document(Colleague colleague) =>
+    internal static JsonArray Document(Colleague colleague) =>
         JsonNode.Parse(colleague.Send("getcompanycategories", "&companyid=" + Id(ZarnPlayer.Instance.ZarnUser!.IdCompany)).GetRawText())!["models"]!.AsArray();
 
     private static string Label(Colleague colleague, ZarnModel model, int colour) =>
         (string)CategoryDocument.Block(Document(colleague), model.Id)!["color_params"]![colour]!["category"]!;
 
-    private static void SaveLabel(Colleague colleague, ZarnModel model, int colour, string label)
+    internal static void SaveLabel(Colleague colleague, ZarnModel model, int colour, string label)
     {
         var document = Document(colleague);
         CategoryDocument.SetLabels(CategoryDocument.Block(document, model.Id)!, [colour], label);

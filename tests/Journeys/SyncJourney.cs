@@ -13,7 +13,7 @@ namespace Kavrin.Journeys;
 /// app shows what the server holds, but for its own writes that failed, and every write that its save icon called saved
 /// is on the server. Each round runs from a seed it prints; MORVANE_SEED replays one, MORVANE_SOAK=1 runs two hundred.
 /// </summary>
-public sealed class SyncJourney(ITestOutputHelper output)
+public sealed partial class SyncJourney(ITestOutputHelper output)
 {
     private const int Actions = 60;
 

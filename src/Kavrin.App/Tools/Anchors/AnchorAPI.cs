@@ -14,6 +14,7 @@ public sealed class AnchorAPI : Component
 {
     private const string ListCommand = "gettoolsanchordata";
 
+    private readonly PollOrder _order = new();
     private LastRefresh? _stored;
 
     public required DigitalAnchorsToolController controller { get; init; }
@@ -148,7 +149,9 @@ public sealed class AnchorAPI : Component
     /// <summary>Merges a poll's reply; the refresh time moves on to the time of sending only once a good reply is applied.</summary>
     public void RefreshAnchorsCallback(string data, DateTime sentAt)
     {
-        if (IsOver())
+        // A reply to a poll asked for before one of our writes or a later poll was answered may predate it: applied, its
+        // list would take away the anchor just added. The next poll brings the truth.
+        if (IsOver() || _order.IsStale(sentAt))
             return;
         _refreshLock = true;
         var reply = Reply.Read(data);
@@ -184,6 +187,7 @@ public sealed class AnchorAPI : Component
         }
 
         lastRefresh = sentAt;
+        _order.Applied(sentAt);
         UpdateSaveInfo();
         _refreshLock = false;
     }
@@ -213,6 +217,7 @@ public sealed class AnchorAPI : Component
 
     private void CreateNewAnchorCallback(AnchorData anchor, string data)
     {
+        _order.Answered();
         var reply = Reply.Read(data);
         if (!reply.IsSuccess)
         {
@@ -240,8 +245,9 @@ public sealed class AnchorAPI : Component
         return form;
     }
 
-    private static void SetSaved(string data)
+    private void SetSaved(string data)
     {
+        _order.Answered();
         var saved = Reply.Read(data).IsSuccess;
         if (!saved)
             Log.Warning("Anchor change not saved: " + data);

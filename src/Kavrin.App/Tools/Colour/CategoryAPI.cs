@@ -14,7 +14,7 @@ public sealed class CategoryAPI : Component
     private const float RetrySeconds = 30;
 
     private LastRefresh? _stored;
-    private DateTime _savedAt = DateTime.MinValue;
+    private readonly PollOrder _order = new();
 
     public required ChangeColorToolController controller { get; init; }
 
@@ -87,13 +87,15 @@ public sealed class CategoryAPI : Component
             return;
         }
 
-        // A reply that comes while a save of ours is on its way, or to a poll sent before our last save ended, may
-        // predate it: applied, an older empty label would take the colour from its elements. The next poll brings the truth.
-        if (_refreshLock || sentAt < _savedAt)
+        // A reply that comes while a save of ours is on its way, or to a poll sent before our last save or a later poll
+        // was answered, may predate it: applied, an older empty label would take the colour from its elements. The next
+        // poll brings the truth.
+        if (_refreshLock || _order.IsStale(sentAt))
             return;
         if (reply.Root.Members.Count() < 2 || CategoryDocument.Models(data) is not { } models)
         {
             lastRefresh = sentAt;
+            _order.Applied(sentAt);
             return;
         }
 
@@ -195,6 +197,7 @@ public sealed class CategoryAPI : Component
 
         yield return Wait.NextFrame;
         lastRefresh = sentAt;
+        _order.Applied(sentAt);
         _refreshLock = false;
     }
 
@@ -218,7 +221,7 @@ public sealed class CategoryAPI : Component
         APIRestClient.Instance.SendRequest(new(Query("savecompanycategories"), form, data =>
         {
             var saved = Reply.Read(data).IsSuccess;
-            _savedAt = Time.UtcNow;
+            _order.Answered();
             controller.Saves.End(saved);
             if (saved)
                 SaveUserDataManager.Instance.SaveData(Command, document, modelId);

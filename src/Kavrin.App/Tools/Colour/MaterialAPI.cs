@@ -15,9 +15,10 @@ public sealed class MaterialAPI : Component
 
     private readonly HashSet<string> _adding = [];
     private readonly Dictionary<string, PendingChange> _pending = [];
+    private readonly PollOrder _order = new();
     private LastRefresh? _stored;
     private int _writes;
-    private bool _settingUp;
+    private int _settingUp;
 
     public required ChangeColorToolController controller { get; init; }
 
@@ -26,7 +27,7 @@ public sealed class MaterialAPI : Component
     public bool _refresh { get; private set; }
 
     /// <summary>While set, the poll sends nothing: a reply is being applied, or one of our writes is on its way.</summary>
-    public bool _refreshLock => _settingUp || _writes > 0;
+    public bool _refreshLock => _settingUp > 0 || _writes > 0;
 
     /// <summary>GlobalId of a coloured element to the id of its record on the server.</summary>
     public Dictionary<string, int> _dbIdDict { get; } = [];
@@ -157,7 +158,7 @@ public sealed class MaterialAPI : Component
     // One record a frame, so that a model with many coloured elements does not stall the first frames.
     private IEnumerator<Wait> SetUpColors(Reply reply)
     {
-        _settingUp = true;
+        _settingUp++;
         var (selected, erasing) = (controller._selectedColorId, controller._isDeletingColor);
         var repeated = CheckRepeatElements(reply);
         foreach (var (id, guid, color) in Records(reply).Where(record => !repeated.Contains(record.Id)))
@@ -175,7 +176,7 @@ public sealed class MaterialAPI : Component
         }
 
         Restore(selected, erasing);
-        _settingUp = false;
+        _settingUp--;
     }
 
     private IEnumerator<Wait> RefreshColorsRuntime()
@@ -201,10 +202,11 @@ public sealed class MaterialAPI : Component
             yield break;
         }
 
-        // A reply that comes while a write of ours is on its way may predate it; the next poll brings the truth.
-        if (_refreshLock)
+        // A reply that comes while a write of ours is on its way, or that was asked for before a write or a later poll
+        // was answered, may predate it; the next poll brings the truth.
+        if (_refreshLock || _order.IsStale(sentAt))
             yield break;
-        _settingUp = true;
+        _settingUp++;
         var (selected, erasing) = (controller._selectedColorId, controller._isDeletingColor);
         var changed = reply.Root.Members.Count() > 2;
         if (changed)
@@ -223,15 +225,18 @@ public sealed class MaterialAPI : Component
         else
         {
             var kept = reply["color_ids"].Items.Select(id => id.Int()).ToHashSet();
-            var gone = _dbIdDict.Where(entry => !kept.Contains(entry.Value)).Select(entry => entry.Key).ToHashSet();
+            var gone = _dbIdDict.Where(entry => !kept.Contains(entry.Value)).ToDictionary();
             changed = gone.Count > 0;
             if (changed)
             {
                 controller.SetDeleteColor(true);
                 yield return Wait.NextFrame;
-                foreach (var piece in controller.GetAllColoredMeshElements().Where(piece => piece.ZarnElement is { } element && gone.Contains(element.IFCGlobalId)))
+                // A write answered in that frame may have given an element a record of its own again: that one stays.
+                gone = gone.Where(entry => _dbIdDict.TryGetValue(entry.Key, out var id) && id == entry.Value).ToDictionary();
+                controller.SetDeleteColor(true);
+                foreach (var piece in controller.GetAllColoredMeshElements().Where(piece => piece.ZarnElement is { } element && gone.ContainsKey(element.IFCGlobalId)))
                     controller.SelectElement(piece.Object);
-                foreach (var guid in gone)
+                foreach (var guid in gone.Keys)
                     _dbIdDict.Remove(guid);
             }
         }
@@ -240,7 +245,8 @@ public sealed class MaterialAPI : Component
         if (changed)
             RefreshCache();
         lastRefresh = sentAt;
-        _settingUp = false;
+        _order.Applied(sentAt);
+        _settingUp--;
     }
 
     // Server records leave the user's own choice as it was.
@@ -308,6 +314,7 @@ public sealed class MaterialAPI : Component
         void Replied(string data)
         {
             _writes--;
+            _order.Answered();
             var saved = Reply.Read(data).IsSuccess;
             controller.Saves.End(saved);
             handle(data);

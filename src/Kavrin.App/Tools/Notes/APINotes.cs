@@ -15,6 +15,7 @@ public sealed class APINotes : Component
 {
     private const string ListCommand = "gettoolsnotes";
 
+    private readonly PollOrder _order = new();
     private LastRefresh? _stored;
     private bool _merging;
 
@@ -140,8 +141,10 @@ public sealed class APINotes : Component
     {
         try
         {
+            // A reply to a poll asked for before one of our writes was answered may predate it: applied, its list would
+            // take away the note just added, or its record bring back the note as it was. The next poll brings the truth.
             var reply = Reply.Read(data);
-            if (!reply.IsSuccess || _refreshLock)
+            if (!reply.IsSuccess || _refreshLock || _order.IsStale(sentAt))
                 yield break;
             if (reply.Root.Members.Count() > 2)
             {
@@ -163,6 +166,7 @@ public sealed class APINotes : Component
             }
 
             Advance(sentAt);
+            _order.Applied(sentAt);
         }
         finally
         {
@@ -217,6 +221,7 @@ public sealed class APINotes : Component
 
     private void AddNoteDataCallBack(NoteData note, bool edit, string data)
     {
+        _order.Answered();
         var reply = Reply.Read(data);
         if (!reply.IsSuccess)
         {
@@ -265,8 +270,9 @@ public sealed class APINotes : Component
         _stored?.Advance(sentAt);
     }
 
-    private static void SetSaved(string data)
+    private void SetSaved(string data)
     {
+        _order.Answered();
         var saved = Reply.Read(data).IsSuccess;
         if (!saved)
             Log.Warning("Note change not saved: " + data);
