@@ -188,25 +188,24 @@ public sealed class MaterialAPI : Component
                 continue;
             var sentAt = Time.UtcNow;
             var headers = new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(lastRefresh) };
-            APIRestClient.Instance.SendRequest(new(ListQuery(model), data => StartRoutine(RefreshColorsRoutine(data, sentAt)), headers: headers));
+            APIRestClient.Instance.SendRequest(new(ListQuery(model), data => RefreshColors(data, sentAt), headers: headers));
         }
     }
 
-    private IEnumerator<Wait> RefreshColorsRoutine(string data, DateTime sentAt)
+    private void RefreshColors(string data, DateTime sentAt)
     {
         var reply = Reply.Read(data);
         if (!reply.IsSuccess || SelectedModel is null)
         {
             if (Device.IsOnline)
                 Log.Warning("GetColors - ERROR\n" + data);
-            yield break;
+            return;
         }
 
         // A reply that comes while a write of ours is on its way, or that was asked for before a write or a later poll
         // was answered, may predate it; the next poll brings the truth.
         if (_refreshLock || _order.IsStale(sentAt))
-            yield break;
-        _settingUp++;
+            return;
         var (selected, erasing) = (controller._selectedColorId, controller._isDeletingColor);
         var changed = reply.Root.Members.Count() > 2;
         if (changed)
@@ -225,18 +224,14 @@ public sealed class MaterialAPI : Component
         else
         {
             var kept = reply["color_ids"].Items.Select(id => id.Int()).ToHashSet();
-            var gone = _dbIdDict.Where(entry => !kept.Contains(entry.Value)).ToDictionary();
+            var gone = _dbIdDict.Where(entry => !kept.Contains(entry.Value)).Select(entry => entry.Key).ToHashSet();
             changed = gone.Count > 0;
             if (changed)
             {
                 controller.SetDeleteColor(true);
-                yield return Wait.NextFrame;
-                // A write answered in that frame may have given an element a record of its own again: that one stays.
-                gone = gone.Where(entry => _dbIdDict.TryGetValue(entry.Key, out var id) && id == entry.Value).ToDictionary();
-                controller.SetDeleteColor(true);
-                foreach (var piece in controller.GetAllColoredMeshElements().Where(piece => piece.ZarnElement is { } element && gone.ContainsKey(element.IFCGlobalId)))
+                foreach (var piece in controller.GetAllColoredMeshElements().Where(piece => piece.ZarnElement is { } element && gone.Contains(element.IFCGlobalId)))
                     controller.SelectElement(piece.Object);
-                foreach (var guid in gone.Keys)
+                foreach (var guid in gone)
                     _dbIdDict.Remove(guid);
             }
         }
@@ -246,7 +241,6 @@ public sealed class MaterialAPI : Component
             RefreshCache();
         lastRefresh = sentAt;
         _order.Applied(sentAt);
-        _settingUp--;
     }
 
     // Server records leave the user's own choice as it was.
