@@ -108,12 +108,10 @@ internal sealed partial class SyncRound
 
     // An element with more than one record may show any of their colours: which one the app keeps is not settled.
     // A colour whose label the app failed to save is taken out of its palette row by the next poll, and with it from
-    // its elements here alone: their records stay.
+    // its elements here alone: their records stay, also once a later save has labelled that colour again.
     private void CheckColours()
     {
-        var labels = ServerLabels();
-        var unlabelled = Enumerable.Range(0, Palette)
-            .Where(id => _excused.Contains((ToolType.MATERIAL, LabelKey(id))) && labels.GetValueOrDefault(LabelKey(id)) is null or "").ToHashSet();
+        var unlabelled = Enumerable.Range(0, Palette).Where(id => _excused.Contains((ToolType.MATERIAL, LabelKey(id)))).ToHashSet();
         var held = ServerColours();
         foreach (var (guid, _) in held.Where(element => element.Value.Any(unlabelled.Contains)))
             _excused.Add((ToolType.MATERIAL, guid));

@@ -310,7 +310,7 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
         ["type"] = "Anchor",
     };
 
-    private static Dictionary<string, string> IssueForm(string name) => new()
+    internal static Dictionary<string, string> IssueForm(string name) => new()
     {
         ["objectid"] = "2O2Fr$t4X7Zf8NOew3FLOH",
         ["objectname"] = "Basic Wall",

@@ -16,6 +16,10 @@ public sealed class MaterialAPI : Component
     private readonly HashSet<string> _adding = [];
     private readonly Dictionary<string, PendingChange> _pending = [];
     private readonly PollOrder _order = new();
+
+    // Later records of an element that the server was asked to delete and has not yet said it did: a poll that still
+    // finds one asks again, so that a lost deletion never leaves a record that the next visit would show.
+    private readonly HashSet<int> _repeats = [];
     private LastRefresh? _stored;
     private int _writes;
     private int _settingUp;
@@ -224,6 +228,9 @@ public sealed class MaterialAPI : Component
         else
         {
             var kept = reply["color_ids"].Items.Select(id => id.Int()).ToHashSet();
+            _repeats.IntersectWith(kept);
+            foreach (var id in _repeats.ToList())
+                DeleteRepeat(id);
             var gone = _dbIdDict.Where(entry => !kept.Contains(entry.Value)).Select(entry => entry.Key).ToHashSet();
             changed = gone.Count > 0;
             if (changed)
@@ -269,7 +276,7 @@ public sealed class MaterialAPI : Component
             if (!record.IsObject || kept.TryAdd(record["guid"].Text(), id) || kept[record["guid"].Text()] == id)
                 continue;
             if (repeated.Add(id))
-                DeleteRecord(id);
+                DeleteRepeat(id);
         }
 
         return repeated;
@@ -291,11 +298,19 @@ public sealed class MaterialAPI : Component
     private static SceneObject? Piece(string guid) =>
         LoadModelManager.Instance.AllZarnElements.TryGetValue(guid, out var element) ? element.Pieces.FirstOrDefault()?.Object : null;
 
-    private void DeleteRecord(int id)
+    private void DeleteRepeat(int id)
+    {
+        _repeats.Add(id);
+        DeleteRecord(id, () => _repeats.Remove(id));
+    }
+
+    private void DeleteRecord(int id, Action? deleted = null)
     {
         Send(ServerQuery.For("deltoolschangecolordata").With("changecolorid", id), null, data =>
         {
-            if (!Reply.Read(data).IsSuccess)
+            if (Reply.Read(data).IsSuccess)
+                deleted?.Invoke();
+            else
                 Failed("Colour not removed: " + data);
         });
     }

@@ -17,6 +17,7 @@ public sealed class IssueTrackingAPI : Component
     private const string SaveCommand = "addtoolsissuedata";
 
     private readonly HashSet<string> _building = [];
+    private readonly PollOrder _order = new();
     private LastRefresh? _stored;
     private int _pendingCreates;
 
@@ -159,6 +160,7 @@ public sealed class IssueTrackingAPI : Component
     {
         Log.Info("CreateNewIssueCallBack: " + data);
         _pendingCreates--;
+        _order.Answered();
         var reply = Reply.Read(data);
         var guid = reply["topicguid"].Text();
         if (!reply.IsSuccess || SelectedModel is not { } model || guid.Length == 0 || _issuesList.ContainsKey(guid))
@@ -199,7 +201,11 @@ public sealed class IssueTrackingAPI : Component
         SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.SAVING);
         var form = IssueWire.EditForm(issue, ParsePosition.ChangeScenePos(issue.LocalPosition, model));
         var handler = callback ?? EditIssueCallBack;
-        APIRestClient.Instance.SendRequest(new(SaveQuery(model), form, data => handler(issue, data)));
+        APIRestClient.Instance.SendRequest(new(SaveQuery(model), form, data =>
+        {
+            _order.Answered();
+            handler(issue, data);
+        }));
     }
 
     public void EditIssueCallBack(IssueData issue, string data)
@@ -283,7 +289,9 @@ public sealed class IssueTrackingAPI : Component
             yield break;
         }
 
-        if (_pendingCreates > 0)
+        // Nor one asked for before one of our writes or a later poll was answered: its records may be older than what
+        // the list shows, and would put back an issue as it was before the user's edit.
+        if (_pendingCreates > 0 || _order.IsStale(sentAt))
             yield break;
         var items = reply["issues"].Items.ToList();
         foreach (var item in items)
@@ -324,6 +332,7 @@ public sealed class IssueTrackingAPI : Component
         }
 
         lastRefresh = sentAt;
+        _order.Applied(sentAt);
         if (items.Count > 0)
             SaveUserDataManager.Instance.UpdateData(ListQuery(model), model.Id);
     }
