@@ -11,6 +11,7 @@ internal sealed partial class SyncRound
 {
     private const int Palette = 16;
     private const int Coloured = 6;
+    private const string LabelPrefix = "label ";
 
     // A few elements, so that the two sides often change the same one.
     private List<ZarnElement>? _colourable;
@@ -103,7 +104,10 @@ internal sealed partial class SyncRound
         CategoryDocument.SetLabels(block, [id], label);
         colleague.Send("savecompanycategories", "&companyid=" + Text(CompanyId), new() { ["jsondata"] = document.ToJsonString() });
         Story.Add($"colleague labels colour {id} {label}");
-        Excuse(ToolType.MATERIAL, LabelKey(id));
+        // The document is saved whole, by both sides: a label that the app is saving now, of any colour, may land
+        // before the colleague's save and be taken away by it.
+        if (_pending.TryGetValue(ToolType.MATERIAL, out var pending) && pending.Id.StartsWith(LabelPrefix, StringComparison.Ordinal))
+            _excused.Add((ToolType.MATERIAL, pending.Id));
     }
 
     // An element with more than one record may show any of their colours: which one the app keeps is not settled.
@@ -121,7 +125,7 @@ internal sealed partial class SyncRound
             (guid, colour) => held.GetValueOrDefault(guid) is { } colours ? colour is not null && colours.Select(Text).Contains(colour) : colour is null);
     }
 
-    private static string LabelKey(int id) => "label " + Text(id);
+    private static string LabelKey(int id) => LabelPrefix + Text(id);
 
     private static Dictionary<string, string> AppLabelsShown()
     {
