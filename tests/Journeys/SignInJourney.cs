@@ -8,6 +8,7 @@ namespace Kavrin.Journeys;
 public sealed class SignInJourney : IDisposable
 {
     private const string SignInHint = "Use your company account.";
+    private const string AskDelete = "Delete every model and reply kept on this device for this account? They download again when you open them.";
 
     private readonly TemporaryFolder _data = new();
     private readonly TestServer _server = new();
@@ -98,6 +99,19 @@ public sealed class SignInJourney : IDisposable
 
         _app.ShouldShow(SignInHint);
         Assert.False(_app.Shows("Delete stored data"));
+    }
+
+    [Fact]
+    public void A_deletion_left_unanswered_is_not_asked_again_when_the_settings_open_again()
+    {
+        JourneySteps.SignIn(_app);
+        _app.Tap("Settings");
+        _app.Tap("Delete stored data");
+        _app.ShouldShow(AskDelete);
+        _app.Tap("Close");
+        _app.Tap("Settings");
+        _app.ShouldShow("Delete stored data");
+        Assert.False(_app.Shows(AskDelete));
     }
 
     [Fact]

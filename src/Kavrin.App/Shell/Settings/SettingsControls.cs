@@ -8,6 +8,7 @@ internal static class SettingsControls
     public static void Bind(SettingsController settings)
     {
         var home = Home2DUIController.Instance;
+        var confirm = home.View.Settings.ConfirmDelete;
         home.btnSettingsMenuPanel.Clicked.Subscribe(settings, OpenSettings);
         home.View.OpenSettings.Clicked.Subscribe(settings, OpenSettings);
         home.btnTutorialsMenuPanel.Clicked.Subscribe(settings, () => Device.Get<IAddressOpener>().Open(AppOptions.Current.WebAddress + "/manual"));
@@ -26,7 +27,6 @@ internal static class SettingsControls
             home.Close(Home2DPanels.SettingsModal);
             home.btnOpenMenu.IsActive = true;
         });
-        var confirm = home.View.Settings.ConfirmDelete;
         home.btnDeleteLocalSettingsModal.Clicked.Subscribe(settings, () => confirm.IsActive = true);
         confirm.Confirm.Clicked.Subscribe(settings, () =>
         {
@@ -46,6 +46,8 @@ internal static class SettingsControls
             // signed-in user's, and the sign-in form stays alone.
             if (UserInformation.ZarnPlayer.Instance.ZarnUser is null)
                 return;
+            // A question left unanswered when the settings closed is not asked again unbidden.
+            confirm.IsActive = false;
             settings.SetSpaceOnDevice();
             settings.ListMicrophones();
             home.Open(Home2DPanels.SettingsModal);
