@@ -109,6 +109,7 @@ public sealed class SignInJourney : IDisposable
         _app.Tap("Delete stored data");
         _app.ShouldShow(AskDelete);
         _app.Tap("Close");
+        _app.ShouldNotShow("Delete stored data");
         _app.Tap("Settings");
         _app.ShouldShow("Delete stored data");
         Assert.False(_app.Shows(AskDelete));
