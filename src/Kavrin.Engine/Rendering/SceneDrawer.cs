@@ -37,7 +37,7 @@ internal sealed class SceneDrawer : IDisposable
     /// </summary>
     public void Draw(IReadOnlyList<Camera> cameras, IEnumerable<RenderGroup> groups, RowTable rows, bool atRest)
     {
-        (_isMultisampled, _sinceFlush, _pass) = (atRest, 0, null);
+        (_isMultisampled, _sinceFlush, _pass, TrianglesDrawn) = (atRest, 0, null, 0);
         _gl.ClearColor(0, 0, 0, 0);
         _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
         if (cameras.Count == 0)
@@ -56,7 +56,7 @@ internal sealed class SceneDrawer : IDisposable
                 _gl.Clear(ClearBufferMask.DepthBufferBit);
             }
 
-            DrawCamera(cameras[i], groups, rows.Flags, atRest);
+            DrawCamera(cameras[i], groups, rows, atRest);
         }
 
         _gl.DepthMask(true);
@@ -66,14 +66,18 @@ internal sealed class SceneDrawer : IDisposable
         _gl.Disable(EnableCap.PolygonOffsetFill);
     }
 
+    /// <summary>The triangles sent to the GPU by the last draw, over all its passes.</summary>
+    public int TrianglesDrawn { get; private set; }
+
     public void Dispose()
     {
         _plain.Dispose();
         _cutting.Dispose();
     }
 
-    private unsafe void DrawCamera(Camera camera, IEnumerable<RenderGroup> groups, ReadOnlySpan<RowFlags> flags, bool atRest)
+    private unsafe void DrawCamera(Camera camera, IEnumerable<RenderGroup> groups, RowTable rows, bool atRest)
     {
+        var flags = rows.Flags;
         var viewProjection = camera.ViewProjection;
         foreach (var program in (ReadOnlySpan<Program>)[_cutting, _plain])
         {
@@ -82,7 +86,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         _current = _plain;
-        Collect(camera, groups);
+        Collect(camera, groups, rows);
 
         _gl.Enable(EnableCap.DepthTest);
         _gl.DepthFunc(DepthFunction.Lequal);
@@ -125,7 +129,7 @@ internal sealed class SceneDrawer : IDisposable
                 if (seen.Chunk.IsDepthOnly)
                     continue;
                 SetModel(seen);
-                seen.Chunk.DrawEdges(flags);
+                seen.Chunk.DrawEdges(flags, leavesOutCutAway: seen.IsCutThrough);
             }
         }
 
@@ -148,7 +152,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void Collect(Camera camera, IEnumerable<RenderGroup> groups)
+    private void Collect(Camera camera, IEnumerable<RenderGroup> groups, RowTable rows)
     {
         _seen.Clear();
         var frustum = new Frustum(camera.ViewProjection);
@@ -164,8 +168,12 @@ internal sealed class SceneDrawer : IDisposable
                 if (chunk.IsAllHidden)
                     continue;
                 var bounds = chunk.Bounds.Transformed(model);
-                if (frustum.MayContain(bounds))
-                    _seen.Add(new(chunk, model, isMirrored, Vector3.DistanceSquared(eye, bounds.Center)));
+                if (!frustum.MayContain(bounds))
+                    continue;
+                // What the cut takes away whole is not even shaded.
+                var reach = chunk.CutReach(rows, model, bounds);
+                if (reach != CutReach.All)
+                    _seen.Add(new(chunk, model, isMirrored, reach == CutReach.Some, Vector3.DistanceSquared(eye, bounds.Center)));
             }
         }
     }
@@ -185,7 +193,7 @@ internal sealed class SceneDrawer : IDisposable
             _gl.Disable(EnableCap.CullFace);
         }
 
-        seen.Chunk.DrawTriangles(flags, onlySelected);
+        TrianglesDrawn += seen.Chunk.DrawTriangles(flags, onlySelected, leavesOutCutAway: seen.IsCutThrough);
         // llvmpipe bins all that is drawn before it rasterises: flushing now and then keeps the bins small. Not when
         // multisampled, where every flush stores and loads all the samples.
         _sinceFlush += seen.Chunk.TriangleCount;
@@ -224,7 +232,8 @@ internal sealed class SceneDrawer : IDisposable
         _current = _plain;
     }
 
-    private readonly record struct Seen(Chunk Chunk, Matrix4x4 Model, bool IsMirrored, float Distance);
+    /// <param name="IsCutThrough">Some members lie wholly beyond their cuts, and are left out.</param>
+    private readonly record struct Seen(Chunk Chunk, Matrix4x4 Model, bool IsMirrored, bool IsCutThrough, float Distance);
 
     private sealed class Program : IDisposable
     {
