@@ -185,6 +185,29 @@ public sealed class RendererTests
     }
 
     [Fact]
+    public void Chunks_wholly_behind_what_is_drawn_first_are_not_drawn_and_the_others_are()
+    {
+        using var scene = new RenderScene();
+        // A near wall, eight boxes behind it and one farther off beside it, each a chunk of twelve triangles.
+        var wall = scene.AddBox(new(-0.5f, 0, 4), Grey);
+        for (var box = 0; box < 8; box++)
+            scene.AddBox(new(-4 + (0.6f * box), 0, 10), Red, size: 0.5f);
+        scene.AddBox(new(5, 0, 12), Red, size: 1);
+
+        var picture = scene.Frame();
+        var drawn = Renderer.Current.TrianglesDrawn;
+
+        Assert.True(IsRed(At(scene, picture, new(5, 0, 11.5f))), "The box beside the wall shows.");
+        Assert.False(IsRed(At(scene, picture, new(-1, 0, 3))), "The wall hides the boxes behind it.");
+        Assert.InRange(drawn, 24, 120 - 24);
+
+        wall.Object.IsActive = false;
+        picture = scene.Frame();
+        Assert.Equal(108, Renderer.Current.TrianglesDrawn);
+        Assert.True(IsRed(At(scene, picture, new(-2.2f, 0, 9.75f))), "Without the wall, what it hid shows.");
+    }
+
+    [Fact]
     public void A_selected_box_behind_another_still_shows_its_highlight()
     {
         using var scene = new RenderScene();
