@@ -16,7 +16,14 @@ internal sealed class Chunk : IDisposable
     private readonly uint _edges;
     private readonly List<(int First, int Count)> _triangleRuns = [];
     private readonly List<(int First, int Count)> _edgeRuns = [];
+    private readonly List<(int First, int Count)> _cutTriangleRuns = [];
+    private readonly List<(int First, int Count)> _cutEdgeRuns = [];
     private bool _areRunsStale = true;
+    private bool _areCutRunsStale = true;
+
+    // The members that the cut took away whole when last looked at, which the runs above leave out.
+    private bool[] _isAway = [];
+    private int _awayCount;
 
     public Chunk(GL gl, ChunkData data, bool isTransparent, bool isClosed, ReadOnlySpan<RowFlags> flags)
     {
@@ -77,8 +84,23 @@ internal sealed class Chunk : IDisposable
     /// <summary>Every member that shows is faded: the opaque pass would only move all of them out of sight.</summary>
     public bool IsAllFaded => Faded == Members.Length - Hidden;
 
-    /// <summary>Back faces can be skipped: every mesh here is closed and none is cut open.</summary>
+    /// <summary>
+    /// Back faces can be skipped: every mesh here is closed and none is cut. Those of a cut mesh are drawn, darker, even
+    /// where its cut does not reach, and show through what is blended over them.
+    /// </summary>
     public bool CanCullBackFaces => IsClosed && Cut == 0;
+
+    /// <summary>
+    /// What the cuts of its members take away of the chunk, given its root's matrix and its box in the world. When it is
+    /// some, the members that lie wholly beyond their planes are noted, for the draws to leave out.
+    /// </summary>
+    public CutReach CutReach(RowTable rows, in Matrix4x4 model, Bounds world)
+    {
+        if (Cut == 0)
+            return Rendering.CutReach.None;
+        var reach = Reach(rows, world);
+        return reach == Rendering.CutReach.Some ? NoteCutAway(rows, model) : reach;
+    }
 
     public void OnFlagsChanged(RowFlags old, RowFlags now)
     {
@@ -86,32 +108,38 @@ internal sealed class Chunk : IDisposable
             return;
         Count(old, -1);
         Count(now, 1);
-        _areRunsStale |= ((old ^ now) & RowFlags.Hidden) != 0;
+        var isShownChanged = ((old ^ now) & RowFlags.Hidden) != 0;
+        _areRunsStale |= isShownChanged;
+        _areCutRunsStale |= isShownChanged;
     }
 
-    /// <summary>Draws the triangles of the shown members, a range for each run of them.</summary>
-    public void DrawTriangles(ReadOnlySpan<RowFlags> flags, bool onlySelected = false)
+    /// <summary>
+    /// Draws the triangles of the shown members, a range for each run of them; with <paramref name="leavesOutCutAway"/>,
+    /// not those that the last <see cref="CutReach"/> found wholly cut away.
+    /// </summary>
+    /// <returns>How many triangles were drawn.</returns>
+    public int DrawTriangles(ReadOnlySpan<RowFlags> flags, bool onlySelected = false, bool leavesOutCutAway = false)
     {
         _gl.BindVertexArray(_vertexArray);
-        if (onlySelected)
-        {
-            foreach (var (first, count) in Runs(flags, RowFlags.Selected, edges: false))
-                DrawRange(PrimitiveType.Triangles, first, count);
-        }
-        else
-        {
+        var away = leavesOutCutAway && _awayCount > 0 ? _isAway : null;
+        if (!onlySelected)
             RefreshRuns(flags);
-            foreach (var (first, count) in _triangleRuns)
-                DrawRange(PrimitiveType.Triangles, first, count);
+        var indices = 0;
+        foreach (var (first, count) in onlySelected ? Runs(flags, RowFlags.Selected, edges: false, away) : away is null ? _triangleRuns : _cutTriangleRuns)
+        {
+            DrawRange(PrimitiveType.Triangles, first, count);
+            indices += count;
         }
+
+        return indices / 3;
     }
 
-    public void DrawEdges(ReadOnlySpan<RowFlags> flags)
+    public void DrawEdges(ReadOnlySpan<RowFlags> flags, bool leavesOutCutAway = false)
     {
         RefreshRuns(flags);
         _gl.BindVertexArray(_vertexArray);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _edges);
-        foreach (var (first, count) in _edgeRuns)
+        foreach (var (first, count) in leavesOutCutAway && _awayCount > 0 ? _cutEdgeRuns : _edgeRuns)
             DrawRange(PrimitiveType.Lines, first, count);
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _triangles);
     }
@@ -136,6 +164,72 @@ internal sealed class Chunk : IDisposable
     private unsafe void DrawRange(PrimitiveType type, int first, int count) =>
         _gl.DrawElements(type, (uint)count, DrawElementsType.UnsignedInt, (void*)(first * sizeof(uint)));
 
+    // Whether the box lies wholly on one side of the plane, by more than the rounding of the positions that the shader
+    // compares with it.
+    private static CutReach Reach(Vector4 plane, Bounds box)
+    {
+        var normal = plane.AsVector3();
+        var positive = Vector3.GreaterThanOrEqual(normal, Vector3.Zero);
+        var (nearest, farthest) = (Vector3.ConditionalSelect(positive, box.Min, box.Max), Vector3.ConditionalSelect(positive, box.Max, box.Min));
+        var slack = 1e-4f * (Vector3.Dot(Vector3.Abs(normal), Vector3.Max(Vector3.Abs(box.Min), Vector3.Abs(box.Max))) + MathF.Abs(plane.W));
+        if (Vector3.Dot(normal, nearest) > plane.W + slack)
+            return Rendering.CutReach.All;
+        return Vector3.Dot(normal, farthest) < plane.W - slack ? Rendering.CutReach.None : Rendering.CutReach.Some;
+    }
+
+    /// <summary>The reach of the cuts over the chunk's box alone, each plane tested once.</summary>
+    private CutReach Reach(RowTable rows, Bounds world)
+    {
+        var flags = rows.Flags;
+        var (tested, testedReach) = (Vector4.Zero, Rendering.CutReach.None);
+        var (kept, away) = (false, false);
+        foreach (var member in Members)
+        {
+            var row = flags[member.Slot];
+            if ((row & RowFlags.Hidden) != 0)
+                continue;
+            var reach = Rendering.CutReach.None;
+            if ((row & RowFlags.Cut) != 0)
+            {
+                // The members of a chunk mostly share one plane.
+                var plane = rows.Plane(member.Slot);
+                if (plane != tested)
+                    (tested, testedReach) = (plane, Reach(plane, world));
+                reach = testedReach;
+            }
+
+            kept |= reach == Rendering.CutReach.None;
+            away |= reach == Rendering.CutReach.All;
+            if (reach == Rendering.CutReach.Some || (kept && away))
+                return Rendering.CutReach.Some;
+        }
+
+        return away ? Rendering.CutReach.All : Rendering.CutReach.None;
+    }
+
+    /// <summary>Notes the shown members that lie wholly beyond their planes; all of the chunk when every one does.</summary>
+    private CutReach NoteCutAway(RowTable rows, in Matrix4x4 model)
+    {
+        if (_isAway.Length != Members.Length)
+            _isAway = new bool[Members.Length];
+        var flags = rows.Flags;
+        var (awayCount, shown) = (0, 0);
+        for (var i = 0; i < Members.Length; i++)
+        {
+            var row = flags[Members[i].Slot];
+            var isShown = (row & RowFlags.Hidden) == 0;
+            var isAway = isShown && (row & RowFlags.Cut) != 0
+                && Reach(rows.Plane(Members[i].Slot), Entries[i].Bounds.Transformed(model)) == Rendering.CutReach.All;
+            if (_isAway[i] != isAway)
+                (_isAway[i], _areCutRunsStale) = (isAway, true);
+            shown += isShown ? 1 : 0;
+            awayCount += isAway ? 1 : 0;
+        }
+
+        _awayCount = awayCount;
+        return awayCount == shown ? Rendering.CutReach.All : Rendering.CutReach.Some;
+    }
+
     private void Count(RowFlags flags, int step)
     {
         Hidden += (flags & RowFlags.Hidden) != 0 ? step : 0;
@@ -146,21 +240,29 @@ internal sealed class Chunk : IDisposable
 
     private void RefreshRuns(ReadOnlySpan<RowFlags> flags)
     {
-        if (!_areRunsStale)
-            return;
-        _areRunsStale = false;
-        Merge(Runs(flags, RowFlags.None, edges: false), _triangleRuns);
-        Merge(Runs(flags, RowFlags.None, edges: true), _edgeRuns);
+        if (_areRunsStale)
+        {
+            _areRunsStale = false;
+            Merge(Runs(flags, RowFlags.None, edges: false), _triangleRuns);
+            Merge(Runs(flags, RowFlags.None, edges: true), _edgeRuns);
+        }
+
+        if (_areCutRunsStale && _awayCount > 0)
+        {
+            _areCutRunsStale = false;
+            Merge(Runs(flags, RowFlags.None, edges: false, _isAway), _cutTriangleRuns);
+            Merge(Runs(flags, RowFlags.None, edges: true, _isAway), _cutEdgeRuns);
+        }
     }
 
-    /// <summary>The runs of members that are shown and have all of the flags.</summary>
-    private List<(int First, int Count)> Runs(ReadOnlySpan<RowFlags> flags, RowFlags required, bool edges)
+    /// <summary>The runs of members that are shown, have all of the flags and are not marked away.</summary>
+    private List<(int First, int Count)> Runs(ReadOnlySpan<RowFlags> flags, RowFlags required, bool edges, bool[]? away = null)
     {
         var runs = new List<(int First, int Count)>();
         for (var i = 0; i < Members.Length; i++)
         {
             var row = flags[Members[i].Slot];
-            if ((row & RowFlags.Hidden) != 0 || (row & required) != required)
+            if ((row & RowFlags.Hidden) != 0 || (row & required) != required || (away is not null && away[i]))
                 continue;
             var (first, count) = edges ? (Entries[i].FirstEdge, Entries[i].EdgeCount) : (Entries[i].FirstIndex, Entries[i].IndexCount);
             if (count == 0)
@@ -206,4 +308,17 @@ internal sealed class Chunk : IDisposable
         _gl.BufferData(target, bytes, BufferUsageARB.StaticDraw);
         return buffer;
     }
+}
+
+/// <summary>How much of a chunk its members' cuts take away.</summary>
+internal enum CutReach
+{
+    /// <summary>Nothing: every member that shows is uncut or wholly on the side that its cut keeps.</summary>
+    None,
+
+    /// <summary>Some of it: the cut program throws away what lies beyond each member's plane.</summary>
+    Some,
+
+    /// <summary>All of it: every member that shows lies wholly beyond its plane.</summary>
+    All,
 }

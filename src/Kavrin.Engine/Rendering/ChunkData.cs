@@ -21,8 +21,8 @@ internal readonly record struct ChunkVertex(Vector3 Position, uint Normal, uint 
     }
 }
 
-/// <summary>Where one member lies in its chunk's index buffers.</summary>
-internal readonly record struct ChunkEntry(int FirstIndex, int IndexCount, int FirstEdge, int EdgeCount);
+/// <summary>Where one member lies in its chunk's index buffers, and its box in the root's frame.</summary>
+internal readonly record struct ChunkEntry(int FirstIndex, int IndexCount, int FirstEdge, int EdgeCount, Bounds Bounds);
 
 /// <summary>A chunk's buffers as made on the CPU, on any thread, before they go up.</summary>
 internal sealed class ChunkData
@@ -69,14 +69,14 @@ internal sealed class ChunkData
             var positions = mesh.Positions;
             var indices = mesh.Indices[..(mesh.TriangleCount * 3)];
             var smooth = HasNormals(mesh);
-            entries[m] = new(index, indices.Length, edge, mesh.Topology.Creases.Length);
+            var own = Bounds.Empty;
             if (smooth)
             {
                 var normals = mesh.Normals;
                 for (var i = 0; i < positions.Length; i++)
                 {
                     var at = Vector3.Transform(positions[i], toRoot);
-                    bounds = bounds.Including(at);
+                    own = own.Including(at);
                     vertices[vertex + i] = new(at, Vector3.TransformNormal(normals[i], normalMatrix).Normalized, row);
                 }
             }
@@ -89,7 +89,7 @@ internal sealed class ChunkData
                     var c = Vector3.Transform(positions[indices[corner + 2]], toRoot);
                     // Corners run clockwise seen from the front in a left-handed frame; a mirror turns them round.
                     var normal = Vector3.Cross(b - a, c - a).Normalized * (mirrored ? -1 : 1);
-                    bounds = bounds.Including(a).Including(b).Including(c);
+                    own = own.Including(a).Including(b).Including(c);
                     vertices[vertex + corner] = new(a, normal, row);
                     vertices[vertex + corner + 1] = new(b, normal, row);
                     vertices[vertex + corner + 2] = new(c, normal, row);
@@ -106,6 +106,8 @@ internal sealed class ChunkData
                 triangles[index + corner + 2] = (uint)(vertex + (mirrored ? b : c));
             }
 
+            entries[m] = new(index, indices.Length, edge, mesh.Topology.Creases.Length, own);
+            bounds = bounds.Including(own);
             foreach (var place in mesh.Topology.Creases)
                 edges[edge++] = (uint)(vertex + (smooth ? indices[place] : place));
             vertex += smooth ? positions.Length : indices.Length;

@@ -9,4 +9,5 @@ public enum GpuObject
     Renderbuffer,
     Framebuffer,
     Program,
+    Query,
 }

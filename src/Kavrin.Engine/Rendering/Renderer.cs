@@ -74,6 +74,9 @@ public sealed class Renderer : IDisposable
         }
     }
 
+    /// <summary>The triangles that the last draw of a view sent to the GPU.</summary>
+    internal int TrianglesDrawn => _drawer?.TrianglesDrawn ?? 0;
+
     /// <summary>The window's 3D view as last drawn, premultiplied.</summary>
     internal uint ViewTexture => _view.Texture;
 

@@ -56,6 +56,9 @@ internal sealed class RowTable : IDisposable
         _free.Push(slot);
     }
 
+    /// <summary>A row's cut plane as normal and offset, zero when it has none.</summary>
+    public Vector4 Plane(int slot) => new(_data.AsSpan((slot * TexelsPerRow * 4) + 4, 4));
+
     /// <summary>Writes a row and gives what its flags were.</summary>
     public RowFlags Write(int slot, Vector3 color, float alpha, Vector4 plane, RowFlags flags)
     {

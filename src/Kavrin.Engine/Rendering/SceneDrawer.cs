@@ -11,12 +11,17 @@ internal sealed class SceneDrawer : IDisposable
 {
     private const int FlushEvery = 10_000;
 
+    // The share of the opaque triangles, nearest first, drawn before the boxes of the rest are tested against them.
+    private const float OccluderShare = 0.3f;
+
     private readonly GL _gl;
 
     // A chunk without a cut member draws with the plain program, which fetches no plane and passes no place in the world.
     private readonly Program _plain;
     private readonly Program _cutting;
     private readonly List<Seen> _seen = [];
+    private readonly Occlusion _occlusion;
+    private readonly List<int> _asked = [];
     private Program _current;
 
     // The pass both programs hold, so that the blended pass, which asks for one a chunk, sets it only when it changes.
@@ -29,6 +34,7 @@ internal sealed class SceneDrawer : IDisposable
         _gl = gl;
         _cutting = new(gl, cuts: true);
         _current = _plain = new(gl, cuts: false);
+        _occlusion = new(gl);
     }
 
     /// <summary>
@@ -37,7 +43,7 @@ internal sealed class SceneDrawer : IDisposable
     /// </summary>
     public void Draw(IReadOnlyList<Camera> cameras, IEnumerable<RenderGroup> groups, RowTable rows, bool atRest)
     {
-        (_isMultisampled, _sinceFlush, _pass) = (atRest, 0, null);
+        (_isMultisampled, _sinceFlush, _pass, TrianglesDrawn) = (atRest, 0, null, 0);
         _gl.ClearColor(0, 0, 0, 0);
         _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
         if (cameras.Count == 0)
@@ -56,7 +62,7 @@ internal sealed class SceneDrawer : IDisposable
                 _gl.Clear(ClearBufferMask.DepthBufferBit);
             }
 
-            DrawCamera(cameras[i], groups, rows.Flags, atRest);
+            DrawCamera(cameras[i], groups, rows, atRest);
         }
 
         _gl.DepthMask(true);
@@ -66,14 +72,19 @@ internal sealed class SceneDrawer : IDisposable
         _gl.Disable(EnableCap.PolygonOffsetFill);
     }
 
+    /// <summary>The triangles sent to the GPU by the last draw, over all its passes.</summary>
+    public int TrianglesDrawn { get; private set; }
+
     public void Dispose()
     {
         _plain.Dispose();
         _cutting.Dispose();
+        _occlusion.Dispose();
     }
 
-    private unsafe void DrawCamera(Camera camera, IEnumerable<RenderGroup> groups, ReadOnlySpan<RowFlags> flags, bool atRest)
+    private unsafe void DrawCamera(Camera camera, IEnumerable<RenderGroup> groups, RowTable rows, bool atRest)
     {
+        var flags = rows.Flags;
         var viewProjection = camera.ViewProjection;
         foreach (var program in (ReadOnlySpan<Program>)[_cutting, _plain])
         {
@@ -82,7 +93,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         _current = _plain;
-        Collect(camera, groups);
+        Collect(camera, groups, rows);
 
         _gl.Enable(EnableCap.DepthTest);
         _gl.DepthFunc(DepthFunction.Lequal);
@@ -106,11 +117,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         _gl.ColorMask(true, true, true, true);
-        foreach (var seen in _seen)
-        {
-            if (!seen.Chunk.IsTransparent && !seen.Chunk.IsDepthOnly && !seen.Chunk.IsAllFaded)
-                DrawTriangles(seen, flags);
-        }
+        DrawOpaque(camera, viewProjection, flags, atRest);
 
         _gl.Disable(EnableCap.PolygonOffsetFill);
         _gl.Enable(EnableCap.Blend);
@@ -125,7 +132,7 @@ internal sealed class SceneDrawer : IDisposable
                 if (seen.Chunk.IsDepthOnly)
                     continue;
                 SetModel(seen);
-                seen.Chunk.DrawEdges(flags);
+                seen.Chunk.DrawEdges(flags, leavesOutCutAway: seen.IsCutThrough);
             }
         }
 
@@ -148,7 +155,56 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void Collect(Camera camera, IEnumerable<RenderGroup> groups)
+    private static bool IsOpaque(in Seen seen) => !seen.Chunk.IsTransparent && !seen.Chunk.IsDepthOnly && !seen.Chunk.IsAllFaded;
+
+    /// <summary>
+    /// The opaque pass: the nearest chunks, then those of the rest whose boxes the depth drawn by then does not wholly
+    /// hide. A box that reaches the near plane does not show its front, and is drawn; so is every chunk of an
+    /// orthographic camera.
+    /// </summary>
+    private void DrawOpaque(Camera camera, in Matrix4x4 viewProjection, ReadOnlySpan<RowFlags> flags, bool atRest)
+    {
+        var total = 0L;
+        foreach (var seen in _seen)
+            total += IsOpaque(seen) ? seen.Chunk.TriangleCount : 0;
+        var (first, drawn) = (0, 0L);
+        for (; first < _seen.Count && (camera.IsOrthographic || drawn < total * OccluderShare); first++)
+        {
+            if (!IsOpaque(_seen[first]))
+                continue;
+            DrawTriangles(_seen[first], flags);
+            drawn += _seen[first].Chunk.TriangleCount;
+        }
+
+        if (first == _seen.Count)
+            return;
+        var eye = camera.Object.Position;
+        _occlusion.Begin(viewProjection);
+        _asked.Clear();
+        for (var i = first; i < _seen.Count; i++)
+        {
+            var box = _seen[i].Bounds;
+            // Grown by more than the rounding of depth, so that what it holds lies wholly behind its front.
+            var margin = 2e-3f * (Vector3.Distance(eye, box.Center) + box.Size.Length());
+            box = new(box.Min - new Vector3(margin), box.Max + new Vector3(margin));
+            var isClear = Vector3.Distance(eye, Vector3.Clamp(eye, box.Min, box.Max)) > 4 * camera.Near;
+            _asked.Add(IsOpaque(_seen[i]) && isClear ? _occlusion.Ask(box) : -1);
+        }
+
+        _gl.ColorMask(true, true, true, true);
+        _gl.DepthMask(true);
+        if (atRest)
+            _gl.Enable(EnableCap.PolygonOffsetFill);
+        _gl.UseProgram(_current.Id);
+        for (var i = first; i < _seen.Count; i++)
+        {
+            var asked = _asked[i - first];
+            if (IsOpaque(_seen[i]) && (asked < 0 || !_occlusion.IsHidden(asked)))
+                DrawTriangles(_seen[i], flags);
+        }
+    }
+
+    private void Collect(Camera camera, IEnumerable<RenderGroup> groups, RowTable rows)
     {
         _seen.Clear();
         var frustum = new Frustum(camera.ViewProjection);
@@ -164,8 +220,12 @@ internal sealed class SceneDrawer : IDisposable
                 if (chunk.IsAllHidden)
                     continue;
                 var bounds = chunk.Bounds.Transformed(model);
-                if (frustum.MayContain(bounds))
-                    _seen.Add(new(chunk, model, isMirrored, Vector3.DistanceSquared(eye, bounds.Center)));
+                if (!frustum.MayContain(bounds))
+                    continue;
+                // What the cut takes away whole is not even shaded.
+                var reach = chunk.CutReach(rows, model, bounds);
+                if (reach != CutReach.All)
+                    _seen.Add(new(chunk, model, isMirrored, reach == CutReach.Some, bounds, Vector3.DistanceSquared(eye, bounds.Center)));
             }
         }
     }
@@ -185,7 +245,7 @@ internal sealed class SceneDrawer : IDisposable
             _gl.Disable(EnableCap.CullFace);
         }
 
-        seen.Chunk.DrawTriangles(flags, onlySelected);
+        TrianglesDrawn += seen.Chunk.DrawTriangles(flags, onlySelected, leavesOutCutAway: seen.IsCutThrough);
         // llvmpipe bins all that is drawn before it rasterises: flushing now and then keeps the bins small. Not when
         // multisampled, where every flush stores and loads all the samples.
         _sinceFlush += seen.Chunk.TriangleCount;
@@ -224,7 +284,9 @@ internal sealed class SceneDrawer : IDisposable
         _current = _plain;
     }
 
-    private readonly record struct Seen(Chunk Chunk, Matrix4x4 Model, bool IsMirrored, float Distance);
+    /// <param name="IsCutThrough">Some members lie wholly beyond their cuts, and are left out.</param>
+    /// <param name="Bounds">In the world.</param>
+    private readonly record struct Seen(Chunk Chunk, Matrix4x4 Model, bool IsMirrored, bool IsCutThrough, Bounds Bounds, float Distance);
 
     private sealed class Program : IDisposable
     {

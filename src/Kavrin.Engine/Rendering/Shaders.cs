@@ -107,7 +107,7 @@ internal static class Shaders
 
     private static string Header(bool cuts) => cuts ? "#version 300 es\n#define CUT\n" : "#version 300 es\n";
 
-    private static uint Compile(GL gl, string vertex, string fragment)
+    public static uint Compile(GL gl, string vertex, string fragment)
     {
         var program = GpuObjects.Made(GpuObject.Program, gl.CreateProgram());
         foreach (var (type, source) in new[] { (ShaderType.VertexShader, vertex), (ShaderType.FragmentShader, fragment) })

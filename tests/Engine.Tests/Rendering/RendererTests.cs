@@ -141,6 +141,72 @@ public sealed class RendererTests
         Assert.True(inside.R > inside.G * 2, $"The inside is a dark red: {inside}");
     }
 
+    [Theory]
+    [InlineData(10, 0, 24, true, true)]
+    [InlineData(2, 0, 24, true, true)]
+    [InlineData(0, 0, 12, true, false)]
+    [InlineData(-3, 0, 0, false, false)]
+    [InlineData(-1.5f, 1.5f, 0, false, false)]
+    public void What_a_cut_takes_away_whole_is_not_drawn(float cutAt, float rootX, int drawn, bool leftShows, bool rightShows)
+    {
+        using var scene = new RenderScene();
+        // Two boxes of twelve triangles merged under one root, 1.5 wide, at x = -2 and 2 from it.
+        var model = scene.Stage.Scene.Add(new SceneObject("Model") { LocalPosition = new(rootX, 0, 0) });
+        var boxes = new[] { scene.AddBox(new(-2, 0, 5), Red, 1.5f, model), scene.AddBox(new(2, 0, 5), Red, 1.5f, model) };
+        foreach (var box in boxes)
+        {
+            // Keeps x < cutAt.
+            box.Material.SetVector("_PlaneNormal", new(1, 0, 0, 0));
+            box.Material.SetFloat("_CutPos", cutAt);
+        }
+
+        var picture = scene.Frame();
+
+        Assert.Equal(drawn, Renderer.Current.TrianglesDrawn);
+        Assert.Equal(leftShows, IsRed(At(scene, picture, new(-2, 0, 4.25f))));
+        Assert.Equal(rightShows, IsRed(At(scene, picture, new(1.6f, 0, 4.25f))));
+    }
+
+    [Fact]
+    public void A_cut_darkens_the_back_faces_of_an_open_mesh_even_where_it_does_not_reach()
+    {
+        using var scene = new RenderScene();
+        // One face, its front away from the camera.
+        var face = new Mesh([new(-1, -1, 5), new(-1, 1, 5), new(1, 1, 5), new(1, -1, 5)], [0, 2, 1, 0, 3, 2]);
+        var renderer = scene.Stage.Scene.Add(new SceneObject("Face")).AddComponent(new MeshRenderer(face, new Material(Red)));
+        var uncut = Centre(scene.Frame());
+
+        renderer.Material.SetVector("_PlaneNormal", new(1, 0, 0, 0));
+        renderer.Material.SetFloat("_CutPos", 10);
+        var unreached = Centre(scene.Frame());
+
+        Assert.True(IsRed(uncut), $"The back face shows: {uncut}");
+        Assert.Equal(uncut.R * 0.45f, unreached.R, 0.02f);
+    }
+
+    [Fact]
+    public void Chunks_wholly_behind_what_is_drawn_first_are_not_drawn_and_the_others_are()
+    {
+        using var scene = new RenderScene();
+        // A near wall, eight boxes behind it and one farther off beside it, each a chunk of twelve triangles.
+        var wall = scene.AddBox(new(-0.5f, 0, 4), Grey);
+        for (var box = 0; box < 8; box++)
+            scene.AddBox(new(-4 + (0.6f * box), 0, 10), Red, size: 0.5f);
+        scene.AddBox(new(5, 0, 12), Red, size: 1);
+
+        var picture = scene.Frame();
+        var drawn = Renderer.Current.TrianglesDrawn;
+
+        Assert.True(IsRed(At(scene, picture, new(5, 0, 11.5f))), "The box beside the wall shows.");
+        Assert.False(IsRed(At(scene, picture, new(-1, 0, 3))), "The wall hides the boxes behind it.");
+        Assert.InRange(drawn, 24, 120 - 24);
+
+        wall.Object.IsActive = false;
+        picture = scene.Frame();
+        Assert.Equal(108, Renderer.Current.TrianglesDrawn);
+        Assert.True(IsRed(At(scene, picture, new(-2.2f, 0, 9.75f))), "Without the wall, what it hid shows.");
+    }
+
     [Fact]
     public void A_selected_box_behind_another_still_shows_its_highlight()
     {
@@ -290,6 +356,12 @@ public sealed class RendererTests
     }
 
     private static Color Centre(Picture picture) => picture[picture.Width / 2, picture.Height / 2];
+
+    private static Color At(RenderScene scene, Picture picture, Vector3 world)
+    {
+        var pixel = scene.Camera.WorldToScreenPoint(world);
+        return picture[(int)pixel.X, picture.Height - 1 - (int)pixel.Y];
+    }
 
     private static bool IsRed(Color color) => color.R > 0.35f && color.G < 0.15f && color.B < 0.15f;
 }
