@@ -8,9 +8,10 @@ namespace Kavrin.Engine.Rendering;
 /// not be sent at all: seen from outside, most of a building lies behind its own walls.
 /// </summary>
 /// <remarks>
-/// The answers come once the GPU has drawn everything before them, which llvmpipe does on its other threads while the
-/// drawing thread, which shades and bins every triangle, waits: the boxes are asked about together, after the nearest
-/// chunks, and read back once.
+/// An answer comes once the GPU has drawn everything before it, which llvmpipe does on its other threads while the
+/// drawing thread, which shades and bins every triangle, goes on: the boxes are asked about together, after the
+/// nearest chunks, and an answer that has not come by the time its chunk is due is taken for "seen". Waiting for it
+/// would have the drawing thread stand idle, which costs more than the hidden chunks save when little is hidden.
 /// </remarks>
 internal sealed class Occlusion : IDisposable
 {
@@ -91,10 +92,20 @@ internal sealed class Occlusion : IDisposable
         return _asked++;
     }
 
-    /// <summary>No sample of the box passed: the first answer read waits for the GPU to draw all that came before.</summary>
+    /// <summary>Sends what was asked to the GPU, which answers once it has drawn all that came before.</summary>
+    public void Send() => _gl.Flush();
+
+    /// <summary>Waits for every answer, so that a test sees the same chunks left out however busy the machine is.</summary>
+    public bool WaitsForAnswers { get; set; }
+
+    /// <summary>No sample of the box passed, as far as the GPU has answered yet: an answer still to come counts as seen.</summary>
     public bool IsHidden(int asked)
     {
-        _gl.GetQueryObject(_queries[asked], QueryObjectParameterName.Result, out uint passed);
+        var query = _queries[asked];
+        _gl.GetQueryObject(query, QueryObjectParameterName.ResultAvailable, out uint isAnswered);
+        if (isAnswered == 0 && !WaitsForAnswers)
+            return false;
+        _gl.GetQueryObject(query, QueryObjectParameterName.Result, out uint passed);
         return passed == 0;
     }
 

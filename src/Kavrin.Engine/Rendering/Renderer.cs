@@ -77,6 +77,13 @@ public sealed class Renderer : IDisposable
     /// <summary>The triangles that the last draw of a view sent to the GPU.</summary>
     internal int TrianglesDrawn => _drawer?.TrianglesDrawn ?? 0;
 
+    /// <inheritdoc cref="Occlusion.WaitsForAnswers"/>
+    internal bool WaitsForOcclusion
+    {
+        get => Drawer.WaitsForOcclusion;
+        set => Drawer.WaitsForOcclusion = value;
+    }
+
     /// <summary>The window's 3D view as last drawn, premultiplied.</summary>
     internal uint ViewTexture => _view.Texture;
 

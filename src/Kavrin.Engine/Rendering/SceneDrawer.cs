@@ -72,6 +72,13 @@ internal sealed class SceneDrawer : IDisposable
         _gl.Disable(EnableCap.PolygonOffsetFill);
     }
 
+    /// <inheritdoc cref="Occlusion.WaitsForAnswers"/>
+    public bool WaitsForOcclusion
+    {
+        get => _occlusion.WaitsForAnswers;
+        set => _occlusion.WaitsForAnswers = value;
+    }
+
     /// <summary>The triangles sent to the GPU by the last draw, over all its passes.</summary>
     public int TrianglesDrawn { get; private set; }
 
@@ -190,6 +197,8 @@ internal sealed class SceneDrawer : IDisposable
             var isClear = Vector3.Distance(eye, Vector3.Clamp(eye, box.Min, box.Max)) > 4 * camera.Near;
             _asked.Add(IsOpaque(_seen[i]) && isClear ? _occlusion.Ask(box) : -1);
         }
+
+        _occlusion.Send();
 
         _gl.ColorMask(true, true, true, true);
         _gl.DepthMask(true);

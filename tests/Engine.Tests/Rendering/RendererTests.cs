@@ -184,10 +184,14 @@ public sealed class RendererTests
         Assert.Equal(uncut.R * 0.45f, unreached.R, 0.02f);
     }
 
-    [Fact]
-    public void Chunks_wholly_behind_what_is_drawn_first_are_not_drawn_and_the_others_are()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Chunks_wholly_behind_what_is_drawn_first_are_not_drawn_and_the_others_are(bool waits)
     {
         using var scene = new RenderScene();
+        // Without waiting, what is left out depends on how soon the GPU answers: only the picture is sure.
+        Renderer.Current.WaitsForOcclusion = waits;
         // A near wall, eight boxes behind it and one farther off beside it, each a chunk of twelve triangles.
         var wall = scene.AddBox(new(-0.5f, 0, 4), Grey);
         for (var box = 0; box < 8; box++)
@@ -198,8 +202,8 @@ public sealed class RendererTests
         var drawn = Renderer.Current.TrianglesDrawn;
 
         Assert.True(IsRed(At(scene, picture, new(5, 0, 11.5f))), "The box beside the wall shows.");
-        Assert.False(IsRed(At(scene, picture, new(-1, 0, 3))), "The wall hides the boxes behind it.");
-        Assert.InRange(drawn, 24, 120 - 24);
+        Assert.Equal(Centre(picture), At(scene, picture, new(-1, 0, 3)));
+        Assert.InRange(drawn, 24, waits ? 120 - 24 : 120);
 
         wall.Object.IsActive = false;
         picture = scene.Frame();
