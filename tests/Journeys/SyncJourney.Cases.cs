@@ -17,11 +17,8 @@ public sealed partial class SyncJourney
     [InlineData("getcompanycategories")]
     public void A_poll_reply_older_than_what_the_app_shows_takes_nothing_away(string command)
     {
-        var time = new StageTime();
-        using var server = new TestServer(clock: time);
-        var network = new HeldReply(server.Transport);
-        using var app = OpenSampleHouse(server, time, network);
-        using var colleague = new Colleague(server, "engineer@example.com");
+        using var stage = new HeldStage();
+        var (network, app, colleague) = (stage.Network, stage.App, stage.Colleague);
         var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
         var tool = ChangeColorToolController.Instance;
         app.RunUntil(() => CategoryDocument.Block(ColourJourney.Document(colleague), model.Id) is not null && Enumerable.Range(0, 16).Any(tool.HasColorToggle),
@@ -56,11 +53,8 @@ public sealed partial class SyncJourney
     [Fact]
     public void A_poll_reply_older_than_the_users_edit_does_not_put_back_the_issue_as_it_was()
     {
-        var time = new StageTime();
-        using var server = new TestServer(clock: time);
-        var network = new HeldReply(server.Transport);
-        using var app = OpenSampleHouse(server, time, network);
-        using var colleague = new Colleague(server, "engineer@example.com");
+        using var stage = new HeldStage();
+        var (network, app, colleague) = (stage.Network, stage.App, stage.Colleague);
         var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!.Id.ToString(CultureInfo.InvariantCulture);
         var added = colleague.Send("addtoolsissuedata", "&fileid=" + model, SyncRound.IssueForm("Stair rail"));
         var issues = IssueTrackingManager.Instance;
@@ -90,11 +84,8 @@ public sealed partial class SyncJourney
     [Fact]
     public void A_repeated_colour_record_whose_deletion_was_lost_is_deleted_after_a_later_poll()
     {
-        var time = new StageTime();
-        using var server = new TestServer(clock: time);
-        var network = new HeldReply(server.Transport);
-        using var app = OpenSampleHouse(server, time, network);
-        using var colleague = new Colleague(server, "engineer@example.com");
+        using var stage = new HeldStage();
+        var (server, app, colleague) = (stage.Server, stage.App, stage.Colleague);
         var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!.Id.ToString(CultureInfo.InvariantCulture);
         var element = LoadModelManager.Instance.AllZarnElements.Values.First(element => element.Pieces.Count > 0);
 
@@ -125,18 +116,40 @@ public sealed partial class SyncJourney
         colleague.Send(IssueTrackingAPI.ListCommand, "&searchparam=fileid&searchvalue=" + model).GetProperty("issues").EnumerateArray()
             .Any(record => record.GetProperty("id").ToString() == id.ToString(CultureInfo.InvariantCulture) && record.GetProperty("issuename").GetString() == "Handrail missing");
 
-    private static AppDriver OpenSampleHouse(TestServer server, StageTime time, HeldReply network)
+    /// <summary>The app on the sample house, talking to its own server through a network that can hold a reply back.</summary>
+    private sealed class HeldStage : IDisposable
     {
-        var app = new AppDriver(new()
+        public HeldStage()
         {
-            Server = server,
-            Services = services => services.AddSingleton<HttpMessageHandler>(network),
-        });
-        time.Stage = app;
-        app.HeldWork = () => network.IsHolding ? 1 : 0;
-        JourneySteps.SignIn(app);
-        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
-        return app;
+            var time = new StageTime();
+            Server = new TestServer(clock: time);
+            Network = new HeldReply(Server.Transport);
+            App = new AppDriver(new()
+            {
+                Server = Server,
+                Services = services => services.AddSingleton<HttpMessageHandler>(Network),
+            });
+            time.Stage = App;
+            App.HeldWork = () => Network.IsHolding ? 1 : 0;
+            Colleague = new Colleague(Server, "engineer@example.com");
+            JourneySteps.SignIn(App);
+            JourneySteps.Open(App, JourneySteps.Project("Sample house"), 0);
+        }
+
+        public TestServer Server { get; }
+
+        public HeldReply Network { get; }
+
+        public AppDriver App { get; }
+
+        public Colleague Colleague { get; }
+
+        public void Dispose()
+        {
+            Colleague.Dispose();
+            App.Dispose();
+            Server.Dispose();
+        }
     }
 
     private static int Vacant(ChangeColorToolController tool, int skip) => Enumerable.Range(0, 16).Where(id => !tool.HasColorToggle(id)).Skip(skip).First();
