@@ -93,11 +93,13 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
 
     /// <remarks>
     /// Managed memory is what the small-object and pinned heaps hold after full collections. The large-object heap is
-    /// told apart: it gains one 512 KB byte buffer a visit that no object of the app roots (a heap dump finds no root),
-    /// as the runtime's shared buffer pool keeps what its threads return; the back end, in this process too, adds
-    /// its own. The same pool keeps smaller buffers on the other heaps, which no object of the app roots either: they
-    /// add some hundreds of kilobytes over the first twenty visits or so, and go once they have lain unused for about
-    /// half a minute, when the level falls below the first visit's. They take most of the margin.
+    /// told apart: it gains a 512 KB byte buffer every visit or two that no object of the app roots (a heap dump finds
+    /// no root), as the runtime's shared buffer pool keeps what its threads return, here the buffer that decrypting
+    /// the kept model rents on a worker thread. The same pool keeps smaller buffers on the other heaps, rented by the
+    /// handshakes of new secure connections on both sides and by the back end's JSON, which runs in this process too:
+    /// they add some hundreds of kilobytes over the first twenty visits or so, and go once they have lain unused for
+    /// about half a minute, when the level falls below the first visit's. They take most of the margin, and on a
+    /// busy machine, whose work spreads over more threads, at times more than it.
     /// </remarks>
     private static Level Measure()
     {
