@@ -30,6 +30,14 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
     public bool Contains(Vector3 point) => Vector3.Clamp(point, Min, Max) == point;
 
+    /// <summary>The corner that lies farthest along a direction, as a plane with that normal meets it last.</summary>
+    public Vector3 Farthest(Vector3 direction) =>
+        Vector3.ConditionalSelect(Vector3.GreaterThanOrEqual(direction, Vector3.Zero), Max, Min);
+
+    /// <summary>The corner that lies least far along a direction.</summary>
+    public Vector3 Nearest(Vector3 direction) =>
+        Vector3.ConditionalSelect(Vector3.GreaterThanOrEqual(direction, Vector3.Zero), Min, Max);
+
     public bool Intersects(Bounds other) =>
         Vector3.LessThanOrEqualAll(Min, other.Max) && Vector3.LessThanOrEqualAll(other.Min, Max);
 

@@ -169,8 +169,7 @@ internal sealed class Chunk : IDisposable
     private static CutReach Reach(Vector4 plane, Bounds box)
     {
         var normal = plane.AsVector3();
-        var positive = Vector3.GreaterThanOrEqual(normal, Vector3.Zero);
-        var (nearest, farthest) = (Vector3.ConditionalSelect(positive, box.Min, box.Max), Vector3.ConditionalSelect(positive, box.Max, box.Min));
+        var (nearest, farthest) = (box.Nearest(normal), box.Farthest(normal));
         var slack = 1e-4f * (Vector3.Dot(Vector3.Abs(normal), Vector3.Max(Vector3.Abs(box.Min), Vector3.Abs(box.Max))) + MathF.Abs(plane.W));
         if (Vector3.Dot(normal, nearest) > plane.W + slack)
             return Rendering.CutReach.All;

@@ -23,9 +23,7 @@ internal readonly struct Frustum
         foreach (var plane in _planes)
         {
             var normal = plane.AsVector3();
-            var farthest = Vector3.ConditionalSelect(
-                Vector3.GreaterThanOrEqual(normal, Vector3.Zero), box.Max, box.Min);
-            if (Vector3.Dot(normal, farthest) + plane.W < 0)
+            if (Vector3.Dot(normal, box.Farthest(normal)) + plane.W < 0)
                 return false;
         }
 
