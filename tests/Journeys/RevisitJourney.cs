@@ -18,11 +18,13 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
 
     private readonly TemporaryFolder _data = new();
     private readonly TestServer _server = new();
+    private readonly PooledBuffers _pooled = new();
     private AppDriver? _app;
 
     public void Dispose()
     {
         _app?.Dispose();
+        _pooled.Dispose();
         _server.Dispose();
         _data.Dispose();
     }
@@ -37,7 +39,7 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
         for (var visit = 1; visit <= visits; visit++)
         {
             Visit(app);
-            levels.Add(Measure());
+            levels.Add(Measure(_pooled));
             output.WriteLine($"After visit {visit}: {levels[^1]}");
         }
 
@@ -92,16 +94,15 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
     private static bool ToolsAreBack(AppDriver app) => app.Shows("Hide the tools") || app.Shows("Tools");
 
     /// <remarks>
-    /// Managed memory is what the small-object and pinned heaps hold after full collections. The large-object heap is
-    /// told apart: it gains a 512 KB byte buffer every visit or two that no object of the app roots (a heap dump finds
-    /// no root), as the runtime's shared buffer pool keeps what its threads return, here the buffer that decrypting
-    /// the kept model rents on a worker thread. The same pool keeps smaller buffers on the other heaps, rented by the
-    /// handshakes of new secure connections on both sides and by the back end's JSON, which runs in this process too:
-    /// they add some hundreds of kilobytes over the first twenty visits or so, and go once they have lain unused for
-    /// about half a minute, when the level falls below the first visit's. They take most of the margin, and on a
-    /// busy machine, whose work spreads over more threads, at times more than it.
+    /// Managed memory is what the small-object and pinned heaps hold after full collections, less the arrays that lie
+    /// idle in the runtime's shared pools. Those are returned buffers that the pools keep per thread and per core:
+    /// rented by the handshakes of new secure connections on both sides, by the back end's JSON, which runs in this
+    /// process too, and by decrypting the kept model. They grow with how many threads did the work, by some hundreds
+    /// of kilobytes over twenty visits on a busy machine, and go only once they have lain unused for about half a
+    /// minute; no object of the app holds them. The large-object heap, less the same, is shown and told apart: a
+    /// 512 KB buffer rented by a worker while the level is taken would take the whole margin.
     /// </remarks>
-    private static Level Measure()
+    private static Level Measure(PooledBuffers pooled)
     {
         for (var pass = 0; pass < 3; pass++)
         {
@@ -111,7 +112,8 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
 
         var heaps = GC.GetGCMemoryInfo(GCKind.FullBlocking).GenerationInfo.ToArray();
         long Held(int generation) => heaps[generation].SizeAfterBytes - heaps[generation].FragmentationAfterBytes;
-        return new(Held(0) + Held(1) + Held(2) + Held(4), Held(3), GpuObjects.Total, LastingSubscribers());
+        var idle = pooled.Idle;
+        return new(Held(0) + Held(1) + Held(2) + Held(4) - idle.Small, Held(3) - idle.Large, idle.Small + idle.Large, GpuObjects.Total, LastingSubscribers());
     }
 
     /// <summary>
@@ -162,9 +164,9 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
         _ => 0,
     };
 
-    private sealed record Level(long Memory, long LargeObjects, int GpuObjects, int Subscribers)
+    private sealed record Level(long Memory, long LargeObjects, long Pooled, int GpuObjects, int Subscribers)
     {
         public override string ToString() =>
-            $"managed memory {Memory:N0} bytes (and {LargeObjects:N0} on the large-object heap), {GpuObjects} objects in the graphics driver, {Subscribers} lasting subscriptions";
+            $"managed memory {Memory:N0} bytes (and {LargeObjects:N0} on the large-object heap; {Pooled:N0} more lie idle in the shared pools), {GpuObjects} objects in the graphics driver, {Subscribers} lasting subscriptions";
     }
 }
