@@ -157,10 +157,11 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
 
     protected override void Update()
     {
-        if ((_camera is not { Object.IsDestroyed: false } camera ? _camera = ARManager.Instance.ARCamera : camera) is not { } eye)
+        // Closed, the tool casts nothing: a ray that meets nothing near, as under the open map, which takes the floors
+        // above the eyes out of the model's layer, crosses the whole model.
+        if (!IsActive || (_camera is not { Object.IsDestroyed: false } camera ? _camera = ARManager.Instance.ARCamera : camera) is not { } eye)
             return;
-        var hit = CentreHit(eye, measureGuideLayerMask);
-        if (hit is not { } found || !IsActive)
+        if (CentreHit(eye, measureGuideLayerMask) is not { } found)
             return;
         guideRayHit = found;
         GuideStep(found, eye);
