@@ -21,6 +21,9 @@ internal sealed class Chunk : IDisposable
     private bool _areRunsStale = true;
     private bool _areCutRunsStale = true;
 
+    // For each member, the largest diagonal of the boxes of it and of the members after it, in the root's frame.
+    private readonly float[] _largestFrom;
+
     // The members that the cut took away whole when last looked at, which the runs above leave out.
     private bool[] _isAway = [];
     private int _awayCount;
@@ -44,6 +47,9 @@ internal sealed class Chunk : IDisposable
         gl.VertexAttribIPointer(2, 1, VertexAttribIType.UnsignedInt, stride, 16);
         gl.BindVertexArray(0);
         _edges = Upload(BufferTargetARB.ElementArrayBuffer, MemoryMarshal.AsBytes(data.Edges.AsSpan()));
+        _largestFrom = new float[Entries.Length];
+        for (var (i, largest) = (Entries.Length - 1, 0f); i >= 0; i--)
+            _largestFrom[i] = largest = Math.Max(largest, Entries[i].Bounds.Size.Length());
         foreach (var member in Members)
         {
             member.Chunk = this;
@@ -102,6 +108,26 @@ internal sealed class Chunk : IDisposable
         return reach == Rendering.CutReach.Some ? NoteCutAway(rows, model) : reach;
     }
 
+    /// <summary>
+    /// Where in the triangles' index buffer the members begin after which none is as large as
+    /// <paramref name="smallest"/> (a diagonal in the root's frame): what a draw ending there leaves out is smaller.
+    /// </summary>
+    public int IndexEndFor(float smallest)
+    {
+        // The largest of what follows can only fall along the members: the first that falls short ends the draw.
+        var (low, high) = (0, _largestFrom.Length);
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (_largestFrom[middle] < smallest)
+                high = middle;
+            else
+                low = middle + 1;
+        }
+
+        return low == Entries.Length ? TriangleCount * 3 : Entries[low].FirstIndex;
+    }
+
     public void OnFlagsChanged(RowFlags old, RowFlags now)
     {
         if (old == now)
@@ -115,10 +141,10 @@ internal sealed class Chunk : IDisposable
 
     /// <summary>
     /// Draws the triangles of the shown members, a range for each run of them; with <paramref name="leavesOutCutAway"/>,
-    /// not those that the last <see cref="CutReach"/> found wholly cut away.
+    /// not those that the last <see cref="CutReach"/> found wholly cut away; none from <paramref name="indexEnd"/> on.
     /// </summary>
     /// <returns>How many triangles were drawn.</returns>
-    public int DrawTriangles(ReadOnlySpan<RowFlags> flags, bool onlySelected = false, bool leavesOutCutAway = false)
+    public int DrawTriangles(ReadOnlySpan<RowFlags> flags, bool onlySelected = false, bool leavesOutCutAway = false, int indexEnd = int.MaxValue)
     {
         _gl.BindVertexArray(_vertexArray);
         var away = leavesOutCutAway && _awayCount > 0 ? _isAway : null;
@@ -127,8 +153,12 @@ internal sealed class Chunk : IDisposable
         var indices = 0;
         foreach (var (first, count) in onlySelected ? Runs(flags, RowFlags.Selected, edges: false, away) : away is null ? _triangleRuns : _cutTriangleRuns)
         {
-            DrawRange(PrimitiveType.Triangles, first, count);
-            indices += count;
+            // The runs follow the members, so the first past the end ends the draw.
+            if (first >= indexEnd)
+                break;
+            var drawn = Math.Min(count, indexEnd - first);
+            DrawRange(PrimitiveType.Triangles, first, drawn);
+            indices += drawn;
         }
 
         return indices / 3;

@@ -8,10 +8,11 @@ namespace Kavrin.Engine.Rendering;
 /// </summary>
 internal sealed class RenderGroup(SceneObject root, int layer) : IDisposable
 {
-    // Half of what llvmpipe draws between two flushes at its best: a view from inside a building then leaves out more of
-    // what lies behind the eye (the inside frames were a tenth quicker than with twice as many), and the draws are
-    // flushed as often as before, since the drawer counts triangles, not chunks.
-    private const int ChunkTriangles = 5_000;
+    // A quarter of what llvmpipe draws between two flushes at its best: the smaller a chunk's box, the more of a view
+    // from inside it leaves out behind the eye, and the more a moving view finds too small to show (against chunks
+    // twice as large, schependomlaan's frame from inside took 9.8 ms against 12.2, from outside 49.9 against 51.4).
+    // The draws are flushed as often as before, since the drawer counts triangles, not chunks.
+    private const int ChunkTriangles = 2_500;
 
     private readonly HashSet<MeshRenderer> _members = [];
     private readonly List<Chunk> _chunks = [];
@@ -90,7 +91,7 @@ internal sealed class RenderGroup(SceneObject root, int layer) : IDisposable
             .GroupBy(member => (member.Material.IsTransparentQueue, member.Mesh.Topology.IsClosed, member.Material.IsDepthOnly));
         foreach (var kind in kinds)
         {
-            var items = kind.Select(member => new Item(member, Center(member), member.Mesh.TriangleCount)).ToArray();
+            var items = kind.Select(ItemOf).ToArray();
             Split(items, chunk => leaves.Add((chunk, kind.Key.IsTransparentQueue, kind.Key.IsClosed)));
         }
 
@@ -100,12 +101,16 @@ internal sealed class RenderGroup(SceneObject root, int layer) : IDisposable
             _chunks.Add(new(gl, baked[i], leaves[i].IsTransparent, leaves[i].IsClosed, rows.Flags));
     }
 
-    private Vector3 Center(MeshRenderer member) =>
-        member.Mesh.Bounds.Transformed(ChunkData.ToRoot(member.Object, root)).Center;
+    private Item ItemOf(MeshRenderer member)
+    {
+        var box = member.Mesh.Bounds.Transformed(ChunkData.ToRoot(member.Object, root));
+        return new(member, box.Center, box.Size.Length(), member.Mesh.TriangleCount);
+    }
 
     /// <summary>
     /// Orders the items along a curve that keeps near things near one another, then cuts the order into chunks of
-    /// about the same number of triangles: one sort, whatever the size of the model.
+    /// about the same number of triangles: one sort, whatever the size of the model. Within a chunk the largest come
+    /// first, so that a moving view leaves out the smallest by drawing less of the chunk's end.
     /// </summary>
     private static void Split(Span<Item> items, Action<MeshRenderer[]> chunk)
     {
@@ -137,11 +142,13 @@ internal sealed class RenderGroup(SceneObject root, int layer) : IDisposable
             chunk(Members(items[first..]));
     }
 
-    private static MeshRenderer[] Members(ReadOnlySpan<Item> items)
+    private static MeshRenderer[] Members(Span<Item> items)
     {
+        // Stable, so that members of one size keep the curve's order.
         var members = new MeshRenderer[items.Length];
-        for (var i = 0; i < items.Length; i++)
-            members[i] = items[i].Member;
+        var order = 0;
+        foreach (var item in items.ToArray().OrderByDescending(item => item.Size))
+            members[order++] = item.Member;
         return members;
     }
 
@@ -155,5 +162,6 @@ internal sealed class RenderGroup(SceneObject root, int layer) : IDisposable
         return (bits | (bits << 2)) & 0x09249249;
     }
 
-    private readonly record struct Item(MeshRenderer Member, Vector3 Center, int Triangles);
+    /// <param name="Size">The diagonal of its box in the root's frame.</param>
+    private readonly record struct Item(MeshRenderer Member, Vector3 Center, float Size, int Triangles);
 }

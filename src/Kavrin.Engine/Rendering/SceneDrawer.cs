@@ -14,6 +14,11 @@ internal sealed class SceneDrawer : IDisposable
     // The share of the opaque triangles, nearest first, drawn before the boxes of the rest are tested against them.
     private const float OccluderShare = 0.3f;
 
+    // While the view moves, members whose boxes span fewer pixels than this on screen are left out: each would fill
+    // a few pixels at most, which a moving picture does not show, and the frame drawn at rest once the view stops
+    // draws them all.
+    private const float SmallestMovingPixels = 2;
+
     private readonly GL _gl;
 
     // A chunk without a cut member draws with the plain program, which fetches no plane and passes no place in the world.
@@ -100,7 +105,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         _current = _plain;
-        Collect(camera, groups, rows);
+        Collect(camera, groups, rows, atRest);
 
         _gl.Enable(EnableCap.DepthTest);
         _gl.DepthFunc(DepthFunction.Lequal);
@@ -213,17 +218,20 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void Collect(Camera camera, IEnumerable<RenderGroup> groups, RowTable rows)
+    private void Collect(Camera camera, IEnumerable<RenderGroup> groups, RowTable rows, bool atRest)
     {
         _seen.Clear();
         var frustum = new Frustum(camera.ViewProjection);
         var eye = camera.Object.Position;
+        var (forward, halfHeight) = (camera.Object.Forward, camera.PixelSize.Y / 2);
+        var focal = 1 / MathF.Tan(float.DegreesToRadians(camera.FieldOfView) / 2);
         foreach (var group in groups)
         {
             if (!camera.CullingMask.Contains(group.Layer) || group.Chunks.Count == 0)
                 continue;
             var model = group.Root.WorldMatrix;
             var isMirrored = model.GetDeterminant() < 0;
+            var scale = LargestScale(model);
             foreach (var chunk in group.Chunks)
             {
                 if (chunk.IsAllHidden)
@@ -233,8 +241,23 @@ internal sealed class SceneDrawer : IDisposable
                     continue;
                 // What the cut takes away whole is not even shaded.
                 var reach = chunk.CutReach(rows, model, bounds);
-                if (reach != CutReach.All)
-                    _seen.Add(new(chunk, model, isMirrored, reach == CutReach.Some, bounds, Vector3.DistanceSquared(eye, bounds.Center)));
+                if (reach == CutReach.All)
+                    continue;
+                var indexEnd = int.MaxValue;
+                if (!atRest)
+                {
+                    // Pixels that a unit of the root's frame spans on screen at the chunk's nearest depth; without end
+                    // where the box reaches the eye's plane.
+                    var perUnit = scale * halfHeight * (camera.IsOrthographic
+                        ? 1 / camera.OrthographicSize
+                        : focal / MathF.Max(0, Vector3.Dot(bounds.Nearest(forward) - eye, forward)));
+                    indexEnd = chunk.IndexEndFor(SmallestMovingPixels / perUnit);
+                    // The selection is drawn over everything, however small.
+                    if (indexEnd == 0 && chunk.Selected == 0)
+                        continue;
+                }
+
+                _seen.Add(new(chunk, model, isMirrored, reach == CutReach.Some, bounds, Vector3.DistanceSquared(eye, bounds.Center), indexEnd));
             }
         }
     }
@@ -254,7 +277,7 @@ internal sealed class SceneDrawer : IDisposable
             _gl.Disable(EnableCap.CullFace);
         }
 
-        TrianglesDrawn += seen.Chunk.DrawTriangles(flags, onlySelected, leavesOutCutAway: seen.IsCutThrough);
+        TrianglesDrawn += seen.Chunk.DrawTriangles(flags, onlySelected, leavesOutCutAway: seen.IsCutThrough, onlySelected ? int.MaxValue : seen.IndexEnd);
         // llvmpipe bins all that is drawn before it rasterises: flushing now and then keeps the bins small. Not when
         // multisampled, where every flush stores and loads all the samples.
         _sinceFlush += seen.Chunk.TriangleCount;
@@ -293,9 +316,15 @@ internal sealed class SceneDrawer : IDisposable
         _current = _plain;
     }
 
+    // The longest that a unit of the matrix's frame becomes in the world.
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        MathF.Max((m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13), (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23)),
+        (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33)));
+
     /// <param name="IsCutThrough">Some members lie wholly beyond their cuts, and are left out.</param>
     /// <param name="Bounds">In the world.</param>
-    private readonly record struct Seen(Chunk Chunk, Matrix4x4 Model, bool IsMirrored, bool IsCutThrough, Bounds Bounds, float Distance);
+    /// <param name="IndexEnd">Where its triangles' draws end: what follows is too small to show.</param>
+    private readonly record struct Seen(Chunk Chunk, Matrix4x4 Model, bool IsMirrored, bool IsCutThrough, Bounds Bounds, float Distance, int IndexEnd);
 
     private sealed class Program : IDisposable
     {

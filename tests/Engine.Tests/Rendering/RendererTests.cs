@@ -211,6 +211,32 @@ public sealed class RendererTests
         Assert.True(IsRed(At(scene, picture, new(-2.2f, 0, 9.75f))), "Without the wall, what it hid shows.");
     }
 
+    [Theory]
+    [InlineData(false, 12, 36)]
+    [InlineData(true, 36, 60)]
+    public void A_moving_view_leaves_out_what_is_too_small_to_show_and_the_view_at_rest_draws_it(bool selected, int moving, int atRest)
+    {
+        using var scene = new RenderScene();
+        // A box two wide and, in the same chunk, a speck a hundredth of it, about a pixel at ten metres; another speck
+        // alone in a chunk of its own.
+        var model = scene.Stage.Scene.Add(new SceneObject("Model"));
+        scene.AddBox(new(0, 0, 10), Grey, size: 2, model);
+        var specks = new[] { scene.AddBox(new(3, 0, 10), Red, size: 0.05f, model), scene.AddBox(new(-3, 0, 10), Red, size: 0.05f) };
+        foreach (var speck in specks)
+            speck.Material.SetFloat("_ItemSelected", selected ? 1 : 0);
+        scene.Frame();
+        scene.Stage.Run(1);
+        scene.Frame();
+
+        scene.Camera.Object.Position = new(0, 0, 0.5f);
+        var box = Centre(scene.Frame());
+        Assert.Equal(moving, Renderer.Current.TrianglesDrawn);
+
+        scene.Stage.Run(1);
+        Assert.Equal(box, Centre(scene.Frame()));
+        Assert.Equal(atRest, Renderer.Current.TrianglesDrawn);
+    }
+
     [Fact]
     public void A_selected_box_behind_another_still_shows_its_highlight()
     {
