@@ -34,6 +34,7 @@ internal sealed class Chunk : IDisposable
         (IsTransparent, IsClosed, TriangleCount) = (isTransparent, isClosed, data.Triangles.Length / 3);
         // Its members were grouped by this, so the first speaks for all.
         IsDepthOnly = data.Members is [var first, ..] && first.Material.IsDepthOnly;
+        IsFlat = data.Members is [var some, ..] && some.Mesh.Topology.IsFlat;
         _vertexArray = GpuObjects.Made(GpuObject.VertexArray, gl.GenVertexArray());
         gl.BindVertexArray(_vertexArray);
         _vertices = Upload(BufferTargetARB.ArrayBuffer, MemoryMarshal.AsBytes(data.Vertices.AsSpan()));
@@ -71,6 +72,9 @@ internal sealed class Chunk : IDisposable
 
     /// <summary>Only hides what lies behind it: drawn first, into depth alone.</summary>
     public bool IsDepthOnly { get; }
+
+    /// <summary>Its meshes are flat: its corners have no normals, and its program finds them for each pixel.</summary>
+    public bool IsFlat { get; }
 
     public int TriangleCount { get; }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 
 namespace Kavrin.Engine.Rendering;
@@ -42,14 +43,18 @@ internal sealed class ChunkData
 
     public Bounds Bounds { get; }
 
-    /// <summary>Takes each member's mesh into the root's frame, with the matrices that the members have now.</summary>
+    /// <summary>
+    /// Takes each member's mesh into the root's frame, with the matrices that the members have now. A flat mesh, as one
+    /// without normals is, gives each of its places one corner, whatever the faces that meet there, and no normal: its
+    /// program finds the face's from the pixels. Any other mesh keeps its corners and their normals.
+    /// </summary>
     public static ChunkData Bake(MeshRenderer[] members, SceneObject root)
     {
         var (vertexCount, indexCount, edgeCount) = (0, 0, 0);
         foreach (var member in members)
         {
             var mesh = member.Mesh;
-            vertexCount += HasNormals(mesh) ? mesh.Positions.Length : mesh.TriangleCount * 3;
+            vertexCount += mesh.Topology.IsFlat ? mesh.Topology.FlatCornerCount : mesh.Positions.Length;
             indexCount += mesh.TriangleCount * 3;
             edgeCount += mesh.Topology.Creases.Length;
         }
@@ -60,18 +65,40 @@ internal sealed class ChunkData
         var entries = new ChunkEntry[members.Length];
         var bounds = Bounds.Empty;
         var (vertex, index, edge) = (0, 0, 0);
+        // Rented, as a chunk is baked on the pool's threads with thousands of others before the model's first frame.
+        var drawnAs = ArrayPool<int>.Shared.Rent(Math.Max(1, members.Max(member => member.Mesh.Positions.Length)));
         for (var m = 0; m < members.Length; m++)
         {
             var (mesh, row) = (members[m].Mesh, (uint)members[m].Slot);
             var toRoot = ToRoot(members[m].Object, root);
             var mirrored = toRoot.GetDeterminant() < 0;
-            var normalMatrix = Matrix4x4.Invert(toRoot, out var inverse) ? Matrix4x4.Transpose(inverse) : toRoot;
             var positions = mesh.Positions;
             var indices = mesh.Indices[..(mesh.TriangleCount * 3)];
-            var smooth = HasNormals(mesh);
             var own = Bounds.Empty;
-            if (smooth)
+            int corners;
+            if (mesh.Topology is { FlatCorners: { } places } flat)
             {
+                // The corner of each position, given to the first at its place.
+                var next = 0;
+                for (var i = 0; i < positions.Length; i++)
+                {
+                    if (places[i] != i)
+                    {
+                        drawnAs[i] = drawnAs[places[i]];
+                        continue;
+                    }
+
+                    var at = Vector3.Transform(positions[i], toRoot);
+                    own = own.Including(at);
+                    vertices[vertex + next] = new(at, 0u, row);
+                    drawnAs[i] = next++;
+                }
+
+                corners = flat.FlatCornerCount;
+            }
+            else
+            {
+                var normalMatrix = Matrix4x4.Invert(toRoot, out var inverse) ? Matrix4x4.Transpose(inverse) : toRoot;
                 var normals = mesh.Normals;
                 for (var i = 0; i < positions.Length; i++)
                 {
@@ -79,43 +106,33 @@ internal sealed class ChunkData
                     own = own.Including(at);
                     vertices[vertex + i] = new(at, Vector3.TransformNormal(normals[i], normalMatrix).Normalized, row);
                 }
-            }
-            else
-            {
-                for (var corner = 0; corner + 2 < indices.Length; corner += 3)
-                {
-                    var a = Vector3.Transform(positions[indices[corner]], toRoot);
-                    var b = Vector3.Transform(positions[indices[corner + 1]], toRoot);
-                    var c = Vector3.Transform(positions[indices[corner + 2]], toRoot);
-                    // Corners run clockwise seen from the front in a left-handed frame; a mirror turns them round.
-                    var normal = Vector3.Cross(b - a, c - a).Normalized * (mirrored ? -1 : 1);
-                    own = own.Including(a).Including(b).Including(c);
-                    vertices[vertex + corner] = new(a, normal, row);
-                    vertices[vertex + corner + 1] = new(b, normal, row);
-                    vertices[vertex + corner + 2] = new(c, normal, row);
-                }
+
+                corners = positions.Length;
             }
 
+            // Where a place of the index list is drawn from, in this member's corners.
+            var isFlat = mesh.Topology.IsFlat;
             for (var corner = 0; corner + 2 < indices.Length; corner += 3)
             {
-                var (a, b, c) = smooth
-                    ? (indices[corner], indices[corner + 1], indices[corner + 2])
-                    : (corner, corner + 1, corner + 2);
-                triangles[index + corner] = (uint)(vertex + a);
-                triangles[index + corner + 1] = (uint)(vertex + (mirrored ? c : b));
-                triangles[index + corner + 2] = (uint)(vertex + (mirrored ? b : c));
+                triangles[index + corner] = (uint)(vertex + CornerOf(isFlat, indices, drawnAs, corner));
+                triangles[index + corner + 1] = (uint)(vertex + CornerOf(isFlat, indices, drawnAs, mirrored ? corner + 2 : corner + 1));
+                triangles[index + corner + 2] = (uint)(vertex + CornerOf(isFlat, indices, drawnAs, mirrored ? corner + 1 : corner + 2));
             }
 
             entries[m] = new(index, indices.Length, edge, mesh.Topology.Creases.Length, own);
             bounds = bounds.Including(own);
             foreach (var place in mesh.Topology.Creases)
-                edges[edge++] = (uint)(vertex + (smooth ? indices[place] : place));
-            vertex += smooth ? positions.Length : indices.Length;
+                edges[edge++] = (uint)(vertex + CornerOf(isFlat, indices, drawnAs, place));
+            vertex += corners;
             index += indices.Length;
         }
 
+        ArrayPool<int>.Shared.Return(drawnAs);
         return new(members, vertices, triangles, edges, entries, bounds);
     }
+
+    private static int CornerOf(bool isFlat, ReadOnlySpan<int> indices, int[] drawnAs, int place) =>
+        isFlat ? drawnAs[indices[place]] : indices[place];
 
     /// <summary>The matrix from an object's frame to its root's, from the local matrices between them.</summary>
     public static Matrix4x4 ToRoot(SceneObject sceneObject, SceneObject root)
@@ -125,6 +142,4 @@ internal sealed class ChunkData
             matrix *= current.LocalMatrix;
         return matrix;
     }
-
-    private static bool HasNormals(Mesh mesh) => mesh.Normals.Length == mesh.Positions.Length;
 }

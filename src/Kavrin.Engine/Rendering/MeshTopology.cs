@@ -19,8 +19,11 @@ internal sealed class MeshTopology
 
     private const int Empty = -1;
 
-    private MeshTopology(bool isValid, bool isClosed, int[] creases) =>
-        (IsValid, IsClosed, Creases) = (isValid, isClosed, creases);
+    // A corner's normal this close to its face's (the cosine of about 2.5°) is the face's: the mesh is shaded flat.
+    private const float FlatCosine = 0.999f;
+
+    private MeshTopology(bool isValid, bool isClosed, int[] creases, int[]? flatCorners = null, int flatCornerCount = 0) =>
+        (IsValid, IsClosed, Creases, FlatCorners, FlatCornerCount) = (isValid, isClosed, creases, flatCorners, flatCornerCount);
 
     /// <summary>Every index names a position and every position is finite: a mesh that is not is left out.</summary>
     public bool IsValid { get; }
@@ -30,6 +33,18 @@ internal sealed class MeshTopology
 
     /// <summary>Pairs of places in the index list, one pair to an edge to draw: creases and open borders.</summary>
     public int[] Creases { get; }
+
+    /// <summary>
+    /// Every face is lit by its own normal: the mesh has none, or each corner's is its face's. Its corners can then be
+    /// drawn once for all the faces that meet there, and the normal found again for each pixel.
+    /// </summary>
+    public bool IsFlat => FlatCorners is not null;
+
+    /// <summary>For a flat mesh, the position that each position is drawn as: the first at the same place.</summary>
+    public int[]? FlatCorners { get; }
+
+    /// <summary>How many positions a flat mesh is drawn with.</summary>
+    public int FlatCornerCount { get; }
 
     public static MeshTopology Of(Mesh mesh) => Of(mesh, new Scratch());
 
@@ -54,10 +69,19 @@ internal sealed class MeshTopology
         scratch.ClearEdges(indices.Length);
         {
             var isClosed = true;
+            var given = mesh.Normals.Length == positions.Length ? mesh.Normals : default;
+            var isFlat = true;
             for (var corner = 0; corner + 2 < indices.Length; corner += 3)
             {
                 var (a, b, c) = (indices[corner], indices[corner + 1], indices[corner + 2]);
-                normals[corner / 3] = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]).Normalized;
+                var face = normals[corner / 3] = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]).Normalized;
+                // A face without area is lit by nothing of its own.
+                if (isFlat && !given.IsEmpty && face != Vector3.Zero)
+                {
+                    isFlat = Vector3.Dot(given[a], face) >= FlatCosine && Vector3.Dot(given[b], face) >= FlatCosine
+                        && Vector3.Dot(given[c], face) >= FlatCosine;
+                }
+
                 for (var side = 0; side < 3; side++)
                 {
                     var from = welded[indices[corner + side]];
@@ -103,7 +127,13 @@ internal sealed class MeshTopology
                 creases[drawn++] = edge.To;
             }
 
-            return new(true, isClosed && found.Length > 0, creases);
+            if (!isFlat)
+                return new(true, isClosed && found.Length > 0, creases);
+            var flatCorners = welded.AsSpan(0, positions.Length).ToArray();
+            var count = 0;
+            for (var i = 0; i < flatCorners.Length; i++)
+                count += flatCorners[i] == i ? 1 : 0;
+            return new(true, isClosed && found.Length > 0, creases, flatCorners, count);
         }
     }
 

@@ -88,7 +88,7 @@ internal sealed class RenderGroup(SceneObject root, int layer) : IDisposable
         var leaves = new List<(MeshRenderer[] Members, bool IsTransparent, bool IsClosed)>();
         var kinds = _members
             .Where(member => member.Mesh.TriangleCount > 0 && member.Mesh.Topology.IsValid)
-            .GroupBy(member => (member.Material.IsTransparentQueue, member.Mesh.Topology.IsClosed, member.Material.IsDepthOnly));
+            .GroupBy(member => (member.Material.IsTransparentQueue, member.Mesh.Topology.IsClosed, member.Material.IsDepthOnly, member.Mesh.Topology.IsFlat));
         foreach (var kind in kinds)
         {
             var items = kind.Select(ItemOf).ToArray();

@@ -21,9 +21,9 @@ internal sealed class SceneDrawer : IDisposable
 
     private readonly GL _gl;
 
-    // A chunk without a cut member draws with the plain program, which fetches no plane and passes no place in the world.
-    private readonly Program _plain;
-    private readonly Program _cutting;
+    // A chunk without a cut member draws with a plain program, which fetches no plane; one of flat meshes with a flat
+    // program. In the order of Of.
+    private readonly Program[] _programs;
     private readonly List<Seen> _seen = [];
     private readonly Occlusion _occlusion;
     private readonly List<int> _asked = [];
@@ -37,8 +37,8 @@ internal sealed class SceneDrawer : IDisposable
     public SceneDrawer(GL gl)
     {
         _gl = gl;
-        _cutting = new(gl, cuts: true);
-        _current = _plain = new(gl, cuts: false);
+        _programs = [new(gl, cuts: false, flat: false), new(gl, cuts: true, flat: false), new(gl, cuts: false, flat: true), new(gl, cuts: true, flat: true)];
+        _current = _programs[0];
         _occlusion = new(gl);
     }
 
@@ -89,8 +89,8 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        _plain.Dispose();
-        _cutting.Dispose();
+        foreach (var program in _programs)
+            program.Dispose();
         _occlusion.Dispose();
     }
 
@@ -98,13 +98,13 @@ internal sealed class SceneDrawer : IDisposable
     {
         var flags = rows.Flags;
         var viewProjection = camera.ViewProjection;
-        foreach (var program in (ReadOnlySpan<Program>)[_cutting, _plain])
+        foreach (var program in _programs)
         {
             _gl.UseProgram(program.Id);
             _gl.UniformMatrix4(program.ViewProjection, 1, false, (float*)&viewProjection);
         }
 
-        _current = _plain;
+        _current = _programs[^1];
         Collect(camera, groups, rows, atRest);
 
         _gl.Enable(EnableCap.DepthTest);
@@ -290,7 +290,7 @@ internal sealed class SceneDrawer : IDisposable
 
     private unsafe void SetModel(in Seen seen)
     {
-        var program = seen.Chunk.Cut > 0 ? _cutting : _plain;
+        var program = Of(seen.Chunk);
         if (program != _current)
         {
             _gl.UseProgram(program.Id);
@@ -301,19 +301,21 @@ internal sealed class SceneDrawer : IDisposable
         _gl.UniformMatrix4(program.Model, 1, false, (float*)&model);
     }
 
-    // Both programs, so that the pass holds whichever a chunk draws with.
+    private Program Of(Chunk chunk) => _programs[(chunk.Cut > 0 ? 1 : 0) + (chunk.IsFlat ? 2 : 0)];
+
+    // Every program, so that the pass holds whichever a chunk draws with.
     private void Use(Pass pass)
     {
         if (_pass == pass)
             return;
         _pass = pass;
-        foreach (var program in (ReadOnlySpan<Program>)[_cutting, _plain])
+        foreach (var program in _programs)
         {
             _gl.UseProgram(program.Id);
             _gl.Uniform1(program.Pass, (int)pass);
         }
 
-        _current = _plain;
+        _current = _programs[^1];
     }
 
     // The longest that a unit of the matrix's frame becomes in the world.
@@ -330,10 +332,10 @@ internal sealed class SceneDrawer : IDisposable
     {
         private readonly GL _gl;
 
-        public Program(GL gl, bool cuts)
+        public Program(GL gl, bool cuts, bool flat)
         {
             _gl = gl;
-            Id = Shaders.Compile(gl, cuts);
+            Id = Shaders.Compile(gl, cuts, flat);
             (Model, ViewProjection, Pass) = (Location("model"), Location("viewProjection"), Location("pass"));
             gl.UseProgram(Id);
             gl.Uniform1(Location("rows"), 0);

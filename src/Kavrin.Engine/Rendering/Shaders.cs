@@ -16,7 +16,8 @@ internal static class Shaders
     }
 
     // The cut's plane and each corner's place in the world cost a fetch and six values a corner, which only a chunk with a
-    // cut member needs: without CUT the programs leave them out.
+    // cut member needs: without CUT the programs leave them out. A chunk of flat meshes (FLAT) hands on each corner's
+    // place in the world instead of its normal, and each pixel finds its face's normal from it.
     public const string Vertex = """
         layout(location = 0) in vec3 position;
         layout(location = 1) in vec3 normal;
@@ -25,11 +26,15 @@ internal static class Shaders
         uniform mat4 viewProjection;
         uniform highp sampler2D rows;
         uniform int pass;
-        #ifdef CUT
+        #if defined(CUT) || defined(FLAT)
         out vec3 worldPosition;
+        #endif
+        #ifdef CUT
         flat out vec4 plane;
         #endif
+        #ifndef FLAT
         out vec3 worldNormal;
+        #endif
         flat out vec4 color;
         flat out float selected;
         void main() {
@@ -44,10 +49,12 @@ internal static class Shaders
             bool hidden = coded.a < 0.0
                 || (pass == 0 && faded) || (pass == 1 && !faded) || (pass == 4 && selected < 0.5);
             vec4 world = model * vec4(position, 1.0);
-            #ifdef CUT
+            #if defined(CUT) || defined(FLAT)
             worldPosition = world.xyz;
             #endif
+            #ifndef FLAT
             worldNormal = mat3(model) * normal;
+            #endif
             // All three corners of a triangle belong to one renderer, so the whole triangle falls outside the view.
             gl_Position = hidden ? vec4(2.0, 2.0, 2.0, 1.0) : viewProjection * world;
         }
@@ -57,11 +64,15 @@ internal static class Shaders
         precision highp float;
         precision highp int;
         uniform int pass;
-        #ifdef CUT
+        #if defined(CUT) || defined(FLAT)
         in vec3 worldPosition;
+        #endif
+        #ifdef CUT
         flat in vec4 plane;
         #endif
+        #ifndef FLAT
         in vec3 worldNormal;
+        #endif
         flat in vec4 color;
         flat in float selected;
         out vec4 result;
@@ -88,8 +99,14 @@ internal static class Shaders
                 result = vec4(accent, 1.0) * 0.4;
                 return;
             }
+            #ifdef FLAT
+            // Across a flat face the place changes along the face alone; the normal is turned towards the eye, as a
+            // back face's is below.
+            vec3 n = -normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
+            #else
             vec3 n = normalize(worldNormal);
             n = gl_FrontFacing ? n : -n;
+            #endif
             vec3 light = mix(ground, sky, dot(n, skyAxis) * 0.5 + 0.5) + sun * max(dot(n, toSun), 0.0);
             vec3 rgb = color.rgb * light;
             // Inside a cut solid: its far walls, darker, so that the cut reads as a section.
@@ -101,11 +118,12 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Compiles the program of the 3D view, with the cut's plane or without.</summary>
-    public static uint Compile(GL gl, bool cuts) =>
-        Compile(gl, Header(cuts) + Vertex, Header(cuts) + Fragment);
+    /// <summary>Compiles the program of the 3D view, with the cut's plane or without, for flat meshes or others.</summary>
+    public static uint Compile(GL gl, bool cuts, bool flat) =>
+        Compile(gl, Header(cuts, flat) + Vertex, Header(cuts, flat) + Fragment);
 
-    private static string Header(bool cuts) => cuts ? "#version 300 es\n#define CUT\n" : "#version 300 es\n";
+    private static string Header(bool cuts, bool flat) =>
+        "#version 300 es\n" + (cuts ? "#define CUT\n" : "") + (flat ? "#define FLAT\n" : "");
 
     public static uint Compile(GL gl, string vertex, string fragment)
     {

@@ -32,6 +32,34 @@ public sealed class MeshTopologyTests
         Assert.All(topology.Creases, place => Assert.InRange(place, 0, mesh.Indices.Length - 1));
     }
 
+    public static TheoryData<string, Mesh, int> Lightings => new()
+    {
+        { "box without normals", Box(BoxFaces), 8 },
+        { "box whose corners have their faces' normals", WithNormals(Box(BoxFaces), (_, face) => face), 8 },
+        { "box whose corners miss one another by a fiftieth of a millimetre", WithNormals(Box(BoxFaces, jitter: 0.00002f), (_, face) => face), 8 },
+        { "box with one corner's normal turned by about five degrees", WithNormals(Box(BoxFaces), (corner, face) => corner == 5 ? Vector3.Transform(face, Quaternion.CreateFromAxisAngle(Vector3.Normalize(new(1, 2, 3)), float.DegreesToRadians(5))) : face), 0 },
+        { "box whose normals point in", WithNormals(Box(BoxFaces), (_, face) => -face), 0 },
+    };
+
+    /// <summary>A flat mesh is drawn with one corner for each place, the first position there standing for the rest.</summary>
+    [Theory]
+    [MemberData(nameof(Lightings))]
+    public void Finds_whether_a_mesh_is_flat_and_the_corners_it_is_drawn_with(string shape, Mesh mesh, int corners)
+    {
+        var topology = MeshTopology.Of(mesh);
+
+        Assert.True(topology.IsFlat == corners > 0, shape);
+        Assert.True(topology.FlatCornerCount == corners, $"{shape}: {topology.FlatCornerCount} corners");
+        if (topology.FlatCorners is { } places)
+        {
+            for (var i = 0; i < places.Length; i++)
+            {
+                Assert.True(places[places[i]] == places[i] && places[i] <= i, $"{shape}: position {i} is drawn as {places[i]}");
+                Assert.True(Vector3.Distance(mesh.Positions[i], mesh.Positions[places[i]]) < 1e-4f, shape);
+            }
+        }
+    }
+
     [Fact]
     public void Meshes_looked_at_in_turn_with_the_same_tables_do_not_share_their_findings()
     {
@@ -67,5 +95,21 @@ public sealed class MeshTopologyTests
         }
 
         return new([.. positions], [.. indices]);
+    }
+
+    // Gives each corner a normal made from its face's, which its first triangle gives.
+    private static Mesh WithNormals(Mesh mesh, Func<int, Vector3, Vector3> normal)
+    {
+        var (positions, indices) = (mesh.Positions.ToArray(), mesh.Indices.ToArray());
+        var normals = new Vector3[positions.Length];
+        for (var corner = 0; corner < indices.Length; corner += 6)
+        {
+            var (a, b, c) = (positions[indices[corner]], positions[indices[corner + 1]], positions[indices[corner + 2]]);
+            var face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            for (var i = indices[corner]; i < indices[corner] + 4; i++)
+                normals[i] = normal(i, face);
+        }
+
+        return new(positions, indices, normals);
     }
 }

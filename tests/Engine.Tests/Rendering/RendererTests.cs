@@ -237,6 +237,63 @@ public sealed class RendererTests
         Assert.Equal(atRest, Renderer.Current.TrianglesDrawn);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_flat_mesh_is_lit_as_the_normals_of_its_faces_light_it(bool isOrthographic, bool isCut)
+    {
+        using var scene = new RenderScene();
+        (scene.Camera.IsOrthographic, scene.Camera.OrthographicSize) = (isOrthographic, 4);
+        // The same box twice: without normals, which is flat, and with its faces' normals but one of them turned a
+        // little on the face that the camera does not see, which keeps it from being flat.
+        var flat = RenderScene.Box(new(2));
+        var (positions, indices) = (flat.Positions.ToArray(), flat.Indices.ToArray());
+        var normals = new Vector3[positions.Length];
+        for (var corner = 0; corner < indices.Length; corner += 6)
+        {
+            var (a, b, c) = (positions[indices[corner]], positions[indices[corner + 1]], positions[indices[corner + 2]]);
+            normals.AsSpan(indices[corner], 4).Fill(Vector3.Normalize(Vector3.Cross(b - a, c - a)));
+        }
+
+        // The far face, along +Z.
+        normals[16] = Vector3.Normalize(normals[16] + new Vector3(0.1f, 0, 0));
+        var smooth = new Mesh(positions, indices, normals);
+        Assert.True(flat.Topology.IsFlat && !smooth.Topology.IsFlat);
+
+        // Turned, so that three of its faces show either way; a point amid each of them.
+        var box = scene.Stage.Scene.Add(new SceneObject("Box") { LocalPosition = new(0.5f, 0.5f, 6), LocalRotation = Quaternion.FromEuler(25, 35, 0) });
+        var faces = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ }
+            .Select(normal => (Normal: box.Rotation.Rotate(normal), Centre: box.Position + box.Rotation.Rotate(normal)))
+            .Where(face => Vector3.Dot(face.Normal, isOrthographic ? -Vector3.UnitZ : -face.Centre.Normalized) > 0.2f)
+            .Select(face => face.Centre)
+            .ToArray();
+        Assert.Equal(3, faces.Length);
+        // Cut through its middle, it shows its far faces from inside.
+        var material = new Material(Grey);
+        if (isCut)
+        {
+            material.SetVector("_PlaneNormal", new(0, 0, -1, 0));
+            material.SetFloat("_CutPos", -6);
+        }
+
+        var renderer = box.AddComponent(new MeshRenderer(flat, material));
+        var picture = scene.Frame();
+        var lit = faces.Select(face => At(scene, picture, face)).ToArray();
+        renderer.Destroy();
+        box.AddComponent(new MeshRenderer(smooth, material));
+        picture = scene.Frame();
+
+        foreach (var (face, colour) in faces.Zip(lit))
+        {
+            var expected = At(scene, picture, face);
+            Assert.True(MathF.Abs(colour.R - expected.R) + MathF.Abs(colour.G - expected.G) + MathF.Abs(colour.B - expected.B) < 0.02f, $"{colour} against {expected}");
+        }
+
+        Assert.True(isCut || lit.Distinct().Count() == 3, $"Each face is lit its own way: {string.Join(", ", lit)}");
+    }
+
     [Fact]
     public void A_selected_box_behind_another_still_shows_its_highlight()
     {
