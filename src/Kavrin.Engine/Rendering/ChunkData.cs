@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 
 namespace Kavrin.Engine.Rendering;
@@ -65,8 +64,6 @@ internal sealed class ChunkData
         var entries = new ChunkEntry[members.Length];
         var bounds = Bounds.Empty;
         var (vertex, index, edge) = (0, 0, 0);
-        // Rented, as a chunk is baked on the pool's threads with thousands of others before the model's first frame.
-        var drawnAs = ArrayPool<int>.Shared.Rent(Math.Max(1, members.Max(member => member.Mesh.Positions.Length)));
         for (var m = 0; m < members.Length; m++)
         {
             var (mesh, row) = (members[m].Mesh, (uint)members[m].Slot);
@@ -78,20 +75,15 @@ internal sealed class ChunkData
             int corners;
             if (mesh.Topology is { FlatCorners: { } places } flat)
             {
-                // The corner of each position, given to the first at its place.
+                // A place's first position gives its corner.
                 var next = 0;
                 for (var i = 0; i < positions.Length; i++)
                 {
-                    if (places[i] != i)
-                    {
-                        drawnAs[i] = drawnAs[places[i]];
+                    if (places[i] != next)
                         continue;
-                    }
-
                     var at = Vector3.Transform(positions[i], toRoot);
                     own = own.Including(at);
-                    vertices[vertex + next] = new(at, 0u, row);
-                    drawnAs[i] = next++;
+                    vertices[vertex + next++] = new(at, 0u, row);
                 }
 
                 corners = flat.FlatCornerCount;
@@ -111,28 +103,27 @@ internal sealed class ChunkData
             }
 
             // Where a place of the index list is drawn from, in this member's corners.
-            var isFlat = mesh.Topology.IsFlat;
+            var drawnAs = mesh.Topology.FlatCorners;
             for (var corner = 0; corner + 2 < indices.Length; corner += 3)
             {
-                triangles[index + corner] = (uint)(vertex + CornerOf(isFlat, indices, drawnAs, corner));
-                triangles[index + corner + 1] = (uint)(vertex + CornerOf(isFlat, indices, drawnAs, mirrored ? corner + 2 : corner + 1));
-                triangles[index + corner + 2] = (uint)(vertex + CornerOf(isFlat, indices, drawnAs, mirrored ? corner + 1 : corner + 2));
+                triangles[index + corner] = (uint)(vertex + CornerOf(drawnAs, indices, corner));
+                triangles[index + corner + 1] = (uint)(vertex + CornerOf(drawnAs, indices, mirrored ? corner + 2 : corner + 1));
+                triangles[index + corner + 2] = (uint)(vertex + CornerOf(drawnAs, indices, mirrored ? corner + 1 : corner + 2));
             }
 
             entries[m] = new(index, indices.Length, edge, mesh.Topology.Creases.Length, own);
             bounds = bounds.Including(own);
             foreach (var place in mesh.Topology.Creases)
-                edges[edge++] = (uint)(vertex + CornerOf(isFlat, indices, drawnAs, place));
+                edges[edge++] = (uint)(vertex + CornerOf(drawnAs, indices, place));
             vertex += corners;
             index += indices.Length;
         }
 
-        ArrayPool<int>.Shared.Return(drawnAs);
         return new(members, vertices, triangles, edges, entries, bounds);
     }
 
-    private static int CornerOf(bool isFlat, ReadOnlySpan<int> indices, int[] drawnAs, int place) =>
-        isFlat ? drawnAs[indices[place]] : indices[place];
+    private static int CornerOf(int[]? drawnAs, ReadOnlySpan<int> indices, int place) =>
+        drawnAs is null ? indices[place] : drawnAs[indices[place]];
 
     /// <summary>The matrix from an object's frame to its root's, from the local matrices between them.</summary>
     public static Matrix4x4 ToRoot(SceneObject sceneObject, SceneObject root)

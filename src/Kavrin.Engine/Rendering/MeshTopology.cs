@@ -40,7 +40,10 @@ internal sealed class MeshTopology
     /// </summary>
     public bool IsFlat => FlatCorners is not null;
 
-    /// <summary>For a flat mesh, the position that each position is drawn as: the first at the same place.</summary>
+    /// <summary>
+    /// For a flat mesh, the corner that each position is drawn as: positions at one place share it, and corners are
+    /// numbered in the order in which their places first come.
+    /// </summary>
     public int[]? FlatCorners { get; }
 
     /// <summary>How many positions a flat mesh is drawn with.</summary>
@@ -129,10 +132,11 @@ internal sealed class MeshTopology
 
             if (!isFlat)
                 return new(true, isClosed && found.Length > 0, creases);
-            var flatCorners = welded.AsSpan(0, positions.Length).ToArray();
+            // The first position at a place names it, and comes before the others there.
+            var flatCorners = new int[positions.Length];
             var count = 0;
             for (var i = 0; i < flatCorners.Length; i++)
-                count += flatCorners[i] == i ? 1 : 0;
+                flatCorners[i] = welded[i] == i ? count++ : flatCorners[welded[i]];
             return new(true, isClosed && found.Length > 0, creases, flatCorners, count);
         }
     }

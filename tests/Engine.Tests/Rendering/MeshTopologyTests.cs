@@ -41,7 +41,7 @@ public sealed class MeshTopologyTests
         { "box whose normals point in", WithNormals(Box(BoxFaces), (_, face) => -face), 0 },
     };
 
-    /// <summary>A flat mesh is drawn with one corner for each place, the first position there standing for the rest.</summary>
+    /// <summary>A flat mesh is drawn with one corner for each place.</summary>
     [Theory]
     [MemberData(nameof(Lightings))]
     public void Finds_whether_a_mesh_is_flat_and_the_corners_it_is_drawn_with(string shape, Mesh mesh, int corners)
@@ -50,13 +50,18 @@ public sealed class MeshTopologyTests
 
         Assert.True(topology.IsFlat == corners > 0, shape);
         Assert.True(topology.FlatCornerCount == corners, $"{shape}: {topology.FlatCornerCount} corners");
-        if (topology.FlatCorners is { } places)
+        if (topology.FlatCorners is { } drawnAs)
         {
-            for (var i = 0; i < places.Length; i++)
+            // Each corner first comes after the one before it, and stands for positions at one place.
+            var firsts = new Dictionary<int, Vector3>();
+            for (var i = 0; i < drawnAs.Length; i++)
             {
-                Assert.True(places[places[i]] == places[i] && places[i] <= i, $"{shape}: position {i} is drawn as {places[i]}");
-                Assert.True(Vector3.Distance(mesh.Positions[i], mesh.Positions[places[i]]) < 1e-4f, shape);
+                Assert.True(drawnAs[i] <= firsts.Count, $"{shape}: position {i} is drawn as corner {drawnAs[i]} before {firsts.Count}");
+                var first = firsts.TryAdd(drawnAs[i], mesh.Positions[i]) ? mesh.Positions[i] : firsts[drawnAs[i]];
+                Assert.True(Vector3.Distance(mesh.Positions[i], first) < 1e-4f, shape);
             }
+
+            Assert.Equal(corners, firsts.Count);
         }
     }
 
