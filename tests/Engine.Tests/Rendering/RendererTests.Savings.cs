@@ -1,4 +1,3 @@
-using Kavrin.Engine.Graphics;
 using Kavrin.Engine.Rendering;
 
 namespace Kavrin.Engine.Tests.Rendering;
