@@ -74,6 +74,12 @@ public sealed class Camera : Component
     /// <summary>The size of its target in pixels.</summary>
     public Vector2 PixelSize => Target is { } target ? new(target.Width, target.Height) : Screen.Size;
 
+    /// <summary>
+    /// How many pixels of its target a unit of the world across the view spans at that depth in front of it; at any depth
+    /// when orthographic.
+    /// </summary>
+    public float PixelsPerUnit(float depth) => PixelSize.Y / 2 * (IsOrthographic ? 1 / OrthographicSize : Focal / depth);
+
     /// <summary>The object's version at the last draw of the window's view.</summary>
     internal int DrawnVersion { get; set; } = -1;
 
@@ -124,7 +130,7 @@ public sealed class Camera : Component
                 0, 0, -(far + near) / (far - near), 1);
         }
 
-        var focal = 1 / MathF.Tan(float.DegreesToRadians(FieldOfView) / 2);
+        var focal = Focal;
         return new(
             focal / aspect, 0, 0, 0,
             0, focal, 0, 0,
@@ -133,6 +139,9 @@ public sealed class Camera : Component
     }
 
     protected override void OnEnable() => Renderer.Current.AddCamera(this);
+
+    // A unit across the view at a depth of one, in halves of the target's height.
+    private float Focal => 1 / MathF.Tan(float.DegreesToRadians(FieldOfView) / 2);
 
     protected override void OnDisable() => Renderer.Current.RemoveCamera(this);
 

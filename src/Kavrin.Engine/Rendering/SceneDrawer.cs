@@ -223,8 +223,7 @@ internal sealed class SceneDrawer : IDisposable
         _seen.Clear();
         var frustum = new Frustum(camera.ViewProjection);
         var eye = camera.Object.Position;
-        var (forward, halfHeight) = (camera.Object.Forward, camera.PixelSize.Y / 2);
-        var focal = 1 / MathF.Tan(float.DegreesToRadians(camera.FieldOfView) / 2);
+        var forward = camera.Object.Forward;
         foreach (var group in groups)
         {
             if (!camera.CullingMask.Contains(group.Layer) || group.Chunks.Count == 0)
@@ -248,9 +247,7 @@ internal sealed class SceneDrawer : IDisposable
                 {
                     // Pixels that a unit of the root's frame spans on screen at the chunk's nearest depth; without end
                     // where the box reaches the eye's plane.
-                    var perUnit = scale * halfHeight * (camera.IsOrthographic
-                        ? 1 / camera.OrthographicSize
-                        : focal / MathF.Max(0, Vector3.Dot(bounds.Nearest(forward) - eye, forward)));
+                    var perUnit = scale * camera.PixelsPerUnit(MathF.Max(0, Vector3.Dot(bounds.Nearest(forward) - eye, forward)));
                     indexEnd = chunk.IndexEndFor(SmallestMovingPixels / perUnit);
                     // The selection is drawn over everything, however small.
                     if (indexEnd == 0 && chunk.Selected == 0)
