@@ -57,7 +57,7 @@ public sealed class AppDriver : TestStage
                 options.Services?.Invoke(services);
             },
             options.Scenes ?? MorvaneApp.Scenes,
-            NewClock(),
+            options.Server?.Time.NewClock() ?? NewClock(),
             options.DataFolder,
             new TestDevice { Size = options.Size, Density = options.Density, IsReachable = options.Network }.Refusing(options.RefusedPermissions),
             options.SiteSeed)

@@ -11,13 +11,10 @@ namespace Kavrin.Harness;
 /// </summary>
 public sealed class TestServer : IDisposable
 {
-    private readonly TimeProvider _clock;
     private BackendHost? _host;
 
-    /// <param name="clock">The server's time; without one, the real clock.</param>
-    public TestServer(string? dataFolder = null, IReadOnlyList<string>? modelFolders = null, TimeProvider? clock = null)
+    public TestServer(string? dataFolder = null, IReadOnlyList<string>? modelFolders = null)
     {
-        _clock = clock ?? TimeProvider.System;
         Folder = dataFolder is null ? new TemporaryFolder() : null;
         DataFolder = dataFolder ?? Folder!.Path;
         ModelFolders = modelFolders ?? [];
@@ -28,6 +25,9 @@ public sealed class TestServer : IDisposable
     }
 
     public string DataFolder { get; }
+
+    /// <summary>The server's time, which the apps that start against it share.</summary>
+    public ServerTime Time { get; } = new();
 
     public IReadOnlyList<string> ModelFolders { get; }
 
@@ -62,7 +62,7 @@ public sealed class TestServer : IDisposable
     {
         if (_host is not null)
             return;
-        var options = new BackendOptions { DataFolder = DataFolder, Urls = "https://" + Host, ModelFolders = ModelFolders, TimeProvider = _clock };
+        var options = new BackendOptions { DataFolder = DataFolder, Urls = "https://" + Host, ModelFolders = ModelFolders, TimeProvider = Time };
         _host = Task.Run(() => BackendHost.StartAsync(options)).GetAwaiter().GetResult();
         Port = _host.BaseAddress.Port;
     }

@@ -121,15 +121,13 @@ public sealed partial class SyncJourney
     {
         public HeldStage()
         {
-            var time = new StageTime();
-            Server = new TestServer(clock: time);
+            Server = new TestServer();
             Network = new HeldReply(Server.Transport);
             App = new AppDriver(new()
             {
                 Server = Server,
                 Services = services => services.AddSingleton<HttpMessageHandler>(Network),
             });
-            time.Stage = App;
             App.HeldWork = () => Network.IsHolding ? 1 : 0;
             Colleague = new Colleague(Server, "engineer@example.com");
             JourneySteps.SignIn(App);

@@ -29,9 +29,7 @@ public sealed partial class SyncJourney(ITestOutputHelper output)
     public void The_app_ends_in_step_with_the_server_after_a_bad_network(int seed)
     {
         output.WriteLine($"SyncJourney seed {seed} (MORVANE_SEED={seed} replays it)");
-        // The app asks for what changed since its own last poll, so the server's time is the app's.
-        var time = new StageTime();
-        using var server = new TestServer(clock: time);
+        using var server = new TestServer();
         var network = new FlakyNetwork(server.Transport, seed);
         using var app = new AppDriver(new()
         {
@@ -39,7 +37,6 @@ public sealed partial class SyncJourney(ITestOutputHelper output)
             Services = services => services.AddSingleton<HttpMessageHandler>(network),
         });
         network.Clock = app.Clock;
-        time.Stage = app;
         app.HeldWork = () => network.Held;
         using var colleague = new Colleague(server, "engineer@example.com");
         var round = new SyncRound(app, colleague, new Random(seed));

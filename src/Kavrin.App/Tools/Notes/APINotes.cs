@@ -165,8 +165,10 @@ public sealed class APINotes : Component
                     controller.DeleteNote(false, gone.NoteID);
             }
 
-            Advance(sentAt);
+            lastRefresh = sentAt;
             _order.Applied(sentAt);
+            if (SelectedModel is { } model)
+                KeepList(model);
         }
         finally
         {
@@ -233,6 +235,8 @@ public sealed class APINotes : Component
         if (!edit)
             controller.SetApiID(note, reply["id"].Int());
         SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVED);
+        if (SelectedModel is { } model)
+            KeepList(model);
     }
 
     // A note whose sound or picture could not be had is sent without it, so that the server keeps the one it holds.
@@ -270,6 +274,24 @@ public sealed class APINotes : Component
         _stored?.Advance(sentAt);
     }
 
+    /// <summary>
+    /// Reads the whole list again and keeps it, with the time it was asked for, so that the next visit starts from what
+    /// this one knew: the kept list and its time move together, and the next visit's first poll asks for what changed
+    /// since that list, never since a poll whose changes the kept list lacks.
+    /// </summary>
+    private void KeepList(ZarnModel model)
+    {
+        var sentAt = Time.UtcNow;
+        APIRestClient.Instance.SendRequest(new(ListQuery(model), data =>
+        {
+            // A reply after the visit ended may come under another user's folder.
+            if (IsDestroyed || SelectedModel?.Id != model.Id || !Reply.Read(data).IsSuccess)
+                return;
+            SaveUserDataManager.Instance.SaveData(ListCommand, data, model.Id);
+            new LastRefresh("Notes", model.Id).Advance(sentAt);
+        }));
+    }
+
     private void SetSaved(string data)
     {
         _order.Answered();
@@ -277,6 +299,8 @@ public sealed class APINotes : Component
         if (!saved)
             Log.Warning("Note change not saved: " + data);
         SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, saved ? SaveStatus.SAVED : SaveStatus.ERROR);
+        if (saved && SelectedModel is { } model)
+            KeepList(model);
     }
 
     private static string ListQuery(ZarnModel model) =>

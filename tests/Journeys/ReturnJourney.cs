@@ -1,0 +1,31 @@
+namespace Kavrin.Journeys;
+
+/// <summary>
+/// Users come back: they go home from a model, sign out and in as someone else, restart with a kept session, and lose
+/// replies on the way; after each way out and in, the app shows the signed-in user's own name and projects, and offers
+/// every way on. Each way is a fact of its own, in the files of this class.
+/// </summary>
+public sealed partial class ReturnJourney : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+    private readonly TestServer _server = new();
+    private AppDriver _app;
+
+    public ReturnJourney() => _app = Start();
+
+    public void Dispose()
+    {
+        _app.Dispose();
+        _server.Dispose();
+        _data.Dispose();
+    }
+
+    private AppDriver Start(bool network = true) => new(new() { DataFolder = _data.Path, Server = _server, Network = network });
+
+    /// <summary>Quits the app and starts it again on the same device.</summary>
+    private void Restart(bool network = true)
+    {
+        _app.Dispose();
+        _app = Start(network);
+    }
+}
