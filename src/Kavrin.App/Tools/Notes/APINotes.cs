@@ -48,7 +48,7 @@ public sealed class APINotes : Component
         {
             // The kept list shows at once, offline too; the first poll then asks for all that changed since it was kept.
             lastRefresh = _stored.Time ?? DateTime.MinValue;
-            StartRoutine(CreateAllApiNotes(cache.LoadData(ListCommand, model.Id), lastRefresh));
+            StartRoutine(CreateAllApiNotes(cache.LoadData(ListCommand, model.Id), lastRefresh, kept: true));
             return;
         }
 
@@ -100,7 +100,9 @@ public sealed class APINotes : Component
         APIRestClient.Instance.SendRequest(new(ServerQuery.For("deltoolsnotedata").With("noteid", serverId), SetSaved));
     }
 
-    private IEnumerator<Wait> CreateAllApiNotes(string data, DateTime sentAt)
+    // A kept list may lack what changed after it was kept, the last visit's own last writes among them: the first poll
+    // then goes out at once.
+    private IEnumerator<Wait> CreateAllApiNotes(string data, DateTime sentAt, bool kept = false)
     {
         var reply = Reply.Read(data);
         if (!reply.IsSuccess)
@@ -117,16 +119,18 @@ public sealed class APINotes : Component
             yield return Wait.For(CreateNoteAPI(entry));
         Advance(sentAt);
         _refresh = true;
-        StartRoutine(RefreshNotesRuntime());
+        StartRoutine(RefreshNotesRuntime(kept));
         SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVED);
         controller.IsInitialized = true;
     }
 
-    private IEnumerator<Wait> RefreshNotesRuntime()
+    private IEnumerator<Wait> RefreshNotesRuntime(bool atOnce)
     {
         while (_refresh)
         {
-            yield return Wait.Seconds(TimeToRefresh);
+            if (!atOnce)
+                yield return Wait.Seconds(TimeToRefresh);
+            atOnce = false;
             if (_refreshLock || _merging || SelectedModel is not { } model)
                 continue;
             var sentAt = Time.UtcNow;
