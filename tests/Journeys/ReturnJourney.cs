@@ -20,6 +20,17 @@ public sealed partial class ReturnJourney : IDisposable
         _data.Dispose();
     }
 
+    [Fact]
+    public void A_kept_session_comes_back_to_the_same_user_s_home_after_a_restart()
+    {
+        JourneySteps.SignIn(_app);
+        Restart();
+        _app.ShouldShow("Sample house");
+        _app.Tap("Menu");
+        _app.ShouldShow("Laura Martín");
+        _app.Screenshot("restarted-menu");
+    }
+
     private AppDriver Start(bool network = true) => new(new() { DataFolder = _data.Path, Server = _server, Network = network });
 
     /// <summary>Quits the app and starts it again on the same device.</summary>
