@@ -5,6 +5,7 @@ using Kavrin.Home;
 using Kavrin.Shell;
 using Kavrin.Shell.Notices;
 using Kavrin.UserInformation;
+using Microsoft.Extensions.DependencyInjection;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
@@ -25,9 +26,23 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
 
     private static readonly string[] Texts = ["a", "Entrance", "12.5", "-3", "ñandú 🏠", "  ", "\n", "<b>&amp;</b>", "9999999999999999"];
 
+    // Who each demo account is, a project that its list must show, and one that it must not.
+    private static readonly (string Email, string Name, string Own, string NotOwn)[] Users =
+    [
+        ("manager@example.com", "Laura Martín", "Sample house", "Harbour Offices"),
+        ("engineer@example.com", "Daniel Ortega", "Riverside Offices", "Site Logistics"),
+        ("foreman@example.com", "Marta Ruiz", "Site Logistics", "Harbour Offices"),
+        ("partner@example.com", "Rui Costa", "Harbour Offices", "Sample house"),
+    ];
+
     private readonly TemporaryFolder _data = new();
     private readonly TestServer _server = new();
     private AppDriver? _app;
+    private TokenWatch? _tokens;
+    private (string Email, string Name, string Own, string NotOwn) _user = Users[0];
+
+    // Where the requests of the user now signed in begin.
+    private int _signedInAt;
 
     public void Dispose()
     {
@@ -43,15 +58,13 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
         var seed = soak.Seed;
         var random = new Random(seed);
         var (actions, homeEvery) = (soak.Count(brief: 300, soak: 100_000), soak.Count(brief: 60, soak: 500));
-        var app = _app = new(new() { DataFolder = _data.Path, Server = _server });
-        // Failed requests in flight mode and models that the server lacks are told to the user, and logged; an
-        // exception is still a fault.
-        app.Log.ExpectToldErrors();
+        var app = Start(network: true);
         var started = Stopwatch.GetTimestamp();
         var last = "start";
         // The steps that led to a failure, to tell with it.
         var recent = new Queue<string>();
         var inScene = new Dictionary<AppScenes, int>();
+        var ways = new Dictionary<string, int>();
         try
         {
             GoHome(app);
@@ -66,8 +79,15 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
                 {
                     last = $"action {action}: the way home";
                     GoHome(app);
+                    var way = OutAndIn(random);
+                    ways[way] = ways.GetValueOrDefault(way) + 1;
+                    app = _app!;
+                    last = $"action {action}: {way}";
+                    recent.Enqueue(last);
+                    GoHome(app);
+                    CheckHome(app);
                     last = $"action {action}: into the model";
-                    if (random.Next(2) == 0)
+                    if (random.Next(2) == 0 && ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Exists(project => project.Name == "Sample house"))
                         GoDeep(app, random);
                 }
             }
@@ -75,10 +95,79 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
         catch (Exception exception)
         {
             TryScreenshot(app, "failure");
-            throw new XunitException($"MORVANE_SEED={seed}, at {last}, after:\n  {string.Join("\n  ", recent)}\n{exception.Message}", exception);
+            throw new XunitException($"MORVANE_SEED={seed}, at {last}, as {_user.Email}, after:\n  {string.Join("\n  ", recent)}\n{exception.Message}", exception);
         }
 
-        output.WriteLine($"{actions} actions in {Stopwatch.GetElapsedTime(started).TotalSeconds:0} s; by scene: {string.Join(", ", inScene.Select(pair => $"{pair.Key} {pair.Value}"))}.");
+        output.WriteLine($"{actions} actions in {Stopwatch.GetElapsedTime(started).TotalSeconds:0} s; by scene: {string.Join(", ", inScene.Select(pair => $"{pair.Key} {pair.Value}"))}; "
+            + $"ways out and in: {string.Join(", ", ways.Select(pair => $"{pair.Key} {pair.Value}"))}.");
+    }
+
+    private AppDriver Start(bool network)
+    {
+        var app = _app = new(new()
+        {
+            DataFolder = _data.Path,
+            Server = _server,
+            Network = network,
+            Services = services => services.AddSingleton<HttpMessageHandler>(_tokens = new TokenWatch(_server.Transport)),
+        });
+        _signedInAt = 0;
+        // Failed requests in flight mode and models that the server lacks are told to the user, and logged; an
+        // exception is still a fault.
+        app.Log.ExpectToldErrors();
+        return app;
+    }
+
+    /// <summary>
+    /// From home, one of the ways a user leaves and comes back: none, signing out and in as any demo user of either
+    /// company, quitting and starting again, or starting again in flight mode and then finding the network.
+    /// </summary>
+    private string OutAndIn(Random random)
+    {
+        var app = _app!;
+        switch (random.Next(4))
+        {
+            case 0:
+                return "home";
+            case 1:
+                var home = Home2DUIController.Instance;
+                app.Tap(home.btnOpenMenu);
+                app.Tap(home.btnLogOutMenuPanel);
+                app.RunUntil(() => ZarnPlayer.Instance.ZarnUser is null, seconds: 10);
+                _user = Users[random.Next(Users.Length)];
+                return "sign out, and in as " + _user.Email;
+            case 2:
+                app.Dispose();
+                Start(network: true);
+                return "restart";
+            default:
+                app.Dispose();
+                app = Start(network: false);
+                app.Run(3);
+                if (app.Shows("Understood"))
+                    app.Tap("Understood");
+                else if (app.Shows("Entendido"))
+                    app.Tap("Entendido");
+                app.Network = true;
+                return "restart offline";
+        }
+    }
+
+    /// <summary>What must hold on home after any way out and in: its menu is there, and it names the signed-in user,
+    /// whose projects show, and no one else's; no request since the sign-in went out under an earlier user.</summary>
+    private void CheckHome(AppDriver app)
+    {
+        var user = ZarnPlayer.Instance.ZarnUser ?? throw new XunitException("Home shows with no user signed in.");
+        var home = Home2DUIController.Instance;
+        Assert.True(app.Reaches(home.btnOpenMenu), "Home offers no menu.\n" + Reach.DescribeScreen());
+        app.Tap(home.btnOpenMenu);
+        Assert.Equal(_user.Name, home.textUserNameMenuPanel.Text.ToString());
+        app.Tap(home.View.Menu.Close);
+        var projects = user.Zarnprojects.Select(project => project.Name).ToList();
+        Assert.Contains(_user.Own, projects);
+        Assert.DoesNotContain(_user.NotOwn, projects);
+        Assert.DoesNotContain(UiSystem.Current.ShownElements().OfType<Label>(), label => label.Text.ToString() == _user.NotOwn);
+        Assert.Empty(_tokens!.OtherThan(user.Token, _signedInAt));
     }
 
     /// <summary>One random action, named for the failure's message.</summary>
@@ -153,7 +242,7 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
     /// The way home that must always work, whatever the monkey left open: the network back, Escape out of what is in
     /// front, the 3D scene's way home, a loading error's way back, and signing in again after a sign-out.
     /// </summary>
-    private static void GoHome(AppDriver app)
+    private void GoHome(AppDriver app)
     {
         app.Network = true;
         for (var attempt = 0; attempt < 40; attempt++)
@@ -169,8 +258,9 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
                 app.Run(2);
             else if (Account.LogInUIController.Instance is { MainPanel.IsOpened: true } logIn && Reach.Controls().Contains(logIn.btnLogInMainPanel))
                 SignIn(app, logIn);
-            else if (attempt % 2 == 1 && Reach.Controls().LastOrDefault(control => control.Description.ToString() is "Close" or "Cerrar") is { } close)
-                Touch(app, Reach.PixelsAt(close));
+            else if (attempt % 2 == 1 && Reach.Controls().Where(control => control.Description.ToString() is "Close" or "Cerrar").ToList() is { Count: > 0 } closes)
+                // Each close in turn: the one in front may be of a card that closing does not take away.
+                Touch(app, Reach.PixelsAt(closes[attempt / 2 % closes.Count]));
             else
                 app.Press(Key.Escape);
         }
@@ -186,10 +276,10 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
     private static string? Shown(AppDriver app, string english, string spanish) =>
         app.Shows(english) ? english : app.Shows(spanish) ? spanish : null;
 
-    /// <summary>Whether the project list shows with nothing over it: the sample house can be opened, once scrolled to.</summary>
-    private static bool IsHome(AppDriver app)
+    /// <summary>Whether the project list shows with nothing over it: the user's own project can be opened, once scrolled to.</summary>
+    private bool IsHome(AppDriver app)
     {
-        if (ActiveScene() != AppScenes.Scene2D || ZarnPlayer.Instance.ZarnUser?.Zarnprojects.Find(project => project.Name == "Sample house") is not { ProjectCell: { } cell })
+        if (ActiveScene() != AppScenes.Scene2D || ZarnPlayer.Instance.ZarnUser?.Zarnprojects.Find(project => project.Name == _user.Own) is not { ProjectCell: { } cell })
             return false;
         var open = cell.GetComponent<CeldaProyectoController>()!.OpenProjectButton;
         // The monkey may have scrolled the project out of sight; a user would scroll it back.
@@ -218,12 +308,12 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
             app.Tap("Tools");
     }
 
-    private static void SignIn(AppDriver app, Account.LogInUIController logIn)
+    private void SignIn(AppDriver app, Account.LogInUIController logIn)
     {
         // Errors told before may lie over the form, on a small screen; a user closes them first.
         if (ErrorManager.Instance.closeButton is { } close && app.Reaches(close))
             app.Tap(close);
-        foreach (var (field, text) in new[] { (logIn.inputEmailMainPanel, "manager@example.com"), (logIn.inputPasswordMainPanel, "morvane-demo") })
+        foreach (var (field, text) in new[] { (logIn.inputEmailMainPanel, _user.Email), (logIn.inputPasswordMainPanel, "morvane-demo") })
         {
             // Leaving a password that the monkey typed signs in with it, and the form takes no taps until the answer
             // comes; a user taps the field again then.
@@ -237,10 +327,11 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
             app.Type(text);
         }
 
+        _signedInAt = _tokens!.Count;
         app.Tap(logIn.btnLogInMainPanel);
         // The project list may come up behind the guided tour's welcome, when the tour was restarted before signing
         // out; the way home closes it.
-        app.RunUntil(() => ZarnPlayer.Instance.ZarnUser?.Zarnprojects.Exists(project => project is { Name: "Sample house", ProjectCell: not null }) == true, seconds: 10);
+        app.RunUntil(() => ZarnPlayer.Instance.ZarnUser?.Zarnprojects.Exists(project => project.Name == _user.Own && project.ProjectCell is not null) == true, seconds: 10);
     }
 
     /// <summary>A picture of the screen that failed, where its layout allows one.</summary>
