@@ -15,7 +15,7 @@ namespace Kavrin.Harness;
 public sealed class ServerTime : TimeProvider
 {
     private readonly Lock _lock = new();
-    private readonly List<FakeTimeProvider> _clocks = [];
+    private readonly List<TimeProvider> _clocks = [];
     private DateTimeOffset _latest = TestStage.NewClock().GetUtcNow();
 
     public override DateTimeOffset GetUtcNow()
@@ -31,6 +31,16 @@ public sealed class ServerTime : TimeProvider
 
             return _latest;
         }
+    }
+
+    /// <summary>
+    /// Lets the server's time follow a device whose clock the test does not drive, an app in a window of its own on the
+    /// system's clock: records are stamped no earlier than any of its devices' clocks, so that none misses a change.
+    /// </summary>
+    public void Follow(TimeProvider clock)
+    {
+        lock (_lock)
+            _clocks.Add(clock);
     }
 
     /// <summary>A new device's clock, which starts at the server's time and which the server's time follows.</summary>

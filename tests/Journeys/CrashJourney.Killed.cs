@@ -40,6 +40,8 @@ public sealed partial class CrashJourney
             // Read before the start, which may write its first lines before its window is found.
             var device = Path.Combine(data.Path, "devices", "crash");
             var since = WindowUser.LogOf(device).Length;
+            // The window's app runs on the system's clock, which the server's time must not fall behind.
+            _server.Time.Follow(TimeProvider.System);
             using var app = WindowSteps.StartApp(display, data.Path, "--device", "crash", "--server", "https://" + _server.Host, "--trust", _server.RootCertificatePath);
             try
             {

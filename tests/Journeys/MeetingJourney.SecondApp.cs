@@ -47,6 +47,8 @@ public sealed partial class MeetingJourney
         // His tracking starts where a seed of its own puts it, which is not where hers starts, and faces the same wall each run.
         var environment = WindowSteps.SoundThroughFiles(hisMicrophone, hisSpeaker);
         environment["MORVANE_Start__SiteSeed"] = "2";
+        // The window's app runs on the system's clock, which the server's time must not fall behind.
+        _server.Time.Follow(TimeProvider.System);
         using var second = WindowSteps.StartApp(display, data.Path, environment,
             "--device", "second", "--server", "https://" + _server.Host, "--trust", _server.RootCertificatePath);
         try
