@@ -138,9 +138,9 @@ public sealed partial class ReturnJourney
         // Quitting does not end it: the device is off for half a minute, and the wait goes on with what is left.
         _app.Run(10);
         var left = LoginController.Instance.timeRemaining;
-        Restart();
+        _app.Dispose();
         _server.Time.Pass(TimeSpan.FromSeconds(30));
-        Restart();
+        _app = Start();
         _app.ShouldShow("Too many attempts");
         Assert.InRange(LoginController.Instance.timeRemaining, left - 31, left - 29);
         Assert.Contains(LoginController.WaitText(LoginController.Instance.timeRemaining), LoginController.Instance.timer.Text.ToString(), StringComparison.Ordinal);
@@ -157,12 +157,48 @@ public sealed partial class ReturnJourney
     }
 
     [Fact]
-    public void A_maintenance_and_a_forced_update_reach_a_user_whose_session_is_kept()
+    public void A_forced_update_and_a_maintenance_reach_a_user_whose_session_is_kept()
     {
-        SignIn(Manager);
+        // The first sign-in loses the catalogue's reply, so that the next start waits for the server's.
+        _server.Transport.Drop("getprojectdata");
+        TypeSignIn(Manager.Email, Password);
+        _app.ShouldShow("Hello, Laura");
+        _server.Transport.Restore("getprojectdata");
         var version = Path.Combine(_server.DataFolder, "backend", "version.json");
         var published = File.ReadAllText(version);
 
+        // The notice stays over the home, which comes up under it with the catalogue's reply.
+        File.WriteAllText(version, """{"version":{"product":"9.0.0","android":"9.0.0"}}""");
+        Restart();
+        _app.Log.Expect("Version obsoleta:");
+        _app.ShouldShow("This version is no longer supported");
+        _app.RunUntil(() => Home2DUIController.Instance.MainPanel.IsOpened);
+        _app.Run(2);
+        ShouldStopTheApp();
+        _app.Screenshot("forced-update");
+        _app.Portrait();
+        _app.Screenshot("forced-update-portrait");
+        _app.Landscape();
+
+        // The server ends the session meanwhile: the app signs out under the notice, which stays, whether the sign-out
+        // comes once the notice stands or while it opens.
+        var password = NewPassword(Manager.Email);
+        LoginController.Instance.Logout();
+        _app.Run(2);
+        ShouldStopTheApp();
+        Restart();
+        _app.Log.Expect("Version obsoleta:");
+        _app.ShouldShow("This version is no longer supported");
+        _app.RunUntil(() => !SaveUserDataManager.Instance.HasUserData());
+        _app.Run(2);
+        ShouldStopTheApp();
+        _app.Screenshot("forced-update-signed-out");
+
+        // A maintenance shows over the home of a kept session, and the retry takes it away once it is over.
+        File.WriteAllText(version, published);
+        Restart();
+        TypeSignIn(Manager.Email, password);
+        ShouldBeHomeOf(Manager);
         File.WriteAllText(version, """{"result":"error","message":"The service is under maintenance until ten."}""");
         Restart();
         _app.Log.Expect("The service is under maintenance until ten.");
@@ -170,24 +206,19 @@ public sealed partial class ReturnJourney
         // The kept session's fresh replies come and go under it.
         _app.Run(10);
         _app.ShouldShow("We are updating the service");
+        Assert.False(_app.Shows("Menu"));
         _app.Screenshot("maintenance");
         File.WriteAllText(version, published);
         _app.Tap("Retry");
         _app.ShouldNotShow("We are updating the service");
         ShouldBeHomeOf(Manager);
+    }
 
-        File.WriteAllText(version, """{"version":{"product":"9.0.0","android":"9.0.0"}}""");
-        Restart();
-        _app.Log.Expect("Version obsoleta:");
-        _app.ShouldShow("This version is no longer supported");
-        _app.Run(10);
+    private void ShouldStopTheApp()
+    {
         _app.ShouldShow("This version is no longer supported");
         Assert.True(_app.Reaches(LogInUIController.Instance.btnDownloadUpdateVersionFeedback), _app.DescribeScreen());
-        Assert.False(_app.Shows("Menu"));
-        _app.Screenshot("forced-update");
-        _app.Portrait();
-        _app.Screenshot("forced-update-portrait");
-        _app.Landscape();
+        Assert.False(_app.Shows("Menu") || _app.Shows("Log In"));
     }
 
     private void SignIn((string Email, string Name, string[] Projects) user)

@@ -218,7 +218,8 @@ public sealed class GetUserData : Singleton<GetUserData>
     // it is neither applied nor kept, so that it never takes the place of a good kept reply.
     private static bool Lacks(Reply reply, string key) => reply.IsSuccess && reply[key].Int(-1) < 0;
 
-    // A reply that comes for a user who has gone (signed out, or replaced by another sign-in) is not theirs to fill.
+    // A reply that comes for a user who has gone (signed out, or replaced by another sign-in) is not theirs to fill,
+    // nor is its failure the next user's.
     private static void Send(ServerQuery query, Action<string> handler)
     {
         var user = User;
