@@ -63,7 +63,7 @@ public sealed partial class ReturnJourney
         _app.Log.Expect("GetSolutionData - ERROR");
         TypeSignIn(Manager.Email, Password);
         _app.ShouldShow(Connection);
-        _app.Screenshot("company-reply-lost");
+        _app.Screenshot("solution-reply-lost");
         _server.Transport.Restore("getsolution");
 
         // Someone else signs in on the same device.
