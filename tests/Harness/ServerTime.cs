@@ -43,6 +43,14 @@ public sealed class ServerTime : TimeProvider
             _clocks.Add(clock);
     }
 
+    /// <summary>Lets time pass while no app runs, as for a device left switched off: the next app starts that much later.</summary>
+    public void Pass(TimeSpan span)
+    {
+        var now = GetUtcNow();
+        lock (_lock)
+            _latest = now + span;
+    }
+
     /// <summary>A new device's clock, which starts at the server's time and which the server's time follows.</summary>
     public FakeTimeProvider NewClock()
     {

@@ -34,7 +34,7 @@ public sealed class GetUserData : Singleton<GetUserData>
     public void UserDataCallback(string data)
     {
         var reply = Reply.Read(data);
-        if (!reply.IsSuccess)
+        if (!reply.IsSuccess || Lacks(reply, "company_id"))
         {
             Fail(reply, "GetUserInfo - ERROR", data);
             return;
@@ -60,7 +60,7 @@ public sealed class GetUserData : Singleton<GetUserData>
     public void RefreshUserDataCallback(string data)
     {
         var reply = Reply.Read(data);
-        if (!reply.IsSuccess || User is not { } user)
+        if (!reply.IsSuccess || Lacks(reply, "company_id") || User is not { } user)
         {
             Log.Warning("Error updating user data: " + reply.Message);
             return;
@@ -76,7 +76,7 @@ public sealed class GetUserData : Singleton<GetUserData>
     public void CompanyDataCallBack(string data)
     {
         var reply = Reply.Read(data);
-        if (!reply.IsSuccess)
+        if (!reply.IsSuccess || Lacks(reply, "solutionid"))
         {
             Fail(reply, "GetCompanyData - ERROR", data);
             return;
@@ -114,7 +114,7 @@ public sealed class GetUserData : Singleton<GetUserData>
     public void SolutionDataCallback(string data)
     {
         var reply = Reply.Read(data);
-        if (!reply.IsSuccess)
+        if (!reply.IsSuccess || Lacks(reply, "id"))
         {
             Fail(reply, "GetSolutionData - ERROR", data);
             return;
@@ -214,7 +214,21 @@ public sealed class GetUserData : Singleton<GetUserData>
         return ids;
     }
 
-    private static void Send(ServerQuery query, Action<string> handler) => APIRestClient.Instance.SendRequest(new(query, handler));
+    // A reply that says success without the number that the next step needs was damaged on the way: like a lost one,
+    // it is neither applied nor kept, so that it never takes the place of a good kept reply.
+    private static bool Lacks(Reply reply, string key) => reply.IsSuccess && reply[key].Int(-1) < 0;
+
+    // A reply that comes for a user who has gone (signed out, or replaced by another sign-in) is not theirs to fill,
+    // nor is its failure the next user's.
+    private static void Send(ServerQuery query, Action<string> handler)
+    {
+        var user = User;
+        APIRestClient.Instance.SendRequest(new(query, data =>
+        {
+            if (ReferenceEquals(User, user))
+                handler(data);
+        }));
+    }
 
     // Any failure of a step stops the chain and gives the form back, with the server's word or the connection's.
     private static void Fail(Reply reply, string line, string data)
@@ -225,14 +239,39 @@ public sealed class GetUserData : Singleton<GetUserData>
             Log.Error(line + "\n" + message);
         else
             Log.Warning(line + "\n(no reply)");
+
+        // A kept session has no form in front of the user. The server's refusal ends it, as the solution's refresh
+        // does; a lost reply leaves it kept for the next start, and changes nothing once the home stands on the kept
+        // replies. Either way the user is not left before an empty screen.
+        var logIn = LoginController.Instance;
+        if (logIn.IsSessionRestored)
+        {
+            if (reply.IsError)
+            {
+                EndKeptSession(message);
+                return;
+            }
+
+            if (GetProjectsAndModels.Instance.isAllDataLoaded)
+                return;
+            LogInUIController.Instance.Open(LogInPanels.MainPanel);
+        }
+
         LogInUIController.Instance.textErrorMainPanel.Text = message;
-        LoginController.Instance.RestoreLoginButton();
+        logIn.RestoreLoginButton();
+    }
+
+    // Signs out a session that the server no longer takes, and tells the user why on the form.
+    private static void EndKeptSession(string message)
+    {
+        LoginController.Instance.Logout();
+        LogInUIController.Instance.textErrorMainPanel.Text = message;
     }
 
     private void RefreshSolutionCallback(string data)
     {
         var reply = Reply.Read(data);
-        if (!reply.IsObject)
+        if (!reply.IsObject || Lacks(reply, "id"))
         {
             Log.Warning("Error updating CompanyDataCallback: no reply");
             return;
@@ -241,7 +280,7 @@ public sealed class GetUserData : Singleton<GetUserData>
         if (!reply.IsSuccess)
         {
             Log.Warning("Error updating CompanyDataCallback: " + reply.Message);
-            LoginController.Instance.Logout();
+            EndKeptSession(reply.IsError ? reply.Message.Trim('"') : "Please, check your internet connection.");
             return;
         }
 

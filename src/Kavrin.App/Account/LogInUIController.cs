@@ -143,4 +143,7 @@ public sealed class LogInUIController : PanelController<LogInUIController, LogIn
     public Button btnDownloadUpdateVersionFeedback => View.Modals.DownloadUpdate;
 
     protected override bool Handles(LogInPanels panel) => panel <= LogInPanels.PermissionModal;
+
+    // An app too old to go on has only the store page left: no sign-in, sign-out or home closes that notice.
+    protected override bool Outlasts(LogInPanels panel) => panel == LogInPanels.UpdateVersionFeedback;
 }

@@ -4,7 +4,7 @@ namespace Kavrin.Account;
 
 /// <summary>
 /// Builds the sign-in screen: the site and the product's mark on one side, and on the other the panel of the moment,
-/// one of the five forms; the messages lie over both.
+/// one of the five forms; the messages lie over both, and the version check's over every screen of the scene.
 /// </summary>
 public sealed class LogInView
 {
@@ -47,10 +47,13 @@ public sealed class LogInView
             _panels.Add(LogInPanels.LogInNoInternetModal, Modals.NoInternet),
             _panels.Add(LogInPanels.NoSaveModal, Modals.NoSave),
             _panels.Add(LogInPanels.PermissionModal, Modals.Permission),
-            _panels.Add(LogInPanels.NewVersionFeedback, Modals.NewVersion),
-            _panels.Add(LogInPanels.UpdateVersionFeedback, Modals.UpdateVersion),
         };
+        VersionNotices = [_panels.Add(LogInPanels.NewVersionFeedback, Modals.NewVersion), _panels.Add(LogInPanels.UpdateVersionFeedback, Modals.UpdateVersion)];
     }
+
+    /// <summary>The version check's notices, which the scene places over the home screen too: a user whose session
+    /// is kept never sees the sign-in screen.</summary>
+    public IReadOnlyList<Modal> VersionNotices { get; }
 
     public Canvas Canvas { get; }
 

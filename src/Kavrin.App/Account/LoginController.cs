@@ -14,7 +14,13 @@ public sealed class LoginController : Singleton<LoginController>
     private const string TimeRemainingKey = "TimeRemaining";
     private const string TimerRunningKey = "TimerRunning";
     private const string AppQuitTimeKey = "AppQuitTime";
+    private const string FailedLoginAttemptsKey = "FailedLoginAttempts";
     private const string ConnectionMessage = "Please, check your internet connection.";
+
+    /// <summary>The wait that every tenth refused sign-in adds, from the first on.</summary>
+    private const float WaitSeconds = 120;
+
+    private Routine? _countdown;
 
     private static LogInUIController LogIn => LogInUIController.Instance;
 
@@ -36,6 +42,9 @@ public sealed class LoginController : Singleton<LoginController>
     public Signal OnLogIn { get; } = new();
 
     public Signal OnLogOut { get; } = new();
+
+    /// <summary>Whether the session in hand came back from the stored sign-in, with no form in front of the user.</summary>
+    public bool IsSessionRestored { get; private set; }
 
     public void LoginRequest()
     {
@@ -61,7 +70,8 @@ public sealed class LoginController : Singleton<LoginController>
     private void Answer(string data, bool restored)
     {
         var reply = Reply.Read(data);
-        if (reply.IsSuccess)
+        // A sign-in that names no user or token was damaged on the way, and is answered as a lost one.
+        if (reply.IsSuccess && (reply.Message == "VerificationCodeRequeired" || restored || IsSession(reply)))
         {
             Succeed(reply, data, restored);
             return;
@@ -73,18 +83,25 @@ public sealed class LoginController : Singleton<LoginController>
             Log.Info("Sign-in refused: " + message);
             if (message == "Authentication error.")
             {
+                // While the wait it starts runs, the form is away and stays disabled.
+                if (IncrementFailedLoginAttempts() && waitMenuPanel.IsActive)
+                {
+                    LogIn.inputPasswordMainPanel.Text = "";
+                    return;
+                }
+
                 ShowError("The email or password is incorrect");
             }
             else
             {
                 ShowError(message);
                 if (reply["message"].Json().Contains("Sorry for the incovence", StringComparison.Ordinal))
-                    Feedback2DUIController.Instance.UpdatingFeedback.Open();
+                    Feedback2DUIController.Instance.Open(Feedback2DPanels.UpdatingFeedback);
             }
         }
         else
         {
-            // Neither success nor error is no answer either: the form must stay usable.
+            // Neither success nor error, or a damaged success, is no answer either: the form must stay usable.
             ShowError(ConnectionMessage);
             Log.Error(ConnectionMessage + "\n" + Describe(data));
         }
@@ -104,6 +121,7 @@ public sealed class LoginController : Singleton<LoginController>
 
     public void Logout()
     {
+        IsSessionRestored = false;
         QueriesQueue.Instance.Clear();
         SaveUserDataManager.Instance.DeleteUserData();
         GetProjectsAndModels.Instance.StopRefreshing();
@@ -125,6 +143,9 @@ public sealed class LoginController : Singleton<LoginController>
     {
         var settings = Device.Settings;
         var remaining = settings.GetFloat(TimeRemainingKey);
+        // The refused sign-ins and the wait they banked outlast the run, so that quitting does not start them afresh.
+        failedLoginAttempts = settings.GetInt(FailedLoginAttemptsKey);
+        timeRemaining = Math.Max(remaining, 0);
         if (settings.GetInt(TimerRunningKey) == 1 && long.TryParse(settings.Find(AppQuitTimeKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks)
             && ticks is >= 0 and <= 3155378975999999999)
         {
@@ -135,19 +156,47 @@ public sealed class LoginController : Singleton<LoginController>
         if (settings.GetInt(TimerRunningKey) == 1 && remaining > 0 && remaining - timeElapsedSinceQuit > 0)
         {
             timeRemaining = remaining - timeElapsedSinceQuit;
-            UpdateTimerUI();
+            RunWait();
         }
         else
         {
+            if (settings.GetInt(TimerRunningKey) == 1)
+                timeRemaining = 0;
             ShowLoginScreen();
         }
     }
 
-    public void ShowLoginScreen()
+    /// <summary>
+    /// Counts a refused sign-in. Every tenth, from the first on, adds two minutes to the wait; from the third on the
+    /// wait panel takes the form's place. Whether it took the form away.
+    /// </summary>
+    public bool IncrementFailedLoginAttempts()
     {
-        timer.IsActive = waitMenuPanel.IsActive = false;
-        LoginContent.IsActive = true;
+        if (failedLoginAttempts % 10 == 0)
+            timeRemaining += WaitSeconds;
+        failedLoginAttempts++;
+        Device.Settings.SetInt(FailedLoginAttemptsKey, failedLoginAttempts);
+        Device.Settings.SetFloat(TimeRemainingKey, timeRemaining);
+        if (failedLoginAttempts <= 2)
+            return false;
+        Log.Info("Intentos de inicio de sesión fallidos: " + failedLoginAttempts.ToString(CultureInfo.InvariantCulture));
+        ShowWait(true);
+        ShowError("");
+        LogIn.inputEmailMainPanel.Interactable = LogIn.inputPasswordMainPanel.Interactable = false;
+        LogIn.btnLogInMainPanel.Interactable = false;
+        RunWait();
+        return true;
     }
+
+    /// <summary>A good sign-in forgets the refused ones.</summary>
+    public void ResetFailedLoginAttempts()
+    {
+        failedLoginAttempts = 0;
+        Device.Settings.SetInt(FailedLoginAttemptsKey, 0);
+        Log.Info("Reinicio de intentos de inicio de sesión fallidos: 0");
+    }
+
+    public void ShowLoginScreen() => ShowWait(false);
 
     public void UpdateTimerUI()
     {
@@ -157,9 +206,43 @@ public sealed class LoginController : Singleton<LoginController>
             return;
         }
 
-        timer.IsActive = waitMenuPanel.IsActive = true;
-        LoginContent.IsActive = false;
+        ShowWait(true);
         timer.Text = WaitText(timeRemaining);
+    }
+
+    // The wait has its own links to the terms and to support, in the place of the footer's.
+    private void ShowWait(bool shows)
+    {
+        timer.IsActive = waitMenuPanel.IsActive = shows;
+        LoginContent.IsActive = !shows;
+        LogIn.btnTermsMainPanel.IsActive = LogIn.btnSupportMainPanel.IsActive = !shows;
+    }
+
+    // The wait counts down while it shows, and gives the form back at its end; one that has run out shows nothing.
+    private void RunWait()
+    {
+        UpdateTimerUI();
+        if (!waitMenuPanel.IsActive)
+        {
+            RestoreLoginButton();
+            return;
+        }
+
+        if (_countdown is not { IsRunning: true })
+            _countdown = StartRoutine(CountDown());
+    }
+
+    private IEnumerator<Wait> CountDown()
+    {
+        while (timeRemaining > 0)
+        {
+            var before = Time.Now;
+            yield return Wait.Seconds(Math.Min(1, timeRemaining));
+            timeRemaining = Math.Max(0, timeRemaining - (float)(Time.Now - before));
+            UpdateTimerUI();
+        }
+
+        RestoreLoginButton();
     }
 
     /// <summary>Minutes and seconds of a wait: 200.5 s reads 03:20.</summary>
@@ -191,10 +274,17 @@ public sealed class LoginController : Singleton<LoginController>
         Stage.Current.Quitting.Subscribe(this, StoreWait);
         var cache = SaveUserDataManager.Instance;
         if (ZarnPlayer.Instance.ZarnUser is not null)
+        {
+            IsSessionRestored = true;
             Answer(cache.LoadData("auth"), restored: true);
+        }
         else
+        {
             CheckLastTimer();
+        }
     }
+
+    private static bool IsSession(Reply reply) => reply["userid"].Int(-1) > 0 && reply["token"].Text().Length > 0;
 
     private static void ShowError(Text text) => LogIn.textErrorMainPanel.Text = text;
 
@@ -226,10 +316,31 @@ public sealed class LoginController : Singleton<LoginController>
             return;
         }
 
+        // A sign-in by the form is a session of its own: whatever an earlier one that did not finish left in hand, its
+        // stored sign-in, kept replies and folder, is dropped, so that this one stores and writes its own.
+        if (!restored)
+        {
+            IsSessionRestored = false;
+            ResetFailedLoginAttempts();
+            LeaveUnfinishedSession();
+        }
+
         ZarnPlayer.Instance.InitPlayer(reply["userid"].Int(), reply["token"].Text());
         GetUserData.Instance.RequestUserData(GetUserData.Instance.UserDataCallback);
         UpdateFeedbackButtonText(Strings.LoadingUserData);
         cache.SaveData("auth", data);
+    }
+
+    private static void LeaveUnfinishedSession()
+    {
+        if (ZarnPlayer.Instance.ZarnUser is null && !SaveUserDataManager.Instance.HasUserData())
+            return;
+        QueriesQueue.Instance.Clear();
+        GetProjectsAndModels.Instance.StopRefreshing();
+        GetProjectsAndModels.Instance.ClearModelsList();
+        SaveUserDataManager.Instance.LeaveSession();
+        if (ZarnPlayer.Instance.ZarnUser is not null)
+            ZarnPlayer.Instance.DeleteZarnUser();
     }
 
     private void StoreWait()

@@ -99,10 +99,11 @@ public sealed class VersionControl : Singleton<VersionControl>
 
         if (reply.IsError)
         {
+            // Through the controller, which would otherwise close a panel that it was not asked for as it settles.
             if (reply.Message.Contains("maintenance", StringComparison.Ordinal))
-                Feedback.UpdatingFeedback.Open();
+                Feedback.Open(Feedback2DPanels.UpdatingFeedback);
             else
-                Feedback.UpdatingFeedback.Close();
+                Feedback.Close(Feedback2DPanels.UpdatingFeedback);
             Log.Error(reply.Message);
             return;
         }
@@ -111,7 +112,7 @@ public sealed class VersionControl : Singleton<VersionControl>
         LogIn.textVersionMainPanel.Text = "Morvane " + currentVersionDevice;
         tarjetVersionDevice = reply["version"][device].Text();
         Compare();
-        Feedback.UpdatingFeedback.Close();
+        Feedback.Close(Feedback2DPanels.UpdatingFeedback);
     }
 
     private void Compare()
@@ -124,7 +125,8 @@ public sealed class VersionControl : Singleton<VersionControl>
 
         if (!IsOutdated(currentVersionDevice, tarjetVersionDevice))
             return;
-        LogIn.Open(LogInPanels.UpdateVersionFeedback);
+        // The sign-in screen's controller opens nothing for this value: the notice is opened here, and stays.
+        LogIn.UpdateVersionFeedback.Open();
         Log.Error("Version obsoleta:" + currentVersionDevice);
     }
 }

@@ -61,6 +61,7 @@ internal static class AppScenesBuilder
         var feedback = new Feedback2DUIController();
         var notices = new Canvas("Service notices", 100);
         notices.Add(feedback.Notices);
+        notices.Add(view.VersionNotices);
         notices.AddComponent(feedback);
         home.View.Settings.Language.AddComponent(new LanguageSelection());
         var developer = Settings.DeveloperOverlay.Build();

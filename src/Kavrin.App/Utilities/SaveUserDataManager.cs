@@ -99,12 +99,29 @@ public sealed partial class SaveUserDataManager : Singleton<SaveUserDataManager>
             Folders.ForgetUser();
         }
 
+        DeleteStoredSignIn();
+        _modelDataSaved.Clear();
+        Log.Info("User Data Deleted!");
+    }
+
+    /// <summary>
+    /// Lets go of a session that did not finish, before another sign-in: the replies in memory, the stored sign-in and
+    /// the folder tree it chose. What it wrote stays in its own folder, for its user's next sign-in.
+    /// </summary>
+    public void LeaveSession()
+    {
+        _userDataSaved.Clear();
+        _modelDataSaved.Clear();
+        Folders.ForgetUser();
+        DeleteStoredSignIn();
+    }
+
+    private static void DeleteStoredSignIn()
+    {
         Device.Settings.DeleteKey(UserIdKey);
         Device.Settings.DeleteKey(CompanyIdKey);
         Device.Settings.DeleteKey(TokenKey);
         Device.Credentials.Delete(TokenKey);
-        _modelDataSaved.Clear();
-        Log.Info("User Data Deleted!");
     }
 
     public bool HasData(string cmd) => UseLocalData && _userDataSaved.ContainsKey(OfflineCacheNames.UserKey(cmd));

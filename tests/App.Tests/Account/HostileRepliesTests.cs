@@ -23,17 +23,18 @@ public sealed class HostileRepliesTests(HostileRepliesTests.Server server) : ICl
         }
     }
 
-    private static Dictionary<string, Action<FaultyTransport, string>> Faults { get; } = new()
+    // Each fault with the text that the app is given in place of the reply; a fault of the connection gives none.
+    private static Dictionary<string, (Action<FaultyTransport, string> Make, string? Text)> Faults { get; } = new()
     {
-        ["empty"] = (transport, command) => transport.Reply(command, ""),
-        ["weberror"] = (transport, command) => transport.Reply(command, "weberror"),
-        ["truncated"] = (transport, command) => transport.Reply(command, "{\"result\":\"success\",\"projects\":[{\"id\":"),
-        ["html"] = (transport, command) => transport.Reply(command, "<html><body>502 Bad Gateway</body></html>"),
-        ["wrongly typed"] = (transport, command) => transport.Reply(command, "{\"result\":\"success\",\"userid\":\"x\",\"token\":[1],\"projects\":\"none\",\"solutionid\":{},\"company_id\":\"\"}"),
-        ["neither"] = (transport, command) => transport.Reply(command, "{\"result\":\"maybe\",\"message\":\"?\"}"),
-        ["huge"] = (transport, command) => transport.Reply(command, "[\"" + new string('x', 70 * 1024 * 1024) + "\"]"),
-        ["status 500"] = (transport, command) => transport.Status(command, HttpStatusCode.InternalServerError),
-        ["dropped"] = (transport, command) => transport.Drop(command),
+        ["empty"] = Text(""),
+        ["weberror"] = Text("weberror"),
+        ["truncated"] = Text("{\"result\":\"success\",\"projects\":[{\"id\":"),
+        ["html"] = Text("<html><body>502 Bad Gateway</body></html>"),
+        ["wrongly typed"] = Text("{\"result\":\"success\",\"userid\":\"x\",\"token\":[1],\"projects\":\"none\",\"solutionid\":{},\"company_id\":\"\"}"),
+        ["neither"] = Text("{\"result\":\"maybe\",\"message\":\"?\"}"),
+        ["huge"] = Text("[\"" + new string('x', 70 * 1024 * 1024) + "\"]"),
+        ["status 500"] = ((transport, command) => transport.Status(command, HttpStatusCode.InternalServerError), null),
+        ["dropped"] = ((transport, command) => transport.Drop(command), null),
     };
 
     public void Dispose() => server.Test.Transport.RestoreAll();
@@ -42,7 +43,8 @@ public sealed class HostileRepliesTests(HostileRepliesTests.Server server) : ICl
     [MemberData(nameof(Cases))]
     public void A_bad_reply_leaves_a_usable_screen_and_no_trace(string command, string fault)
     {
-        Faults[fault](server.Test.Transport, command);
+        var (make, text) = Faults[fault];
+        make(server.Test.Transport, command);
         using var app = new AppDriver(new() { Server = server.Test });
         app.Log.Expect("- ERROR");
         app.Log.Expect("Please, check your internet connection.");
@@ -53,7 +55,10 @@ public sealed class HostileRepliesTests(HostileRepliesTests.Server server) : ICl
         app.Tap("Log In");
         app.RunUntil(() => IsUsable(app), seconds: 20);
 
-        Assert.NotEqual(Bad(command), SaveUserDataManager.Instance.LoadData(command));
+        var (kept, cached) = (SaveUserDataManager.Instance.HasData(command), SaveUserDataManager.Instance.LoadData(command));
+        Assert.False(kept && cached == text, $"The bad reply to {command} was kept.");
+        // A failed connection leaves its own description, never a reply that the server sent.
+        Assert.False(cached.StartsWith("HTTP/", StringComparison.Ordinal) || cached.StartsWith("Cannot ", StringComparison.Ordinal), cached);
         Assert.DoesNotContain(ZarnPlayer.Instance.ZarnUser?.Zarnprojects ?? [], project => project.Name.Contains('<', StringComparison.Ordinal));
     }
 
@@ -86,7 +91,8 @@ public sealed class HostileRepliesTests(HostileRepliesTests.Server server) : ICl
         Kavrin.Account.LogInUIController.Instance.btnLogInMainPanel is { Interactable: true, IsShown: true, Text: var text } && text.ToString() == "Log In"
         || Kavrin.Home.Home2DUIController.Instance.MainPanel.IsOpened;
 
-    private static string Bad(string command) => command + "-never-cached";
+    private static (Action<FaultyTransport, string>, string?) Text(string text) =>
+        ((transport, command) => transport.Reply(command, text), text);
 
     /// <summary>One back end for every case: starting one costs more than a case does.</summary>
     public sealed class Server : IDisposable

@@ -61,10 +61,14 @@ public abstract class PanelController<TSelf, TPanels> : Singleton<TSelf>
         {
             if (Handles(panel))
                 Settle(panel);
-            else
+            else if (!Outlasts(panel))
                 animation.Close();
         }
     }
+
+    /// <summary>Whether the panel, one that the controller does not handle, stays open through every other panel's
+    /// opening and closing: a notice that stops the app.</summary>
+    protected virtual bool Outlasts(TPanels panel) => false;
 
     /// <summary>Whether the panel is a message or menu that lies over the screen beneath, which stays open under it.</summary>
     protected virtual bool LiesOver(TPanels panel) => false;
