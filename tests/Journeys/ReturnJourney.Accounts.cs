@@ -10,7 +10,6 @@ namespace Kavrin.Journeys;
 /// failed, a kept session that the server ended, the wait after refused sign-ins, and the version check.</summary>
 public sealed partial class ReturnJourney
 {
-    private const string SignInHint = "Use your company account.";
     private const string Password = "morvane-demo";
     private const string EndedSession = "Your session is no longer valid. Please sign in again.";
     private const string Connection = "Please, check your internet connection.";

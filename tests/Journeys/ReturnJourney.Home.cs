@@ -9,8 +9,6 @@ public sealed partial class ReturnJourney
 {
     private const string HomeHint = "Choose a project to see its models.";
 
-    private const string SignInHint = "Use your company account.";
-
     [Fact]
     public void After_a_model_and_after_a_failed_load_home_still_offers_its_menu_and_the_way_out()
     {

@@ -7,6 +7,8 @@ namespace Kavrin.Journeys;
 /// </summary>
 public sealed partial class ReturnJourney : IDisposable
 {
+    private const string SignInHint = "Use your company account.";
+
     private readonly TemporaryFolder _data = new();
     private readonly TestServer _server = new();
     private AppDriver _app;
