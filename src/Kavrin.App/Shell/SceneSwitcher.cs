@@ -127,6 +127,8 @@ public sealed class SceneSwitcher : Singleton<SceneSwitcher>
             StartRoutine(Reset3DScene());
         if (from == AppScenes.Scene3D && to == AppScenes.LoadingScene)
             isFederating = false;
+        if (SceneTransitions.ShowsHomeMenu(from, to))
+            Home.Home2DUIController.Existing?.btnOpenMenu.IsActive = true;
         foreach (var (starts, timer) in SceneTransitions.Timers(from, to))
         {
             if (starts)

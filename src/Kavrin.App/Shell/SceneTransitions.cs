@@ -21,6 +21,13 @@ public static class SceneTransitions
         from == AppScenes.Scene3D && (to == AppScenes.Scene2D || (to == AppScenes.LoadingScene && !isFederating));
 
     /// <summary>
+    /// Coming home from a model, or from a load that failed, brings back the home screen's menu, which choosing a
+    /// project hid: without it the user has no way to the settings or to sign out.
+    /// </summary>
+    public static bool ShowsHomeMenu(AppScenes from, AppScenes to) =>
+        to == AppScenes.Scene2D && from is AppScenes.Scene3D or AppScenes.LoadingScene;
+
+    /// <summary>
     /// The analytics timers that a change starts or sends, in order. Each names a stay: on the home screen, on the
     /// loading screen, in the 3D scene, and from the first home screen until the model is placed at a marker.
     /// </summary>
