@@ -1,4 +1,5 @@
 using Kavrin.Home;
+using Kavrin.RestClient;
 using Kavrin.Shell;
 using Kavrin.UserInformation;
 
@@ -44,6 +45,59 @@ public sealed partial class ReturnJourney
         app.Landscape();
         _server.Transport.RestoreAll();
         SignOutThroughMenu(app, name);
+    }
+
+    [Fact]
+    public void A_download_of_everything_cut_short_by_opening_a_model_or_by_a_sign_out_can_be_run_again_to_its_end()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        app.RunUntilIdle();
+        var project = JourneySteps.Project("Sample house");
+        var user = ZarnPlayer.Instance.ZarnUser!;
+        var models = user.Zarnprojects.Sum(each => each.ZarnModels.Count);
+        app.Tap("Download all");
+        // The network goes once the records are being fetched: the next model's requests wait in the queue, and the
+        // user opens a model that the run has already stored, which empties the queue.
+        app.RunUntil(() => _server.Transport.Sent.Contains(DownloadRequests.PropertiesCommand), seconds: 300);
+        app.Network = false;
+        app.RunUntil(() => QueriesQueue.Instance.Count > 0);
+        app.Tap(project.ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
+        app.Tap("Select a model");
+        app.Tap(project.ZarnModels[0].FileName + " v" + project.ZarnModels[0].Version);
+        app.Tap("Open model");
+        app.RunUntil(() => Stage.Current.Scenes.Active.Index == (int)AppScenes.Scene3D, seconds: 120);
+        app.Network = true;
+        app.Tap("Home");
+        app.ShouldShow(HomeHint);
+        var told = Home.Strings.DownloadIncomplete.ToString().Split("{0}")[1];
+        app.RunUntil(() => Home2DUIController.Instance.View.DownloadProgress.Text.ToString().EndsWith(told, StringComparison.Ordinal));
+        app.Screenshot("return-download-cut-short");
+        app.Portrait();
+        app.Screenshot("return-download-cut-short-portrait");
+        app.Landscape();
+
+        var sent = _server.Transport.Sent.Count;
+        app.Tap("Download all");
+        app.RunUntil(() => Home2DUIController.Instance.View.DownloadAll.Interactable, seconds: 300);
+        app.Screenshot("return-download-again");
+        // Every model's records were asked for again, to the last request of the last model.
+        Assert.Equal(models, _server.Transport.Sent.Skip(sent).Count(command => command == Tools.Workspaces.WorkspaceAPI.ListCommand));
+        Assert.False(Home2DUIController.Instance.View.DownloadProgress.Text.ToString().EndsWith('%'));
+
+        // Cut short by a sign-out, it leaves the next user a download that starts.
+        sent = _server.Transport.Sent.Count(command => command == DownloadRequests.PropertiesCommand);
+        app.Tap("Download all");
+        app.RunUntil(() => _server.Transport.Sent.Count(command => command == DownloadRequests.PropertiesCommand) > sent, seconds: 300);
+        app.Network = false;
+        app.RunUntil(() => QueriesQueue.Instance.Count > 0);
+        SignOutThroughMenu(app, user.Name + " " + user.LastName);
+        app.Network = true;
+        JourneySteps.SignIn(app);
+        sent = _server.Transport.Sent.Count;
+        app.Tap("Download all");
+        app.RunUntil(() => Home2DUIController.Instance.View.DownloadAll.Interactable, seconds: 300);
+        Assert.Equal(models, _server.Transport.Sent.Skip(sent).Count(command => command == Tools.Workspaces.WorkspaceAPI.ListCommand));
     }
 
     /// <summary>Opens the home screen's menu, which names the signed-in user, and signs out through it.</summary>

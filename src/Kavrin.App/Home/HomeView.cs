@@ -24,9 +24,12 @@ public sealed class HomeView
             InvitedProjectsTitle,
             InvitedProjects,
         }.Set(column => (column.Padding, column.MaxWidth) = (new Insets(48, 32), 1200));
+        // The name stays whole however long the download's message grows: the message wraps, the name does not.
+        var brand = Widgets.Brand.Mark().Aligned(Align.Start).Grown();
+        brand.MinWidth = brand.Measure(new(float.PositiveInfinity, float.PositiveInfinity)).X;
         var header = new Row(12)
         {
-            Widgets.Brand.Mark().Aligned(Align.Start).Grown(),
+            brand,
             DownloadProgress,
             DownloadAll,
             OpenSettings,
