@@ -2,6 +2,7 @@ using Kavrin.Home;
 using Kavrin.RestClient;
 using Kavrin.Shell;
 using Kavrin.UserInformation;
+using Microsoft.Data.Sqlite;
 
 namespace Kavrin.Journeys;
 
@@ -98,6 +99,52 @@ public sealed partial class ReturnJourney
         app.Tap("Download all");
         app.RunUntil(() => Home2DUIController.Instance.View.DownloadAll.Interactable, seconds: 300);
         Assert.Equal(models, _server.Transport.Sent.Skip(sent).Count(command => command == Tools.Workspaces.WorkspaceAPI.ListCommand));
+    }
+
+    [Fact]
+    public void A_model_added_while_a_refresh_of_the_catalogue_is_lost_shows_by_the_next_one()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        app.RunUntilIdle();
+        var project = JourneySteps.Project("Sample house");
+        var polls = _server.Transport.Sent.Count(command => command == "getprojectdata");
+
+        // A colleague adds a model to the project, and the next refresh is lost on the way.
+        _server.Transport.Drop("getprojectdata");
+        AddModel(project.Id, "Site hut.glb");
+        app.RunUntil(() => _server.Transport.Sent.Count(command => command == "getprojectdata") > polls, seconds: 60);
+        app.RunUntilIdle();
+        _server.Transport.Restore("getprojectdata");
+        Assert.DoesNotContain(JourneySteps.Project("Sample house").ZarnModels, model => model.StoredFileName == "Site hut.glb");
+
+        app.ShouldShow(Home.Strings.ModelCount.Format(3).ToString(), seconds: 60);
+        var added = Assert.Single(JourneySteps.Project("Sample house").ZarnModels, model => model.StoredFileName == "Site hut.glb");
+        app.Screenshot("return-catalogue-refreshed");
+        app.Tap(JourneySteps.Project("Sample house").ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
+        app.Tap("Select a model");
+        app.ShouldShow(added.FileName + " v" + added.Version);
+        app.Screenshot("return-catalogue-new-model");
+    }
+
+    /// <summary>Adds a model to the project on the server, as the colleague's upload through the web does.</summary>
+    private void AddModel(int project, string fileName)
+    {
+        using var connection = new SqliteConnection("Data Source=" + Path.Combine(_server.DataFolder, "backend", "morvane.db") + ";Pooling=False");
+        connection.Open();
+        using var insert = connection.CreateCommand();
+        insert.CommandText = """
+            INSERT INTO models (project_id, name, file_name, extension, converted, version, size, ar_ready, json_info,
+                                origin_id, offset_text, conversion_method, uploaded_at, updated_at, source_path)
+            SELECT project_id, $name, $file, extension, converted, 1, size, ar_ready, json_info, '', offset_text,
+                   conversion_method, $now, $now, source_path
+            FROM models WHERE project_id = $project ORDER BY id LIMIT 1
+            """;
+        insert.Parameters.AddWithValue("$name", Path.GetFileNameWithoutExtension(fileName));
+        insert.Parameters.AddWithValue("$file", fileName);
+        insert.Parameters.AddWithValue("$now", _server.Time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+        insert.Parameters.AddWithValue("$project", project);
+        Assert.Equal(1, insert.ExecuteNonQuery());
     }
 
     /// <summary>Opens the home screen's menu, which names the signed-in user, and signs out through it.</summary>
