@@ -147,6 +147,28 @@ public sealed partial class ReturnJourney
         Assert.Equal(1, insert.ExecuteNonQuery());
     }
 
+    [Fact]
+    public void Sound_effects_turned_off_are_drawn_off_when_the_settings_open_after_a_restart()
+    {
+        JourneySteps.SignIn(_app);
+        _app.Tap("Settings");
+        _app.Tap("Sound effects");
+        _app.Tap("Save");
+        _app.ShouldNotShow("Sound effects");
+
+        Restart();
+        _app.ShouldShow("Sample house");
+        _app.Tap("Settings");
+        _app.ShouldShow("Sound effects");
+        _app.RunUntilIdle();
+        var sound = (Widgets.Switch)Home2DUIController.Instance.toggleAudioEffectsSettingsModal;
+        Assert.False(sound.IsOn);
+        Assert.Equal((-10, Widgets.Look.Border), (sound.Knob.LocalPosition.X, sound.Track.Background));
+        _app.Screenshot("return-settings-sound-off");
+        _app.Portrait();
+        _app.Screenshot("return-settings-sound-off-portrait");
+    }
+
     /// <summary>Opens the home screen's menu, which names the signed-in user, and signs out through it.</summary>
     private static void SignOutThroughMenu(AppDriver app, string name)
     {
