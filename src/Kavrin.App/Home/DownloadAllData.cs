@@ -17,6 +17,7 @@ public sealed class DownloadAllData : Component
     private int _totalRequestDone;
     private int _failures;
     private bool _running;
+    private bool _cutShort;
 
     /// <summary>The percentage, and at the end whether everything came; absent in scenes that show none.</summary>
     public Label? progressText { get; init; }
@@ -45,6 +46,7 @@ public sealed class DownloadAllData : Component
         _totalModels = user.Zarnprojects.Sum(project => project.ZarnModels.Count);
         _totalRequest = _totalModels * DownloadRequests.PerModel;
         _failures = 0;
+        _cutShort = false;
         StartRoutine(Download(user));
     }
 
@@ -128,10 +130,14 @@ public sealed class DownloadAllData : Component
         progress = 0;
         foreach (var model in user.Zarnprojects.SelectMany(project => project.ZarnModels).ToList())
         {
-            if (!IsSignedIn(user))
-                yield break;
+            if (!IsSignedIn(user) || _cutShort)
+                break;
             yield return Wait.For(DownloadApi(model, user));
         }
+
+        // The replies that never came are as missing as the failed ones: the user is told to run it again.
+        if (_cutShort)
+            _failures += _totalRequest - progress;
     }
 
     private IEnumerator<Wait> DownloadApi(ZarnModel model, ZarnUser user)
@@ -141,10 +147,15 @@ public sealed class DownloadAllData : Component
         cache.ModelInitialize(model.Id);
         var pending = DownloadRequests.PerModel;
         var replies = new Dictionary<string, string>();
+        var (queue, abandoned) = (QueriesQueue.Instance, false);
+        var clears = queue.Clears;
         foreach (var request in DownloadRequests.Of(model, user))
         {
             APIRestClient.Instance.SendRequest(new(request.Query, reply =>
             {
+                // A reply that comes after the run gave up on its model belongs to no run.
+                if (abandoned)
+                    return;
                 pending--;
                 progress++;
                 if (!request.Keep(model, reply))
@@ -153,7 +164,16 @@ public sealed class DownloadAllData : Component
             }));
         }
 
-        yield return Wait.Until(() => pending == 0);
+        // Opening a model, or a sign-out, drops the requests still waiting, whose replies then never come: the run
+        // ends there rather than wait for ever, and a later one starts afresh.
+        yield return Wait.Until(() => pending == 0 || queue.Clears != clears);
+        if (pending > 0)
+        {
+            abandoned = _cutShort = true;
+            Log.Info("Download of all data cut short: the waiting requests were dropped.");
+            yield break;
+        }
+
         if (!IsSignedIn(user))
             yield break;
         cache.ForceSaveData(model.Id);

@@ -20,6 +20,7 @@ public sealed class GetProjectsAndModels : Singleton<GetProjectsAndModels>
 
     public List<ZarnProject> tmpZarnProjects { get; private set; } = [];
 
+    /// <summary>The time at which the last applied reply was asked for; none before a reply of this session.</summary>
     public DateTime _lastRefresh { get; private set; }
 
     public bool isAllDataLoaded { get; private set; }
@@ -33,44 +34,65 @@ public sealed class GetProjectsAndModels : Singleton<GetProjectsAndModels>
             GetProjectDataCallback(cache.LoadData(Command));
         if (ZarnPlayer.Instance.ZarnUser is null)
             return;
-        APIRestClient.Instance.SendRequest(new(Query, GetProjectDataCallback));
+        // A user who signs in starts from nothing: an earlier session's time would hide what changed before it.
+        _lastRefresh = DateTime.MinValue;
+        var sentAt = Time.UtcNow;
+        APIRestClient.Instance.SendRequest(new(Query, data =>
+        {
+            if (Apply(data))
+                Applied(sentAt);
+            OpenHome();
+        }));
         LoginController.Instance.UpdateFeedbackButtonText(Strings.LoadingProjects);
-        _lastRefresh = Time.UtcNow;
         _refreshLoops.Add(StartRoutine(RefreshProjects(GetUserData.Instance.TimeUpdateProyects)));
     }
 
     public void GetProjectDataCallback(string data)
     {
-        var reply = Reply.Read(data);
-        if (reply.IsObject && reply["projects"].IsArray)
-        {
-            SaveUserDataManager.Instance.SaveData(Command, data);
-            StartRoutine(ManageProjects(reply));
-        }
+        Apply(data);
+        OpenHome();
+    }
 
+    /// <summary>Takes a refresh's reply in, and tells whether it was applied.</summary>
+    public bool GetRefreshedProjectsCallback(string data)
+    {
+        var reply = Reply.Read(data);
+        if (!reply.IsObject)
+            return false;
+        var members = reply.Root.Members.Count();
+        if (members > 2)
+            return Apply(data);
+        if (!reply["Project IDs"].IsArray || !reply["Model IDs"].IsArray)
+            return false;
+        CheckProjects([.. reply["Project IDs"].Items.Select(id => id.Int())]);
+        CheckModels([.. reply["Model IDs"].Items.Select(id => id.Int())]);
+        return true;
+    }
+
+    /// <summary>Builds and caches a full catalogue, and tells whether the reply was one.</summary>
+    private bool Apply(string data)
+    {
+        var reply = Reply.Read(data);
+        if (!reply.IsObject || !reply["projects"].IsArray)
+            return false;
+        SaveUserDataManager.Instance.SaveData(Command, data);
+        StartRoutine(ManageProjects(reply));
+        return true;
+    }
+
+    /// <summary>The first reply of a session opens the home screen, whatever it holds.</summary>
+    private void OpenHome()
+    {
         if (!isAllDataLoaded)
             GetUserData.Instance.OnAllDataLoaded.Raise();
         isAllDataLoaded = true;
     }
 
-    public void GetRefreshedProjectsCallback(string data)
+    // Replies may come out of order: the time never goes back.
+    private void Applied(DateTime sentAt)
     {
-        var reply = Reply.Read(data);
-        if (!reply.IsObject)
-            return;
-        var members = reply.Root.Members.Count();
-        if (members > 2)
-        {
-            if (!reply["projects"].IsArray)
-                return;
-            StartRoutine(ManageProjects(reply));
-            SaveUserDataManager.Instance.SaveData(Command, data);
-        }
-        else if (reply["Project IDs"].IsArray && reply["Model IDs"].IsArray)
-        {
-            CheckProjects([.. reply["Project IDs"].Items.Select(id => id.Int())]);
-            CheckModels([.. reply["Model IDs"].Items.Select(id => id.Int())]);
-        }
+        if (sentAt > _lastRefresh)
+            _lastRefresh = sentAt;
     }
 
     public IEnumerator<Wait> ManageProjects(Reply reply)
@@ -97,11 +119,18 @@ public sealed class GetProjectsAndModels : Singleton<GetProjectsAndModels>
 
     public void RefreshProjectsRuntime()
     {
-        var header = new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(_lastRefresh) };
+        // Before a reply of this session has been applied, the whole catalogue is asked for.
+        var header = _lastRefresh == DateTime.MinValue ? null : new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(_lastRefresh) };
         if (ZarnPlayer.Instance.ZarnUser is null)
             return;
-        APIRestClient.Instance.SendRequest(new(Query, GetRefreshedProjectsCallback, headers: header));
-        _lastRefresh = Time.UtcNow;
+        // The time moves on only once the reply has been applied: a lost or refused one leaves it, so that the next
+        // refresh asks again for what changed in its period.
+        var sentAt = Time.UtcNow;
+        APIRestClient.Instance.SendRequest(new(Query, data =>
+        {
+            if (GetRefreshedProjectsCallback(data))
+                Applied(sentAt);
+        }, headers: header));
     }
 
     public void CheckProjects(int[] ids)

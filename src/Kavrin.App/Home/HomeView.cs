@@ -24,8 +24,8 @@ public sealed class HomeView
             InvitedProjectsTitle,
             InvitedProjects,
         }.Set(column => (column.Padding, column.MaxWidth) = (new Insets(48, 32), 1200));
+        // The name stays whole however long the download's message grows: the message wraps, the name does not.
         var brand = Widgets.Brand.Mark().Aligned(Align.Start).Grown();
-        // The name stays on one line: on a narrow screen the download's message gives way, never the name.
         brand.MinWidth = brand.Measure(new(float.PositiveInfinity, float.PositiveInfinity)).X;
         var header = new Row(12)
         {

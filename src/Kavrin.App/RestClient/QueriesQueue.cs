@@ -20,8 +20,18 @@ public sealed class QueriesQueue : Singleton<QueriesQueue>
             _pump = StartRoutine(Pump());
     }
 
+    /// <summary>
+    /// How many times the waiting requests were dropped. A dropped request never calls back, so that whoever waits for
+    /// replies of its own compares this with its value when it sent them, and stops waiting once it has moved.
+    /// </summary>
+    public int Clears { get; private set; }
+
     /// <summary>Drops what has not been handed on yet; what has been still finishes and calls back.</summary>
-    public void Clear() => queriesQueue.Clear();
+    public void Clear()
+    {
+        queriesQueue.Clear();
+        Clears++;
+    }
 
     protected override void Start()
     {

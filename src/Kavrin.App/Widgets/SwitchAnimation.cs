@@ -14,6 +14,7 @@ public sealed class SwitchAnimation(Element ball, Element fill, Color blanco, Co
 {
     private float move;
     private bool isOn;
+    private bool _started;
     private Tween? _knob;
     private Tween? _track;
 
@@ -22,6 +23,10 @@ public sealed class SwitchAnimation(Element ball, Element fill, Color blanco, Co
     /// <summary>Sends the knob to the other side and the track to the colour of the toggle's value.</summary>
     public void CambioColor()
     {
+        // Before the switch is first shown its knob has no way to go yet: the start places it by the value it finds
+        // then, as the stored settings set it before their panel opens.
+        if (!_started)
+            return;
         isOn = Toggle.IsOn;
         _knob?.Cancel();
         _track?.Cancel();
@@ -33,6 +38,7 @@ public sealed class SwitchAnimation(Element ball, Element fill, Color blanco, Co
 
     protected override void Start()
     {
+        _started = true;
         // Half the distance from the knob's pivot, its middle, to its left edge.
         move = -0.5f * -((ball.Width ?? ball.Size.X) / 2);
         isOn = Toggle.IsOn;

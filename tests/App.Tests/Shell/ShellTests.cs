@@ -50,6 +50,39 @@ public sealed class ShellTests
         Assert.Empty(ErrorManager.Instance.errorInstances);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_error_panel_ends_as_last_asked_when_asked_while_it_moves(bool showWhileClosing)
+    {
+        using var app = new AppDriver();
+        app.ShouldShow("Use your company account.");
+        var errors = ErrorManager.Instance;
+        var card = (Element)errors.errorPanel!.Object;
+
+        errors.ShowError("Error", "An error has occurred");
+        if (showWhileClosing)
+        {
+            app.RunUntil(errors.errorPanel.IsOpen);
+            errors.HideError();
+            app.Step();
+            Assert.True(errors.errorPanel.IsClosing);
+            errors.ShowError("Error", "The file is gone");
+            app.Run(2);
+            app.ShouldShow("The file is gone");
+        }
+        else
+        {
+            app.Step();
+            Assert.True(errors.errorPanel.IsOpening);
+            errors.HideError();
+            app.Run(2);
+            // No empty card is left whose close would do nothing.
+            Assert.False(card.IsActive);
+            Assert.Empty(errors.errorInstances);
+        }
+    }
+
     [Fact]
     public void An_error_told_again_while_shown_is_listed_once_and_again_after_a_close()
     {

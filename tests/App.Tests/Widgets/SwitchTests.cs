@@ -36,4 +36,23 @@ public sealed class SwitchTests
         Assert.InRange(furthest, 10.5f, 12f);
         Assert.Equal((10, Look.Accent), (consent.Knob.LocalPosition.X, consent.Track.Background));
     }
+
+    [Theory]
+    [InlineData(false, true, 10)]
+    [InlineData(true, false, -10)]
+    public void A_switch_whose_value_changes_before_it_is_first_shown_stands_at_that_value(bool made, bool then, float knob)
+    {
+        using var stage = new WidgetStage();
+        // As the settings do with the stored choices, before their panel first opens.
+        var sound = new Switch("Sound effects", isOn: made).Aligned(y: Align.Start);
+        sound.IsOn = then;
+        stage.Show(sound);
+        stage.Run(Look.Motion);
+
+        Assert.Equal((knob, then ? Look.Accent : Look.Border), (sound.Knob.LocalPosition.X, sound.Track.Background));
+
+        stage.Tap(sound);
+        stage.Run(Look.Motion);
+        Assert.Equal((-knob, then ? Look.Border : Look.Accent), (sound.Knob.LocalPosition.X, sound.Track.Background));
+    }
 }

@@ -42,7 +42,9 @@ public sealed class ErrorManager : Singleton<ErrorManager>
     {
         if (errorInstances.Count == 0)
             return;
-        errorPanel?.Close();
+        // Settled rather than closed: a close asked for while the panel still opens would be lost, and leave an empty
+        // card whose close does nothing.
+        errorPanel?.Settle(false);
         foreach (var entry in errorInstances)
             entry.Destroy();
         errorInstances.Clear();
@@ -53,7 +55,8 @@ public sealed class ErrorManager : Singleton<ErrorManager>
 
     private void Add(Element entry)
     {
-        errorPanel?.Open();
+        // An error told while the panel closes opens it again once it has closed, so that it is not hidden with it.
+        errorPanel?.Settle(true);
         errorContent?.Add(entry);
         errorInstances.Add(entry);
     }
