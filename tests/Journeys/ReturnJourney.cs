@@ -33,6 +33,26 @@ public sealed partial class ReturnJourney : IDisposable
         _app.Screenshot("restarted-menu");
     }
 
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("Open")]
+    public void A_session_that_ends_under_a_form_of_home_leaves_the_next_user_a_menu(string form)
+    {
+        JourneySteps.SignIn(_app);
+        if (form == "Open")
+            _app.Tap(JourneySteps.Project("Sample house").ProjectCell!.GetComponent<Home.CeldaProyectoController>()!.OpenProjectButton);
+        else
+            _app.Tap(form);
+        _app.ShouldNotShow("Menu");
+        // The server ends the session while the form is open.
+        Account.LoginController.Instance.Logout();
+        _app.ShouldShow(SignInHint);
+
+        JourneySteps.SignIn(_app, "engineer@example.com");
+        _app.Tap("Menu");
+        _app.ShouldShow("Daniel Ortega");
+    }
+
     private AppDriver Start(bool network = true) => new(new() { DataFolder = _data.Path, Server = _server, Network = network });
 
     /// <summary>Quits the app and starts it again on the same device.</summary>

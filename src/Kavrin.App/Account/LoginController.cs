@@ -136,6 +136,9 @@ public sealed class LoginController : Singleton<LoginController>
         // Whether the user or a server that ended the session signs out, the sign-in screen is the way on: a home
         // left standing would show a user who is gone, with nothing to open.
         Home2DUIController.Existing?.CloseAllPanels();
+        // The settings and the model choice hide the menu's button while they show, and give it back only as they
+        // close themselves: closed here, the next user's home would have no way to the menu.
+        Home2DUIController.Existing?.btnOpenMenu.IsActive = true;
         LogIn.Open(LogInPanels.MainPanel);
     }
 
