@@ -256,6 +256,9 @@ public sealed class MonkeyJourney(ITestOutputHelper output) : IDisposable
                 app.Tap(back);
             else if (ActiveScene() == AppScenes.LoadingScene)
                 app.Run(2);
+            else if (Account.LoginController.Instance is { waitMenuPanel.IsActive: true } waiting && waiting.timeRemaining > 0)
+                // Refused sign-ins make the user wait before the form comes back; a user waits.
+                app.Run(waiting.timeRemaining + 1);
             else if (Account.LogInUIController.Instance is { MainPanel.IsOpened: true } logIn && Reach.Controls().Contains(logIn.btnLogInMainPanel))
                 SignIn(app, logIn);
             else if (attempt % 2 == 1 && Reach.Controls().Where(control => control.Description.ToString() is "Close" or "Cerrar").ToList() is { Count: > 0 } closes)
