@@ -6,7 +6,7 @@ namespace Kavrin.Journeys;
 
 /// <summary>A newcomer opens the app, fills in the sign-in form, visits its panels, changes the language, turns the
 /// device, loses the network, and sees the loading screen and its error.</summary>
-public sealed class ShellJourney : IDisposable
+public sealed partial class ShellJourney : IDisposable
 {
     private readonly TemporaryFolder _data = new();
     private AppDriver _app;
@@ -112,9 +112,9 @@ public sealed class ShellJourney : IDisposable
         _app.ShouldNotShow("An error has occurred");
     }
 
-    private void Restart()
+    private void Restart(TestServer? server = null)
     {
         _app.Dispose();
-        _app = new(new() { DataFolder = _data.Path });
+        _app = new(new() { DataFolder = _data.Path, Server = server });
     }
 }
