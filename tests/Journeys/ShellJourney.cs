@@ -47,6 +47,16 @@ public sealed partial class ShellJourney : IDisposable
         _app.Screenshot("create-account");
         _app.Tap("Sign in");
         _app.ShouldShow("Use your company account.");
+
+        // Minimised, the app tells how long it was in front; back, it counts again from then.
+        _app.Run(2);
+        _app.Device.IsInForeground = false;
+        _app.Run(30);
+        _app.Device.IsInForeground = true;
+        _app.Step();
+        var stay = Assert.Single(_app.Device.Events, sent => sent.Name == "TimeTracking");
+        Assert.InRange(stay.Parameters[0].Number!.Value, 2, 29);
+        Assert.Equal("Use your company account.", _app.Find<Label>("Use your company account.").Text.ToString());
     }
 
     [Fact]
