@@ -110,6 +110,28 @@ public sealed partial class ShellJourney : IDisposable
     }
 
     [Fact]
+    public void A_testing_build_names_its_environment_in_a_corner_and_production_does_not()
+    {
+        _app.ShouldShow("Use your company account.");
+        Assert.False(_app.Shows("Produccion"));
+
+        _app.Dispose();
+        _app = new(new() { DataFolder = _data.Path, App = new() { Environment = Kavrin.RestClient.APIKavrin.Testing } });
+        // The environment is named from the first exchange with its back end on, here a sign-in that finds none.
+        _app.Log.Expect("Please, check your internet connection.");
+        _app.TypeInto("name@company.com", "ana@example.com");
+        _app.TypeInto("Your password", "Secret1");
+        _app.Tap("Log In");
+        _app.ShouldShow("Testing");
+        _app.Screenshot("testing-environment");
+        // It lies over the screens without standing in the way of their controls.
+        _app.Tap("Create account");
+        _app.ShouldShow("Testing");
+        _app.Portrait();
+        _app.Screenshot("testing-environment-portrait");
+    }
+
+    [Fact]
     public void Errors_gather_in_one_panel_until_it_is_closed()
     {
         _app.ShouldShow("Use your company account.");
