@@ -148,12 +148,21 @@ internal static class JourneySteps
 
     /// <summary>Opens a tool from the tools menu, first bringing the menu back when an earlier tool's closing left the
     /// main menu in its place.</summary>
-    public static void OpenTool(AppDriver app, string tool)
+    public static void OpenTool(AppDriver app, string tool, bool readTip = true)
     {
         app.RunUntilIdle();
         if (!app.Shows(tool))
             app.Tap("Tools");
         app.Tap(tool);
+        if (readTip)
+            ReadTip(app);
+    }
+
+    /// <summary>Reads and closes the tip that a tool shows the first time it opens, as long as tips are on.</summary>
+    public static void ReadTip(AppDriver app)
+    {
+        if (Tools.ToolManager.Existing?.Tips is { View.Panel.IsActive: true } tips)
+            app.Tap(tips.View.Dismiss);
     }
 
     /// <summary>The model seen from a fixed place beside it by a camera of the test's own, which sees nothing else.</summary>
