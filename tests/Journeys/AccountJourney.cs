@@ -29,6 +29,7 @@ public sealed partial class AccountJourney : IDisposable
         Register();
         _app.ShouldShow("Verify your e-mail");
         _app.ShouldShow(Email);
+        JourneySteps.AskSupport(_app);
         var first = LastCode();
 
         _app.TypeInto("000000", "12345");
@@ -194,6 +195,7 @@ public sealed partial class AccountJourney : IDisposable
         _app.Tap("Send link");
         _app.ShouldShow("Check your e-mail");
         _app.Screenshot("check-mail");
+        JourneySteps.AskSupport(_app);
         _app.RunUntil(() => Mails().Length == 3);
 
         // The link opens a page of the web host, outside the app, where the new password is set.

@@ -21,6 +21,16 @@ internal static class JourneySteps
         app.ShouldShow("Sample house");
     }
 
+    /// <summary>Taps the panel's support link, which writes a mail to support and leaves the address to paste where no
+    /// mail client is set up.</summary>
+    public static void AskSupport(AppDriver app)
+    {
+        app.Device.Clipboard = "";
+        app.Tap("Support");
+        Assert.Equal("support@morvane.test", app.Device.Clipboard);
+        Assert.Equal("mailto:support@morvane.test", app.Device.OpenedAddresses[^1]);
+    }
+
     public static ZarnProject Project(string name) => ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Single(found => found.Name == name);
 
     public static void Open(AppDriver app, ZarnProject project, int index, bool inSpanish = false)

@@ -33,6 +33,7 @@ public sealed partial class ShellJourney : IDisposable
         _app.Tap("Show password");
         _app.ShouldShow("Secret1");
         _app.Screenshot("password-shown");
+        JourneySteps.AskSupport(_app);
 
         _app.Tap("Forgot password?");
         _app.ShouldShow("Recover your password");
@@ -40,11 +41,13 @@ public sealed partial class ShellJourney : IDisposable
         _app.TypeInto("name@company.com", "ana@example.com");
         Assert.True(_app.Find<Button>("Send link").Interactable);
         _app.Screenshot("recover-password");
+        JourneySteps.AskSupport(_app);
         _app.Tap("Back to sign in");
 
         _app.Tap("Create account");
         _app.ShouldShow("Create your account");
         _app.Screenshot("create-account");
+        JourneySteps.AskSupport(_app);
         _app.Tap("Sign in");
         _app.ShouldShow("Use your company account.");
 
