@@ -97,6 +97,7 @@ internal static class Scene3DBuilder
             ClashDetectionSolution = view.SolutionCards[2],
             QRTrackingSolution = view.SolutionCards[3],
             btnFederate = view.FederateSolution,
+            btnMultiuser = view.MultiuserSolution,
         });
         ChangePositionScroll? carousel = null;
         carousel = view.Solutions.AddComponent(new ChangePositionScroll(
@@ -128,6 +129,7 @@ internal static class Scene3DBuilder
         var meetingsView = new MeetingsUIController();
         var meeting = scene.Add(new SceneObject(nameof(MultiToolController)));
         var multi = meeting.AddComponent(new MultiToolController { ownController = meetingsView });
+        view.MultiuserSolution.Clicked.Subscribe(multi, multi.MultiButton);
         meeting.AddComponent(new MeetingParticipants { View = meetingsView });
         meeting.AddComponent(new NetworkedViews { View = meetingsView });
         meeting.AddComponent(new MeetingVoice { View = meetingsView });
