@@ -127,6 +127,9 @@ public sealed partial class AccountJourney : IDisposable
         _app.Tap("Continue");
         _app.ShouldShow("Developer mode");
         _app.Screenshot("developer-mode");
+        _app.Tap("Turn developer mode off");
+        _app.ShouldNotShow("Turn developer mode off");
+        Assert.False(Kavrin.Shell.Settings.DeveloperModeController.Instance.isDevModeActive);
 
         _app.Tap("Settings");
         _app.Tap("English");
