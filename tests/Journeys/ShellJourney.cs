@@ -48,6 +48,10 @@ public sealed partial class ShellJourney : IDisposable
         _app.ShouldShow("Create your account");
         _app.Screenshot("create-account");
         JourneySteps.AskSupport(_app);
+        // A name in any script shows as typed: what the text font lacks comes from a fallback, Arabic right to left.
+        _app.TypeInto("Ana", "Zoë 李 ليلى 👷");
+        _app.ShouldShow("Zoë 李 ليلى 👷");
+        _app.Screenshot("a-name-in-any-script");
         _app.Tap("Sign in");
         _app.ShouldShow("Use your company account.");
 
