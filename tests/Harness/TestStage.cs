@@ -109,6 +109,9 @@ public class TestStage : IDisposable
     /// <summary>How long a frame takes: a sixtieth of a second, or more on a device that draws slowly.</summary>
     public TimeSpan FrameTime { get; set; } = TimeSpan.FromSeconds(1 / 60.0);
 
+    // A time span keeps whole ticks, so a sixtieth of a second comes back as a hair less than 60 frames a second.
+    private double FramesPerSecond => Math.Round(1 / FrameTime.TotalSeconds, 3);
+
     /// <summary>Runs frames of <see cref="FrameTime"/>.</summary>
     public void Step(int frames = 1)
     {
@@ -124,14 +127,14 @@ public class TestStage : IDisposable
         }
     }
 
-    public void Run(double seconds) => Step((int)Math.Ceiling(seconds / FrameTime.TotalSeconds));
+    public void Run(double seconds) => Step((int)Math.Ceiling(seconds * FramesPerSecond));
 
     /// <summary>Runs frames until the condition holds, and fails when it has not within that much virtual time.</summary>
     public void RunUntil(Func<bool> condition, double seconds = 30, [CallerArgumentExpression(nameof(condition))] string? what = null)
     {
         for (var frame = 0; !condition(); frame++)
         {
-            if (frame * FrameTime.TotalSeconds > seconds)
+            if (frame > seconds * FramesPerSecond)
                 Assert.Fail($"Waited {seconds} s in vain for: {what}");
             Step();
         }

@@ -30,6 +30,23 @@ public sealed partial class ShellJourney
         _app.ShouldShow("No measures yet. Choose a kind and tap on the model to start one.");
         Assert.False(_app.Shows(MeasureTip));
 
+        // In portrait the tool's sheet rises to nearly the whole screen and comes down again.
+        var panel = (ToolPanel)MeasureToolController.Instance.View.MainPanel;
+        _app.Portrait();
+        _app.RunUntilIdle();
+        var half = panel.BoundsOnCanvas;
+        _app.Tap("Expand");
+        _app.ShouldShow("Collapse");
+        _app.RunUntilIdle();
+        Assert.True(panel.BoundsOnCanvas.Y < half.Y, $"The sheet stayed at {half} when expanded.");
+        _app.Screenshot("tool-sheet-expanded-portrait");
+        _app.Tap("Collapse");
+        _app.ShouldShow("Expand");
+        _app.RunUntilIdle();
+        Assert.Equal(half, panel.BoundsOnCanvas);
+        _app.Landscape();
+        Assert.False(_app.Shows("Expand"));
+
         // Turned off, no tool shows its tip, not even one never opened.
         _app.Tap("Home");
         _app.ShouldShow("Sample house");
