@@ -54,7 +54,10 @@ public sealed class ToolPanel : Card
     /// <summary>Raises the sheet in portrait and lowers it again; hidden in landscape, where the panel has its height.</summary>
     public Button ExpandButton { get; } = new Button(Strings.Maximize, Icon.ChevronUp)
     {
-        Colors = new(Color.Clear, Look.Muted), MinHeight = 32, Padding = new(6, 0), Radius = 6,
+        Colors = new(Color.Clear, Look.Muted),
+        MinHeight = 32,
+        Padding = new(6, 0),
+        Radius = 6,
     }.Set(button => button.Caption.Style = Look.Caption);
 
     public ScreenExpandAnimation Expansion { get; }
