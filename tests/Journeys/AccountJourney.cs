@@ -49,6 +49,7 @@ public sealed partial class AccountJourney : IDisposable
         _app.ShouldShow("Welcome to Morvane AR");
         Assert.Equal(Email, ZarnPlayer.Instance.ZarnUser!.Email);
         _app.Screenshot("welcome");
+        LookThroughTheSteps();
 
         TourTheHomeScreen();
         TourTheSite();
@@ -186,6 +187,25 @@ public sealed partial class AccountJourney : IDisposable
         _app.Tap("Menu");
         _app.Tap("Sign out");
         _app.ShouldShow("Use your company account.");
+    }
+
+    // The welcome's cards of the three steps follow a swipe and come to rest on one; a bullet brings its own.
+    private void LookThroughTheSteps()
+    {
+        var (bullets, steps) = (Kavrin.Shell.Onboarding.OnBoarding2DUIController.Instance.View.StepBullets, Kavrin.Shell.Onboarding.OnBoarding2DUIController.Instance.View.Steps);
+        var middle = steps.BoundsOnCanvas.Center;
+        _app.Drag(middle, middle - new Vector2(260, 0));
+        _app.RunUntilIdle();
+        // A card and the gap after it make a step of 380.
+        Assert.Equal(380, steps.Offset);
+        Assert.Equal([false, true, false], bullets.Select(bullet => bullet.IsOn));
+        _app.Tap(bullets[2]);
+        _app.RunUntilIdle();
+        Assert.Equal(760, steps.Offset);
+        Assert.Equal([false, false, true], bullets.Select(bullet => bullet.IsOn));
+        _app.Portrait();
+        _app.Screenshot("welcome-last-step-portrait");
+        _app.Landscape();
     }
 
     private void Recover()
