@@ -10,8 +10,19 @@ public sealed record AppOptions
     /// <summary>The product's web host, with its scheme: terms, manual and downloads lie under it.</summary>
     public string WebAddress { get; set; } = "";
 
-    /// <summary>The development web host, whose downloads a development build uses.</summary>
+    /// <summary>The development web host, whose downloads and account forms a development build uses.</summary>
     public string DevelopmentWebAddress { get; set; } = "";
+
+    /// <summary>The testing web host, whose account forms a testing build uses.</summary>
+    public string TestingWebAddress { get; set; } = "";
+
+    /// <summary>The web host of the build's environment, where its account forms lie: each environment has its own.</summary>
+    public string EnvironmentWebAddress => Environment switch
+    {
+        RestClient.APIKavrin.Desarrollo => DevelopmentWebAddress,
+        RestClient.APIKavrin.Testing => TestingWebAddress,
+        _ => WebAddress,
+    };
 
     public string SupportEmail { get; set; } = "";
 
@@ -56,6 +67,7 @@ public sealed record AppOptions
             ApiHosts = new(ApiHosts) { [environment] = host },
             WebAddress = Moved(WebAddress),
             DevelopmentWebAddress = Moved(DevelopmentWebAddress),
+            TestingWebAddress = Moved(TestingWebAddress),
             StoreAddress = Moved(StoreAddress),
             WebHooks = WebHooks with
             {

@@ -23,6 +23,7 @@ public sealed class Stage : IDisposable
     private bool _rested;
     private readonly SynchronizationContext? _outerContext = SynchronizationContext.Current;
     private readonly IDisplay _display;
+    private bool _isInForeground;
     private readonly long _started;
 
     /// <summary>Starts the app on the calling thread by loading the first of the scenes.</summary>
@@ -38,6 +39,7 @@ public sealed class Stage : IDisposable
         _display = Service<IDisplay>();
         _started = Clock.GetTimestamp();
         (ScreenSize, ScreenDensity) = (_display.Size, _display.Density);
+        _isInForeground = _display.IsInForeground;
 
         Running = this;
         SynchronizationContext.SetSynchronizationContext(MainThread);
@@ -178,6 +180,12 @@ public sealed class Stage : IDisposable
 
     private void FollowDisplay()
     {
+        if (_display.IsInForeground != _isInForeground)
+        {
+            _isInForeground = _display.IsInForeground;
+            Paused.Raise(!_isInForeground);
+        }
+
         if ((ScreenSize, ScreenDensity) == (_display.Size, _display.Density))
             return;
         (ScreenSize, ScreenDensity) = (_display.Size, _display.Density);

@@ -85,6 +85,8 @@ public sealed class AppDriver : TestStage
         {
             ApiHosts = new() { [app.Environment.ToString()] = server.Host },
             WebAddress = "https://" + server.Host,
+            DevelopmentWebAddress = "https://" + server.Host,
+            TestingWebAddress = "https://" + server.Host,
             WebHooks = new() { UriError = sink + "error", UriUserTracking = sink + "user-tracking", UriBadPerformance = sink + "bad-performance" },
         };
     }

@@ -32,6 +32,9 @@ public sealed class TestDevice
 
     public Rect SafeArea => new(Vector2.Zero, Size);
 
+    /// <summary>False while the window is minimised or another has the focus.</summary>
+    public bool IsInForeground { get; set; } = true;
+
     public float RefreshRate => 60;
 
     public float TargetFrameRate { get; set; }

@@ -18,7 +18,6 @@ namespace Kavrin.Harness;
 /// </summary>
 public class TestStage : IDisposable
 {
-    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1 / 60.0);
 
     // Only reached by a deadlock.
     private static readonly TimeSpan LongestRealWait = TimeSpan.FromMinutes(2);
@@ -107,7 +106,13 @@ public class TestStage : IDisposable
 
     public static FakeTimeProvider NewClock() => new(new DateTimeOffset(2026, 5, 4, 9, 30, 0, TimeSpan.Zero));
 
-    /// <summary>Runs frames of a sixtieth of a second.</summary>
+    /// <summary>How long a frame takes: a sixtieth of a second, or more on a device that draws slowly.</summary>
+    public TimeSpan FrameTime { get; set; } = TimeSpan.FromSeconds(1 / 60.0);
+
+    // A time span keeps whole ticks, so a sixtieth of a second comes back as a hair less than 60 frames a second.
+    private double FramesPerSecond => Math.Round(1 / FrameTime.TotalSeconds, 3);
+
+    /// <summary>Runs frames of <see cref="FrameTime"/>.</summary>
     public void Step(int frames = 1)
     {
         // The test framework puts a context of its own on the test's thread once the stage exists; without the stage's,
@@ -122,14 +127,14 @@ public class TestStage : IDisposable
         }
     }
 
-    public void Run(double seconds) => Step((int)Math.Ceiling(seconds * 60));
+    public void Run(double seconds) => Step((int)Math.Ceiling(seconds * FramesPerSecond));
 
     /// <summary>Runs frames until the condition holds, and fails when it has not within that much virtual time.</summary>
     public void RunUntil(Func<bool> condition, double seconds = 30, [CallerArgumentExpression(nameof(condition))] string? what = null)
     {
         for (var frame = 0; !condition(); frame++)
         {
-            if (frame > seconds * 60)
+            if (frame > seconds * FramesPerSecond)
                 Assert.Fail($"Waited {seconds} s in vain for: {what}");
             Step();
         }

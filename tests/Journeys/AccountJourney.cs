@@ -29,6 +29,7 @@ public sealed partial class AccountJourney : IDisposable
         Register();
         _app.ShouldShow("Verify your e-mail");
         _app.ShouldShow(Email);
+        JourneySteps.AskSupport(_app);
         var first = LastCode();
 
         _app.TypeInto("000000", "12345");
@@ -48,6 +49,7 @@ public sealed partial class AccountJourney : IDisposable
         _app.ShouldShow("Welcome to Morvane AR");
         Assert.Equal(Email, ZarnPlayer.Instance.ZarnUser!.Email);
         _app.Screenshot("welcome");
+        LookThroughTheSteps();
 
         TourTheHomeScreen();
         TourTheSite();
@@ -126,6 +128,9 @@ public sealed partial class AccountJourney : IDisposable
         _app.Tap("Continue");
         _app.ShouldShow("Developer mode");
         _app.Screenshot("developer-mode");
+        _app.Tap("Turn developer mode off");
+        _app.ShouldNotShow("Turn developer mode off");
+        Assert.False(Kavrin.Shell.Settings.DeveloperModeController.Instance.isDevModeActive);
 
         _app.Tap("Settings");
         _app.Tap("English");
@@ -184,6 +189,25 @@ public sealed partial class AccountJourney : IDisposable
         _app.ShouldShow("Use your company account.");
     }
 
+    // The welcome's cards of the three steps follow a swipe and come to rest on one; a bullet brings its own.
+    private void LookThroughTheSteps()
+    {
+        var (bullets, steps) = (Kavrin.Shell.Onboarding.OnBoarding2DUIController.Instance.View.StepBullets, Kavrin.Shell.Onboarding.OnBoarding2DUIController.Instance.View.Steps);
+        var middle = steps.BoundsOnCanvas.Center;
+        _app.Drag(middle, middle - new Vector2(260, 0));
+        _app.RunUntilIdle();
+        // A card and the gap after it make a step of 380.
+        Assert.Equal(380, steps.Offset);
+        Assert.Equal([false, true, false], bullets.Select(bullet => bullet.IsOn));
+        _app.Tap(bullets[2]);
+        _app.RunUntilIdle();
+        Assert.Equal(760, steps.Offset);
+        Assert.Equal([false, false, true], bullets.Select(bullet => bullet.IsOn));
+        _app.Portrait();
+        _app.Screenshot("welcome-last-step-portrait");
+        _app.Landscape();
+    }
+
     private void Recover()
     {
         _app.Tap("Forgot password?");
@@ -194,6 +218,7 @@ public sealed partial class AccountJourney : IDisposable
         _app.Tap("Send link");
         _app.ShouldShow("Check your e-mail");
         _app.Screenshot("check-mail");
+        JourneySteps.AskSupport(_app);
         _app.RunUntil(() => Mails().Length == 3);
 
         // The link opens a page of the web host, outside the app, where the new password is set.

@@ -208,6 +208,8 @@ public sealed class ClashJourney : IDisposable
         Assert.True(reader.Read(), "No scan was uploaded.");
         var glb = (byte[])reader["data"];
         Assert.False(reader.Read(), "More than one scan was uploaded.");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(glb.AsSpan(20, BitConverter.ToInt32(glb, 12)))!;
+        Assert.Equal("Zarn-Model", (string)json["scenes"]![0]!["name"]!);
 
         var holder = Stage.Current.Scenes.Active.Add(new SceneObject("Imported scan"));
         try

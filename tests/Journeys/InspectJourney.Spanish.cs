@@ -32,6 +32,7 @@ public sealed partial class InspectJourney
             if (!app.Shows(name))
                 app.Tap(Kavrin.Shell.Strings.Tools.ToString());
             app.Tap(name);
+            JourneySteps.ReadTip(app);
             app.RunUntilIdle();
             AtSmallSizes(app, "es-" + type.ToString().ToLowerInvariant());
             if (SecondPanels.TryGetValue(type, out var second))

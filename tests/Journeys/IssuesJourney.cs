@@ -69,7 +69,9 @@ public sealed partial class IssuesJourney : IDisposable
         app.Tap("Add more info");
         app.TypeInto("What is wrong, and what should be done", Description);
         app.Tap("High");
-        app.TypeInto("dd/mm/yyyy", "31/02/2027");
+        // The field takes figures only and writes the slashes itself.
+        app.TypeInto("dd/mm/yyyy", "31-02x2027");
+        app.ShouldShow("31/02/2027");
         app.Tap("Save");
         app.ShouldShow("The date is not valid. Write it as day/month/year, such as 05/03/2027.");
         app.Screenshot("invalid-date");

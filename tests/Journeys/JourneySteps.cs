@@ -21,6 +21,16 @@ internal static class JourneySteps
         app.ShouldShow("Sample house");
     }
 
+    /// <summary>Taps the panel's support link, which writes a mail to support and leaves the address to paste where no
+    /// mail client is set up.</summary>
+    public static void AskSupport(AppDriver app)
+    {
+        app.Device.Clipboard = "";
+        app.Tap("Support");
+        Assert.Equal("support@morvane.test", app.Device.Clipboard);
+        Assert.Equal("mailto:support@morvane.test", app.Device.OpenedAddresses[^1]);
+    }
+
     public static ZarnProject Project(string name) => ZarnPlayer.Instance.ZarnUser!.Zarnprojects.Single(found => found.Name == name);
 
     public static void Open(AppDriver app, ZarnProject project, int index, bool inSpanish = false)
@@ -148,12 +158,21 @@ internal static class JourneySteps
 
     /// <summary>Opens a tool from the tools menu, first bringing the menu back when an earlier tool's closing left the
     /// main menu in its place.</summary>
-    public static void OpenTool(AppDriver app, string tool)
+    public static void OpenTool(AppDriver app, string tool, bool readTip = true)
     {
         app.RunUntilIdle();
         if (!app.Shows(tool))
             app.Tap("Tools");
         app.Tap(tool);
+        if (readTip)
+            ReadTip(app);
+    }
+
+    /// <summary>Reads and closes the tip that a tool shows the first time it opens, as long as tips are on.</summary>
+    public static void ReadTip(AppDriver app)
+    {
+        if (Tools.ToolManager.Existing?.Tips is { View.Panel.IsActive: true } tips)
+            app.Tap(tips.View.Dismiss);
     }
 
     /// <summary>The model seen from a fixed place beside it by a camera of the test's own, which sees nothing else.</summary>

@@ -185,6 +185,9 @@ public sealed class MeasureJourney : IDisposable
         app.Wheel("Distance 4", -10);
         app.Tap(rows[3].CollapseBtn);
         Assert.Equal(rows[1..], tool.OpenMeasureList);
+        // A folded row's arrow points down, an open one's up.
+        app.RunUntilIdle();
+        Assert.Equal([1f, -1f, -1f, -1f], rows.Select(row => MathF.Round(row.CollapseBtn.IconView.LocalScale.Y)));
         app.ShouldShow("Created at " + tool.MeasureList[1].CreateTime.ToString("t", System.Globalization.CultureInfo.CurrentCulture));
         app.Screenshot("four-measures");
 
@@ -224,7 +227,11 @@ public sealed class MeasureJourney : IDisposable
         JourneySteps.OpenTool(app, "Measure");
         Assert.All(rows, row => Assert.True(row.isCollapsed));
         app.Tap(rows[0].SelectToggle);
-        app.Tap(rows[1].SelectToggle);
+        // A long press on a row's name selects it as its box does; a short one does not.
+        app.Hold("Door", 0.2);
+        Assert.False(rows[1].IsSelected);
+        app.Hold("Door", 1);
+        Assert.True(rows[1].IsSelected);
         app.Tap("Delete selected");
         app.ShouldShow("2 measures leave the model and the list.");
         app.Tap("Back");

@@ -107,6 +107,9 @@ public sealed partial class MeetingJourney
 
             // He draws across the wall ahead of him; for her the line lies on a wall of her own placement.
             engineer.ClickAndSettle(Second.Draw);
+            // The drawing tool's tip, which a newcomer meets the first time, goes with Escape.
+            engineer.Keys("Escape");
+            engineer.WaitUntilStill();
             engineer.DragBy(Second.AcrossTheWall, 200, 0);
             Until(app, "his line in her model", () => views.Lines.Values.Any(line => line.Positions.Length >= 2));
             var shown = views.Lines.Values.Single().Positions.ToArray();

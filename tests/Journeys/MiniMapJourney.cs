@@ -105,6 +105,7 @@ public sealed class MiniMapJourney : IDisposable
         // The anchors list leads to the map too, which then is the open tool.
         JourneySteps.OpenTool(app, "Anchors");
         app.Tap("Map");
+        JourneySteps.ReadTip(app);
         app.ShouldShow("8 m across");
         Assert.True(MapController.Instance.IsActive);
         Assert.False(Kavrin.Tools.Anchors.DigitalAnchorsToolController.Instance.IsActive);

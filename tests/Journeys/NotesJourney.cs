@@ -99,6 +99,8 @@ public sealed class NotesJourney : IDisposable
         app.Tap("Place");
         app.RunUntil(() => NotesToolController.Instance.notesList.Count(note => note.NoteName == "Lintel" && note.APINoteId != -1) == 2);
         app.Screenshot("duplicated");
+        // Each note made anew counts once by its type; a duplicate is not a new note.
+        Assert.Equal(["Text", "Image"], app.Device.Events.Where(sent => sent.Name == "CreateNote").Select(sent => sent.Parameters[0].Text));
         // Each note shows its type: on its marker, on its row and in its viewer.
         var view = NotesToolController.Instance.View;
         Assert.Equal([Icon.StickyNote, Icon.Image], new[] { lintel, terrace }.Select(note => note.NoteInScene!.GetComponent<NoteSceneController>()!.iconNoteTypeOpen.Icon));

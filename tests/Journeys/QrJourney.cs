@@ -39,9 +39,18 @@ public sealed class QrJourney : IDisposable
             if (visit == "first")
                 app.Screenshot("looking");
 
-            // Out of view, the marker places nothing however long the user waits.
+            // Out of view, the marker places nothing however long the user waits; the frame's bar sweeps meanwhile.
             var before = LoadModelManager.Instance.ModelBottom!.Position;
-            app.Run(5);
+            var bar = Kavrin.Tools.QR.QRToolController.Instance.View.ScanBar;
+            Assert.True(bar.IsActiveInHierarchy);
+            var sweep = new HashSet<float>();
+            for (var step = 0; step < 10; step++)
+            {
+                app.Run(0.5);
+                sweep.Add(MathF.Round(bar.AnchorMin.Y, 1));
+            }
+
+            Assert.True(sweep.Count >= 4 && sweep.Min() < 0.2f && sweep.Max() > 0.8f, $"The bar stood at {string.Join(", ", sweep)}.");
             Assert.Equal(before, LoadModelManager.Instance.ModelBottom!.Position);
             Assert.True(app.Shows("Looking for the marker…"));
 

@@ -6,7 +6,7 @@ namespace Kavrin.Journeys;
 
 /// <summary>A newcomer opens the app, fills in the sign-in form, visits its panels, changes the language, turns the
 /// device, loses the network, and sees the loading screen and its error.</summary>
-public sealed class ShellJourney : IDisposable
+public sealed partial class ShellJourney : IDisposable
 {
     private readonly TemporaryFolder _data = new();
     private AppDriver _app;
@@ -33,6 +33,7 @@ public sealed class ShellJourney : IDisposable
         _app.Tap("Show password");
         _app.ShouldShow("Secret1");
         _app.Screenshot("password-shown");
+        JourneySteps.AskSupport(_app);
 
         _app.Tap("Forgot password?");
         _app.ShouldShow("Recover your password");
@@ -40,13 +41,29 @@ public sealed class ShellJourney : IDisposable
         _app.TypeInto("name@company.com", "ana@example.com");
         Assert.True(_app.Find<Button>("Send link").Interactable);
         _app.Screenshot("recover-password");
+        JourneySteps.AskSupport(_app);
         _app.Tap("Back to sign in");
 
         _app.Tap("Create account");
         _app.ShouldShow("Create your account");
         _app.Screenshot("create-account");
+        JourneySteps.AskSupport(_app);
+        // A name in any script shows as typed: what the text font lacks comes from a fallback, Arabic right to left.
+        _app.TypeInto("Ana", "Zoë 李 ليلى 👷");
+        _app.ShouldShow("Zoë 李 ليلى 👷");
+        _app.Screenshot("a-name-in-any-script");
         _app.Tap("Sign in");
         _app.ShouldShow("Use your company account.");
+
+        // Minimised, the app tells how long it was in front; back, it counts again from then.
+        _app.Run(2);
+        _app.Device.IsInForeground = false;
+        _app.Run(30);
+        _app.Device.IsInForeground = true;
+        _app.Step();
+        var stay = Assert.Single(_app.Device.Events, sent => sent.Name == "TimeTracking");
+        Assert.InRange(stay.Parameters[0].Number!.Value, 2, 29);
+        Assert.Equal("Use your company account.", _app.Find<Label>("Use your company account.").Text.ToString());
     }
 
     [Fact]
@@ -100,6 +117,28 @@ public sealed class ShellJourney : IDisposable
     }
 
     [Fact]
+    public void A_testing_build_names_its_environment_in_a_corner_and_production_does_not()
+    {
+        _app.ShouldShow("Use your company account.");
+        Assert.False(_app.Shows("Produccion"));
+
+        _app.Dispose();
+        _app = new(new() { DataFolder = _data.Path, App = new() { Environment = Kavrin.RestClient.APIKavrin.Testing } });
+        // The environment is named from the first exchange with its back end on, here a sign-in that finds none.
+        _app.Log.Expect("Please, check your internet connection.");
+        _app.TypeInto("name@company.com", "ana@example.com");
+        _app.TypeInto("Your password", "Secret1");
+        _app.Tap("Log In");
+        _app.ShouldShow("Testing");
+        _app.Screenshot("testing-environment");
+        // It lies over the screens without standing in the way of their controls.
+        _app.Tap("Create account");
+        _app.ShouldShow("Testing");
+        _app.Portrait();
+        _app.Screenshot("testing-environment-portrait");
+    }
+
+    [Fact]
     public void Errors_gather_in_one_panel_until_it_is_closed()
     {
         _app.ShouldShow("Use your company account.");
@@ -112,9 +151,9 @@ public sealed class ShellJourney : IDisposable
         _app.ShouldNotShow("An error has occurred");
     }
 
-    private void Restart()
+    private void Restart(TestServer? server = null)
     {
         _app.Dispose();
-        _app = new(new() { DataFolder = _data.Path });
+        _app = new(new() { DataFolder = _data.Path, Server = server });
     }
 }

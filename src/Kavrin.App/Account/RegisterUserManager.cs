@@ -11,9 +11,9 @@ public sealed class RegisterUserManager : Singleton<RegisterUserManager>
 {
     private static LogInUIController LogIn => LogInUIController.Instance;
 
-    public static string RegisterURL => AppOptions.Current.WebAddress + "/registerformfree";
+    public static string RegisterURL => AppOptions.Current.EnvironmentWebAddress + "/registerformfree";
 
-    public static string RecoveryURL => AppOptions.Current.WebAddress + "/forgetpasswordform";
+    public static string RecoveryURL => AppOptions.Current.EnvironmentWebAddress + "/forgetpasswordform";
 
     public void RegisterUser()
     {

@@ -9,11 +9,7 @@ internal static class SignInControls
     {
         var (logIn, home) = (LogInUIController.Instance, Home2DUIController.Instance);
         logIn.btnLogInMainPanel.Clicked.Subscribe(login, login.LoginRequest);
-        logIn.btnSupportMainPanelTimer.Clicked.Subscribe(login, () =>
-        {
-            Device.Get<IClipboard>().Text = AppOptions.Current.SupportEmail;
-            Device.Get<IAddressOpener>().Open("mailto:" + AppOptions.Current.SupportEmail);
-        });
+        logIn.btnSupportMainPanelTimer.AddComponent(new SupportMail());
         logIn.btnTermsMainPanelTimer.AddComponent(new OpenURL { URL = AppOptions.Current.WebAddress + "/termsandpolicies" });
         logIn.inputEmailMainPanel.EndEdit.Subscribe(login, email =>
         {

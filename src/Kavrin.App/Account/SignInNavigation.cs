@@ -16,16 +16,15 @@ internal static class SignInNavigation
         view.Creation.Root.OnBack = view.Creation.Return.Click;
 
         var terms = AppOptions.Current.WebAddress + "/termsandpolicies";
-        var support = "mailto:" + AppOptions.Current.SupportEmail;
         foreach (var footer in new[] { view.Main.Footer, view.Recover.Footer, view.CheckMail.Footer })
         {
             footer.Terms.AddComponent(new OpenURL { URL = terms });
-            footer.Support.AddComponent(new OpenURL { URL = support });
+            footer.Support.AddComponent(new SupportMail());
         }
 
         view.Creation.Terms.AddComponent(new OpenURL { URL = terms });
-        view.Creation.Support.AddComponent(new OpenURL { URL = support });
-        view.Verification.Support.AddComponent(new OpenURL { URL = support });
+        view.Creation.Support.AddComponent(new SupportMail());
+        view.Verification.Support.AddComponent(new SupportMail());
 
         void Go(Button button, LogInPanels panel) => button.Clicked.Subscribe(logIn, () => logIn.Open(panel));
 

@@ -17,7 +17,7 @@ public sealed class VerifyAccount : Singleton<VerifyAccount>
 
     private static LogInUIController LogIn => LogInUIController.Instance;
 
-    public static string VerifyURL => AppOptions.Current.WebAddress + "/registerverification";
+    public static string VerifyURL => AppOptions.Current.EnvironmentWebAddress + "/registerverification";
 
     public void SetEmailAndPassToCheck(string email, string password) => (_emailToCheck, _passwordToCheck) = (email, password);
 

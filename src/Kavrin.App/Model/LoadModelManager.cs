@@ -69,8 +69,11 @@ public sealed class LoadModelManager : Singleton<LoadModelManager>
     /// Where a federated model's root lies under the main root: the models share a coordinate system, and each was
     /// moved by its own stored origin, so the difference of the two origins, in scene axes (X negated), puts it in place.
     /// </summary>
-    public static Vector3 FederatedPosition(Vector3d main, Vector3d federated) =>
-        new((float)(federated.x - main.x), (float)(main.y - federated.y), (float)(main.z - federated.z));
+    public static Vector3 FederatedPosition(Vector3d main, Vector3d federated)
+    {
+        var apart = federated - main;
+        return new((float)apart.x, (float)-apart.y, (float)-apart.z);
+    }
 
     /// <summary>Places a federated root under the main root, unturned and at full size there, then registers it.</summary>
     public void PrepareFederatedModel(SceneObject root, ZarnModel model)

@@ -12,7 +12,7 @@ public static class ParsePosition
     public static Vector3 ChangeForgePos(Vector3d server, ZarnModel model)
     {
         if (model.FileType != FileTypes.IFC_GLB)
-            return new((float)server.x, (float)server.y, (float)server.z);
+            return server.ToVector3();
         var o = model.OffsetPosition;
         return new((float)(-o.x - server.x), (float)(o.y + server.z), (float)(o.z - server.y));
     }
@@ -21,7 +21,7 @@ public static class ParsePosition
     public static Vector3d ChangeScenePos(Vector3 scene, ZarnModel model)
     {
         if (model.FileType != FileTypes.IFC_GLB)
-            return new(scene.X, scene.Y, scene.Z);
+            return new(scene);
         var o = model.OffsetPosition;
         return new(-(double)scene.X - o.x, o.z - scene.Z, scene.Y - o.y);
     }

@@ -11,7 +11,9 @@ public sealed class APIRestClient : Singleton<APIRestClient>
 {
     private HttpClient? _client;
 
-    private HttpClient Client => _client ??= new(Device.Get<HttpMessageHandler>(), disposeHandler: false);
+    // No time-out of the client's own: a large attachment on a slow network takes as long as it takes, and a transfer
+    // ends only when the network ends it.
+    private HttpClient Client => _client ??= new(Device.Get<HttpMessageHandler>(), disposeHandler: false) { Timeout = Timeout.InfiniteTimeSpan };
 
     public void SendRequest(ZarnRequest request) => QueriesQueue.Instance.Enqueue(() => LoadRequest(request));
 
@@ -25,6 +27,7 @@ public sealed class APIRestClient : Singleton<APIRestClient>
             RequestType.Delete => Read(request, HttpMethod.Delete),
             RequestType.Post => Write(request),
             RequestType.DownloadImage => DownloadImageFile(request),
+            RequestType.DownloadAudio => DownloadAudioFile(request),
             _ => null,
         };
         if (steps is not null)

@@ -20,10 +20,14 @@ public sealed class API_Kavrin : Singleton<API_Kavrin>
             isDev = apiKavrin != APIKavrin.Produccion;
             Enabled = isDev;
             _label?.Text = apiKavrin.ToString();
-            _label?.IsActive = isDev;
+            if ((EnvironmentTag ?? _label) is { } shown)
+                shown.IsActive = isDev;
             return "https://" + AppOptions.Current.ApiHosts.GetValueOrDefault(apiKavrin.ToString(), "") + "/public/api.php";
         }
     }
+
+    /// <summary>What holds the label on screen, shown only outside production; the label itself when null.</summary>
+    public Element? EnvironmentTag { get; init; }
 
     /// <summary>The label that names the environment; the scene places it.</summary>
     public Label? EnvironmentLabel

@@ -33,7 +33,7 @@ public sealed class ZarnRequest
 
     /// <summary>A download of a sound; a failed or unreadable one delivers none.</summary>
     public static ZarnRequest AudioDownload(string uri, string fileName, Action<AudioClip?> onDownloadAudioCompleted) =>
-        new(RequestType.Get, uri) { fileName = fileName, onDownloadAudioCompleted = onDownloadAudioCompleted };
+        new(RequestType.DownloadAudio, uri) { fileName = fileName, onDownloadAudioCompleted = onDownloadAudioCompleted };
 
     public RequestType requestType { get; set; }
 

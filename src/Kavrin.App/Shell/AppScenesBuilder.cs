@@ -36,6 +36,7 @@ internal static class AppScenesBuilder
         scene.Add<LimitFPS>();
         scene.Add<ScreenNeverSleep>();
         scene.Add(NoticesView.Build(new ErrorManager()));
+        scene.Add(EnvironmentTag.Build());
         scene.Add<SceneGroupLoader>();
     }
 

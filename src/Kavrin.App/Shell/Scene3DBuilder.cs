@@ -97,6 +97,7 @@ internal static class Scene3DBuilder
             ClashDetectionSolution = view.SolutionCards[2],
             QRTrackingSolution = view.SolutionCards[3],
             btnFederate = view.FederateSolution,
+            btnMultiuser = view.MultiuserSolution,
         });
         ChangePositionScroll? carousel = null;
         carousel = view.Solutions.AddComponent(new ChangePositionScroll(
@@ -109,7 +110,9 @@ internal static class Scene3DBuilder
             }));
 
         var tools = scene.Add(new SceneObject(nameof(ToolManager)));
-        tools.AddComponent(new ToolManager { pnlToolMenu = view.MainMenu, currentModelName = view.ModelName, _toolButtons = view.ToolButtons });
+        var tipsView = new ToolTipsView();
+        var tips = tipsView.Canvas.AddComponent(new ToolTips { View = tipsView });
+        tools.AddComponent(new ToolManager { pnlToolMenu = view.MainMenu, currentModelName = view.ModelName, _toolButtons = view.ToolButtons, Tips = tips });
         var infoView = new InformationView();
         tools.AddComponent(new InformationToolController { View = infoView });
         tools.AddComponent(new DigitalAnchorsToolController { View = anchorsView, _gpsController = guide });
@@ -126,6 +129,7 @@ internal static class Scene3DBuilder
         var meetingsView = new MeetingsUIController();
         var meeting = scene.Add(new SceneObject(nameof(MultiToolController)));
         var multi = meeting.AddComponent(new MultiToolController { ownController = meetingsView });
+        view.MultiuserSolution.Clicked.Subscribe(multi, multi.MultiButton);
         meeting.AddComponent(new MeetingParticipants { View = meetingsView });
         meeting.AddComponent(new NetworkedViews { View = meetingsView });
         meeting.AddComponent(new MeetingVoice { View = meetingsView });
@@ -175,7 +179,7 @@ internal static class Scene3DBuilder
         SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
             canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
                 issuesView.Canvas, shotsView.Canvas, shotsView.PictureCanvas, notesView.Canvas, notesView.Marks, notesView.PictureCanvas, colourView.Canvas, qrView.Canvas, mapView.Canvas, drawingView.Canvas, meetingsView.Canvas, meetingsView.Bar,
-                meetingsView.LabelsCanvas, clashView.Canvas, workspacesView.Canvas, workspacesView.Marks, onboarding, slow.Canvas]);
+                meetingsView.LabelsCanvas, clashView.Canvas, workspacesView.Canvas, workspacesView.Marks, tipsView.Canvas, onboarding, slow.Canvas]);
     }
 
     private static void Bind(

@@ -1,4 +1,6 @@
+using Kavrin.Model;
 using Kavrin.RestClient;
+using Kavrin.Tools;
 using Kavrin.UserInformation;
 
 namespace Kavrin.Telemetry;
@@ -27,10 +29,11 @@ internal sealed class PlayerSessionFacts : ISessionFacts
                 user.SelectedProject?.Id ?? 0)
             : null;
 
-    // The loaded model's totals and the tool registry come with the 3D scene's features; until then there are none.
-    public int LoadedObjects => 0;
+    // Outside the 3D scene no model is loaded and no registry is there: the totals are then 0 and the tool empty.
+    public int LoadedObjects => LoadModelManager.Existing?.ObjectsTotal ?? 0;
 
-    public int LoadedPolygons => 0;
+    public int LoadedPolygons => LoadModelManager.Existing?.PolygonsTotal ?? 0;
 
-    public string ActiveTool => "";
+    public string ActiveTool =>
+        ToolManager.Existing?.GetCurrentActiveTool() is Component tool ? $"{tool.Object.Name} ({tool.GetType().Name})" : "";
 }

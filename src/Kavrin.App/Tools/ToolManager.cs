@@ -46,6 +46,9 @@ public sealed class ToolManager : Singleton<ToolManager>
     /// <summary>The tool menu, which closes while a tool is open.</summary>
     public PanelAnimation? pnlToolMenu { get; init; }
 
+    /// <summary>Shows each tool's tip the first time it opens.</summary>
+    public ToolTips? Tips { get; init; }
+
     /// <summary>Shows the open model's name and version.</summary>
     public Label? currentModelName { get; init; }
 
@@ -152,7 +155,7 @@ public sealed class ToolManager : Singleton<ToolManager>
             }
 
             foreach (var button in buttons.openButton)
-                button.Clicked.Subscribe(this, () => Open(tool));
+                button.Clicked.Subscribe(this, () => Open(buttons.type, tool));
             tool.instance.OnToolDeactivated.Subscribe(this, () => OnDeactivated(tool));
             tool.instance.OnToolActivated.Subscribe(this, () => OnActivated(tool));
         }
@@ -168,12 +171,13 @@ public sealed class ToolManager : Singleton<ToolManager>
 
     protected override void OnDisable() => DeactivateAllTools();
 
-    private void Open(ToolData tool)
+    private void Open(ToolType type, ToolData tool)
     {
         DeactiveAllToolsButtons();
         OpenTool(tool.instance, tool.name);
         FBInit.Instance.OpenTool(tool.classType.Name);
         pnlToolMenu?.Settle(false);
+        Tips?.ShowFirstTime(type);
     }
 
     private void OnActivated(ToolData tool)
@@ -186,6 +190,7 @@ public sealed class ToolManager : Singleton<ToolManager>
 
     private void OnDeactivated(ToolData tool)
     {
+        Tips?.Hide();
         pnlToolMenu?.Settle(true);
         tool.instance.IsActive = false;
     }

@@ -79,7 +79,9 @@ public sealed class CarouselSwipe(Grid gridLayoutGroup, IReadOnlyList<Element> e
         if (Pointer.WentDownThisFrame)
             StopAllRoutines();
         // One that could not start has nothing to snap.
-        if (rtGrid is null || !Pointer.WentUpThisFrame || UiSystem.Current.Selected is not null)
+        // Only a lift that ends a press on a control, as on a bullet, is left to that control: the focus that a modal
+        // keeps on one of its controls is no press.
+        if (rtGrid is null || !Pointer.WentUpThisFrame || UiSystem.Current.Pressed is not null)
             return;
         var nearest = Math.Clamp(GetCloseElement(), 0, elementsToSnap.Count - 1);
         MoveToPosition(-distanceToMove * nearest);

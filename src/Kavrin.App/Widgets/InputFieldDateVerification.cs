@@ -34,6 +34,14 @@ public sealed class InputFieldDateVerification(TextField inputField) : Component
         }
 
         var (n, p, c) = (newText.Length, previousString.Length, newText[^1]);
+        // A whole date written from code, as a picked day is, becomes the mask's copy: kept apart, the next key would
+        // rebuild the date from the copy and wipe the day.
+        if (n > p + 1 && char.IsAsciiDigit(c) && n <= Longest && newText.Contains('/', StringComparison.Ordinal))
+        {
+            previousString = newText;
+            return;
+        }
+
         if (!char.IsAsciiDigit(c) && n >= p)
             DropTyped(newText);
         else if (n > Longest)

@@ -2,7 +2,8 @@ namespace Kavrin.Widgets;
 
 /// <summary>
 /// A tool's panel: icon, title, save status and close at the top, its content below. It stands 416 wide at the right
-/// in landscape, leaving the scene its left part, and is a sheet at the bottom in portrait.
+/// in landscape, leaving the scene its left part, and is a sheet at the bottom in portrait, which its expand button
+/// raises from half the screen to nearly all of it and back.
 /// </summary>
 public sealed class ToolPanel : Card
 {
@@ -21,6 +22,7 @@ public sealed class ToolPanel : Card
         {
             (TitleIcon = new IconView(icon, 24) { Foreground = Look.Accent }),
             (TitleLabel = Label.Heading(title).Set(label => label.AllowsEllipsis = true)).Grown(),
+            ExpandButton,
             SaveStatus,
             CloseButton,
         };
@@ -29,7 +31,36 @@ public sealed class ToolPanel : Card
         _body.Padding = new(0, 0, BarGutter, 0);
         base.Add(new ScrollView { _body }.Set(scroll => (scroll.Grow, scroll.Margin) = (1, new(0, 0, -BarGutter, 0))));
         AddComponent(new Placing());
+        // The panel is its own backdrop: the sheet moves as one card.
+        Expansion = AddComponent(new ScreenExpandAnimation(ExpandButton, ExpandButton.Caption, ExpandButton.IconView, this, this)
+        {
+            bgColor = Look.Card,
+            duration = 0.2f,
+            landscapeAnchorMin = Vector2.Zero,
+            landscapeAnchorMax = Vector2.One,
+            portraitAnchorMin = Vector2.Zero,
+            portraitAnchorMax = new(1, 0.5f),
+            defaultAnchorMin = Vector2.Zero,
+            // Below the meetings button at the top left, which stays within reach.
+            defaultAnchorMax = new(1, 0.78f),
+        });
+        ExpandButton.Clicked.Subscribe(Expansion, () =>
+        {
+            Expansion.PlayAnim();
+            Place();
+        });
     }
+
+    /// <summary>Raises the sheet in portrait and lowers it again; hidden in landscape, where the panel has its height.</summary>
+    public Button ExpandButton { get; } = new Button(Strings.Maximize, Icon.ChevronUp)
+    {
+        Colors = new(Color.Clear, Look.Muted),
+        MinHeight = 32,
+        Padding = new(6, 0),
+        Radius = 6,
+    }.Set(button => button.Caption.Style = Look.Caption);
+
+    public ScreenExpandAnimation Expansion { get; }
 
     public Row Header { get; }
 
@@ -54,26 +85,29 @@ public sealed class ToolPanel : Card
         return footer;
     }
 
-    /// <summary>Follows the screen's shape: at the right in landscape, at the bottom in portrait.</summary>
+    // At the right in landscape; at the bottom in portrait, where the anchors that the expansion moves bound its
+    // height: as tall as its content within half the screen, or, raised, nearly all of it.
+    private void Place()
+    {
+        if (Screen.IsPortrait)
+        {
+            (AlignX, AlignY, Width, MaxHeight) = (Align.Stretch, Expansion.isExpanded ? Align.Stretch : Align.End, null, float.PositiveInfinity);
+            Margin = new(Gap, 0, Gap, Gap);
+        }
+        else
+        {
+            (AlignX, AlignY, Width, MaxHeight) = (Align.End, Align.Stretch, PanelWidth, float.PositiveInfinity);
+            Margin = new(0, 76, Gap, Gap);
+        }
+    }
+
+    /// <summary>Follows the screen's shape.</summary>
     private sealed class Placing : Component
     {
         protected override void Awake() => Screen.Resized.Subscribe(this, Place);
 
         protected override void OnEnable() => Place();
 
-        private void Place()
-        {
-            var panel = (ToolPanel)Object;
-            if (Screen.IsPortrait)
-            {
-                (panel.AlignX, panel.AlignY, panel.Width, panel.MaxHeight) = (Align.Stretch, Align.End, null, Screen.Size.Y / Screen.Density * 0.5f);
-                panel.Margin = new(Gap, 0, Gap, Gap);
-            }
-            else
-            {
-                (panel.AlignX, panel.AlignY, panel.Width, panel.MaxHeight) = (Align.End, Align.Stretch, PanelWidth, float.PositiveInfinity);
-                panel.Margin = new(0, 76, Gap, Gap);
-            }
-        }
+        private void Place() => ((ToolPanel)Object).Place();
     }
 }

@@ -42,6 +42,9 @@ public sealed unsafe class DesktopWindow : IDisplay, IClipboard, IAddressOpener,
 
     public Rect SafeArea => new(Vector2.Zero, Size);
 
+    /// <summary>Set by the frame loop from the window's focus and minimising.</summary>
+    public bool IsInForeground { get; set; } = true;
+
     public float RefreshRate
     {
         get

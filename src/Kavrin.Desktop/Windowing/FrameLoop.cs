@@ -122,13 +122,23 @@ public sealed unsafe class FrameLoop(DesktopWindow window, FlightMode flightMode
                 FollowWindow();
                 _mustRedraw = true;
                 break;
-            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                _mustRedraw = true;
+                break;
+            // A minimised window is the desktop's app in the background, and so is one that another window took the
+            // focus from: the user is doing something else. Coming back is the return to the foreground.
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
+                window.IsInForeground = false;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                window.IsInForeground = true;
                 _mustRedraw = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
                 Enqueue(queue, _pointer.Leave());
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                window.IsInForeground = false;
                 _deviceKeys?.Release();
                 Enqueue(queue, _pointer.Cancel());
                 break;

@@ -12,6 +12,9 @@ public interface IDisplay
     /// <summary>What no notch or system bar covers, in pixels from the bottom left.</summary>
     Rect SafeArea { get; }
 
+    /// <summary>Whether the app is in front: false while its window is minimised or another has the focus.</summary>
+    bool IsInForeground { get; }
+
     float RefreshRate { get; }
 
     float TargetFrameRate { get; set; }

@@ -11,23 +11,17 @@ namespace Kavrin.Engine.Gltf;
 /// </summary>
 public static class GltfWriter
 {
-    public static byte[] Write(IReadOnlyList<SceneObject> roots, string sceneName)
+    public static byte[] Write(IReadOnlyList<SceneObject> roots, string sceneName) => Capture(roots, sceneName)();
+
+    /// <summary>
+    /// Reads the objects' tree now, and gives the writing of the file, which may run on any thread: a mesh never
+    /// changes once made, so only the tree needs the main thread.
+    /// </summary>
+    public static Func<byte[]> Capture(IReadOnlyList<SceneObject> roots, string sceneName)
     {
         var writing = new Writing();
         var top = roots.Select(writing.Add).ToArray();
-        var root = new GltfRoot
-        {
-            Asset = new("2.0", "Morvane AR"),
-            Scene = 0,
-            Scenes = [new(sceneName, top)],
-            Nodes = [.. writing.Nodes],
-            Meshes = writing.Meshes.Count > 0 ? [.. writing.Meshes] : null,
-            Materials = writing.Materials.Count > 0 ? [.. writing.Materials] : null,
-            Accessors = writing.Accessors.Count > 0 ? [.. writing.Accessors] : null,
-            BufferViews = writing.Views.Count > 0 ? [.. writing.Views] : null,
-            Buffers = writing.Binary.Count > 0 ? [new(writing.Binary.Count)] : null,
-        };
-        return Glb(JsonSerializer.SerializeToUtf8Bytes(root, GltfJsonContext.Default.GltfRoot), [.. writing.Binary]);
+        return () => writing.Finish(sceneName, top);
     }
 
     private static byte[] Glb(byte[] json, byte[] binary)
@@ -61,6 +55,7 @@ public static class GltfWriter
     private sealed class Writing
     {
         private readonly Dictionary<(Mesh, Color), int> _meshes = [];
+        private readonly List<(Mesh Mesh, Color Color)> _toEncode = [];
         private readonly Dictionary<Color, int> _materials = [];
 
         public List<GltfNode> Nodes { get; } = [];
@@ -69,6 +64,25 @@ public static class GltfWriter
         public List<GltfAccessor> Accessors { get; } = [];
         public List<GltfBufferView> Views { get; } = [];
         public List<byte> Binary { get; } = [];
+
+        public byte[] Finish(string sceneName, int[] top)
+        {
+            foreach (var (mesh, color) in _toEncode)
+                Meshes.Add(Encode(mesh, color));
+            var root = new GltfRoot
+            {
+                Asset = new("2.0", "Morvane AR"),
+                Scene = 0,
+                Scenes = [new(sceneName, top)],
+                Nodes = [.. Nodes],
+                Meshes = Meshes.Count > 0 ? [.. Meshes] : null,
+                Materials = Materials.Count > 0 ? [.. Materials] : null,
+                Accessors = Accessors.Count > 0 ? [.. Accessors] : null,
+                BufferViews = Views.Count > 0 ? [.. Views] : null,
+                Buffers = Binary.Count > 0 ? [new(Binary.Count)] : null,
+            };
+            return Glb(JsonSerializer.SerializeToUtf8Bytes(root, GltfJsonContext.Default.GltfRoot), [.. Binary]);
+        }
 
         public int Add(SceneObject item)
         {
@@ -88,12 +102,18 @@ public static class GltfWriter
             return index;
         }
 
+        // Numbered as met; the meshes' data are encoded when the file is finished.
         private int MeshOf(MeshRenderer renderer)
         {
             var key = (renderer.Mesh, renderer.Material.Color);
             if (_meshes.TryGetValue(key, out var found))
                 return found;
-            var mesh = renderer.Mesh;
+            _toEncode.Add(key);
+            return _meshes[key] = _toEncode.Count - 1;
+        }
+
+        private GltfMesh Encode(Mesh mesh, Color color)
+        {
             var attributes = new Dictionary<string, int> { ["POSITION"] = Vectors(Mirrored(mesh.Positions), bounded: true) };
             if (mesh.Normals.Length == mesh.Positions.Length)
                 attributes["NORMAL"] = Vectors(Mirrored(mesh.Normals), bounded: false);
@@ -107,10 +127,9 @@ public static class GltfWriter
             {
                 Attributes = attributes,
                 Indices = Data(MemoryMarshal.AsBytes(indices.AsSpan()), "SCALAR", 5125, indices.Length, 34963),
-                Material = MaterialOf(renderer.Material.Color),
+                Material = MaterialOf(color),
             };
-            Meshes.Add(new([primitive]));
-            return _meshes[key] = Meshes.Count - 1;
+            return new([primitive]);
         }
 
         private int MaterialOf(Color color)

@@ -1,15 +1,21 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
 using HarfBuzzSharp;
 using SkiaSharp;
 
 namespace Kavrin.Engine.Graphics;
 
-/// <summary>One of the embedded typefaces, for drawing and for shaping.</summary>
+/// <summary>
+/// One of the embedded typefaces, for drawing and for shaping. What the text fonts lack (Arabic, Chinese, emoji: what a
+/// user may type into a name) comes from the embedded fallbacks, each tried in turn.
+/// </summary>
 internal sealed class Font
 {
     private static readonly Lazy<Font> LazyRegular = new(() => new("regular.ttf"));
     private static readonly Lazy<Font> LazySemibold = new(() => new("semibold.ttf"));
     private static readonly Lazy<Font> LazyIcons = new(() => new("icons.ttf"));
+    private static readonly Lazy<Font[]> LazyFallbacks = new(() => [new("fallback-arabic.ttf"), new("fallback-han.ttf"), new("fallback-emoji.ttf")]);
 
     // One glyph to a character keeps carets simple, and typed text is shown as typed: "->" stays two characters.
     private static readonly Feature[] Plain = [Feature.Parse("-liga"), Feature.Parse("-calt")];
@@ -39,14 +45,51 @@ internal sealed class Font
     public SKFont Sized(float size) =>
         new(_typeface, size) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
 
-    /// <summary>Appends the glyphs of a stretch of text that holds no line break.</summary>
+    /// <summary>
+    /// Appends the glyphs of a stretch of text that holds no line break. Each character is drawn by the first of this
+    /// font and the fallbacks that has it; a stretch that a fallback draws is shaped in its script's own direction, so
+    /// that Arabic runs right to left within the line.
+    /// </summary>
     public void Shape(string text, int start, int length, float size, List<Glyph> glyphs)
     {
-        if (length == 0)
-            return;
+        var end = start + length;
+        for (var run = start; run < end;)
+        {
+            var font = FontFor(text, run, null);
+            var next = run + StringInfo.GetNextTextElementLength(text, run);
+            while (next < end && FontFor(text, next, font) == font)
+                next += StringInfo.GetNextTextElementLength(text, next);
+            font.ShapeRun(text, run, next - run, size, glyphs, rightToLeftAllowed: font != this);
+            run = next;
+        }
+    }
+
+    private bool Covers(Rune character) => _shaper.Value.TryGetGlyph((uint)character.Value, out _);
+
+    // The font of the character that begins a text element. Blanks between two words of one run stay in it, so that
+    // an Arabic phrase keeps its word order; a blank at a run's end does not, or it would show at the wrong side.
+    private Font FontFor(string text, int index, Font? current)
+    {
+        var character = Rune.GetRuneAt(text, index);
+        if (current is not null && Rune.IsWhiteSpace(character) && current.Covers(character))
+        {
+            var next = index;
+            while (next < text.Length && char.IsWhiteSpace(text[next]))
+                next++;
+            return next < text.Length && text[next] != '\n' && FontFor(text, next, null) == current ? current : this;
+        }
+
+        if (Covers(character) || Rune.IsControl(character))
+            return this;
+        return Array.Find(LazyFallbacks.Value, fallback => fallback.Covers(character)) ?? this;
+    }
+
+    private void ShapeRun(string text, int start, int length, float size, List<Glyph> glyphs, bool rightToLeftAllowed)
+    {
         using var buffer = new HarfBuzzSharp.Buffer();
         buffer.AddUtf16(text, start, length);
-        buffer.Direction = Direction.LeftToRight;
+        if (!rightToLeftAllowed)
+            buffer.Direction = Direction.LeftToRight;
         buffer.GuessSegmentProperties();
         _shaper.Value.Shape(buffer, FeaturesFor(text, start, length));
 
@@ -56,7 +99,7 @@ internal sealed class Font
         for (var i = 0; i < infos.Length; i++)
         {
             var offset = new Vector2(positions[i].XOffset, -positions[i].YOffset) * scale;
-            glyphs.Add(new((ushort)infos[i].Codepoint, (int)infos[i].Cluster, positions[i].XAdvance * scale, offset));
+            glyphs.Add(new((ushort)infos[i].Codepoint, (int)infos[i].Cluster, positions[i].XAdvance * scale, offset, this));
         }
     }
 
@@ -78,7 +121,8 @@ internal sealed class Font
         return [.. features];
     }
 
-    /// <summary>A shaped glyph; <paramref name="Character"/> is the index of the first character it stands for.</summary>
+    /// <summary>A shaped glyph of <paramref name="Face"/>; <paramref name="Character"/> is the index of the first
+    /// character it stands for.</summary>
     [StructLayout(LayoutKind.Auto)]
-    public readonly record struct Glyph(ushort Id, int Character, float Advance, Vector2 Offset);
+    public readonly record struct Glyph(ushort Id, int Character, float Advance, Vector2 Offset, Font Face);
 }

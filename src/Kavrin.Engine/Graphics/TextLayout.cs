@@ -38,6 +38,9 @@ public sealed class TextLayout
 
     public int LineCount => _lines.Count;
 
+    /// <summary>The shaped glyphs, in drawing order, line after line.</summary>
+    internal IReadOnlyList<Font.Glyph> Glyphs => _glyphs;
+
     public bool IsTruncated { get; private set; }
 
     /// <summary>Whether a word had to be split because it is wider than a line.</summary>
@@ -179,24 +182,46 @@ public sealed class TextLayout
 
     private SKTextBlob?[] BuildBlobs()
     {
-        using var font = Font.Of(Style).Sized(Style.Size);
+        Dictionary<Font, SKFont> sized = [];
         using var builder = new SKTextBlobBuilder();
-        return [.. _lines.Select(line =>
+        try
         {
-            var glyphs = GlyphsOf(line);
-            if (glyphs.IsEmpty)
-                return null;
-            var run = builder.AllocatePositionedRun(font, glyphs.Length);
-            var x = 0f;
-            for (var i = 0; i < glyphs.Length; i++)
+            return [.. _lines.Select(line => BuildBlob(builder, GlyphsOf(line), sized))];
+        }
+        finally
+        {
+            foreach (var font in sized.Values)
+                font.Dispose();
+        }
+    }
+
+    // One run for each stretch of glyphs of one font.
+    private SKTextBlob? BuildBlob(SKTextBlobBuilder builder, ReadOnlySpan<Font.Glyph> glyphs, Dictionary<Font, SKFont> sized)
+    {
+        if (glyphs.IsEmpty)
+            return null;
+        var x = 0f;
+        for (var first = 0; first < glyphs.Length;)
+        {
+            var face = glyphs[first].Face;
+            var count = 1;
+            while (first + count < glyphs.Length && glyphs[first + count].Face == face)
+                count++;
+            if (!sized.TryGetValue(face, out var font))
+                sized[face] = font = face.Sized(Style.Size);
+            var run = builder.AllocatePositionedRun(font, count);
+            for (var i = 0; i < count; i++)
             {
-                run.Glyphs[i] = glyphs[i].Id;
-                run.Positions[i] = new(x + glyphs[i].Offset.X, glyphs[i].Offset.Y);
-                x += glyphs[i].Advance;
+                var glyph = glyphs[first + i];
+                run.Glyphs[i] = glyph.Id;
+                run.Positions[i] = new(x + glyph.Offset.X, glyph.Offset.Y);
+                x += glyph.Advance;
             }
 
-            return builder.Build();
-        })];
+            first += count;
+        }
+
+        return builder.Build();
     }
 
     private readonly record struct Line(int FirstGlyph, int GlyphCount, int Start, int End, float Width);

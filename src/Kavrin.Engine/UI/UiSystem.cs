@@ -24,7 +24,10 @@ public sealed class UiSystem
     /// The control that the user is working with: the field that has the focus, or else the control that the last
     /// press landed on and kept, while it can be used.
     /// </summary>
-    public Control? Selected => Focus.Focused ?? (Pointer.Selected is { CanBeUsed: true } pressed ? pressed : null);
+    public Control? Selected => Focus.Focused ?? Pressed;
+
+    /// <summary>The control that the last press landed on and kept; none after a press that became a drag.</summary>
+    public Control? Pressed => Pointer.Selected is { CanBeUsed: true } pressed ? pressed : null;
 
     internal PointerRouter Pointer { get; }
 

@@ -45,6 +45,33 @@ public sealed class ModelRulesTests
     public void An_unreadable_offset_is_none(string text) => Assert.Null(Vector3d.ToVector3d(text));
 
     [Fact]
+    public void A_double_vector_reads_and_writes_by_index_and_refuses_any_other()
+    {
+        var point = new Vector3d(1.5, -2);
+        point[2] = 4;
+
+        Assert.Equal((1.5, -2.0, 4.0), (point[0], point[1], point[2]));
+        Assert.StartsWith("Invalid index!", Assert.Throws<ArgumentOutOfRangeException>(() => point[3]).Message, StringComparison.Ordinal);
+        Assert.StartsWith("Invalid Vector3d index!", Assert.Throws<ArgumentOutOfRangeException>(() => point[-1] = 0).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Double_vectors_add_scale_and_narrow_component_by_component()
+    {
+        // Far from the site's origin a float loses the centimetres that the doubles keep until the difference is taken.
+        var (far, near) = (new Vector3d(4_000_000.25, 10, -3), new Vector3d(4_000_000, 9, -1));
+
+        Assert.Equal(new Vector3d(0.25, 1, -2), far - near);
+        Assert.Equal(new Vector3(0.25f, 1, -2), (Vector3)(far - near));
+        Assert.Equal(new Vector3d(8_000_000.25, 19, -4), far + near - new Vector3d(0, 0, 0));
+        Assert.Equal(new Vector3d(-1, -2, 4), -(new Vector3d(0.5, 1, -2) * 2));
+        Assert.Equal(new Vector3d(1, 2, 4), 0.5 * new Vector3d(2, 4, 8));
+        Assert.Equal(new Vector3d(1, 2, 4), new Vector3d(2, 4, 8) / 2);
+        Assert.Equal(9, Vector3d.SqrMagnitude(new Vector3d(1, 2, -2)));
+        Assert.Equal(new Vector3d(0.5, 2, 0), Vector3d.ToVector3d(new Vector3(0.5f, 2, 0)));
+    }
+
+    [Fact]
     public void An_archive_gives_its_first_entry_and_an_empty_one_gives_nothing()
     {
         Assert.Equal([1, 2, 3], Unzipper.UnzipData(Zip(("model.glb", [1, 2, 3]), ("other", [9]))));

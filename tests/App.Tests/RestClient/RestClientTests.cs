@@ -81,6 +81,27 @@ public sealed class RestClientTests : IDisposable
         Assert.Throws<ArgumentException>(() => withFile.AddField("name", "again"));
     }
 
+    [Fact]
+    public void A_sound_sent_through_the_queue_arrives_as_its_clip_and_a_failed_one_as_none()
+    {
+        var tone = new Kavrin.Engine.Audio.AudioClip([.. Enumerable.Range(0, 44100).Select(i => MathF.Sin(i * 0.05f) * 0.5f)], 1, 44100);
+        var ogg = Kavrin.Engine.Audio.AudioFile.WriteVorbis(tone)!;
+        _app.Web.Respond = request => request.RequestUri!.AbsolutePath.EndsWith("/gone.ogg", StringComparison.Ordinal)
+            ? new(HttpStatusCode.NotFound)
+            : new(HttpStatusCode.OK) { Content = new ByteArrayContent(ogg) };
+        List<(string Name, Kavrin.Engine.Audio.AudioClip? Clip)> arrived = [];
+        foreach (var name in new[] { "voice.ogg", "gone.ogg" })
+        {
+            APIRestClient.Instance.SendRequest(ZarnRequest.AudioDownload("https://server.test/files/" + name, name, clip => arrived.Add((name, clip))));
+        }
+
+        _app.Log.Expect("The sound gone.ogg could not be read; its note goes on without it");
+        _app.RunUntil(() => arrived.Count == 2);
+
+        Assert.True(arrived.Single(sound => sound.Name == "voice.ogg").Clip!.Length >= 0.9f);
+        Assert.Null(arrived.Single(sound => sound.Name == "gone.ogg").Clip);
+    }
+
     private static (string Type, string Body) Encoded(ZarnForm form)
     {
         var encoded = form.BuildForm();

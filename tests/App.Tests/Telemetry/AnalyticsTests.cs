@@ -63,10 +63,11 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Each_stay_in_the_foreground_is_told_at_the_pause_and_at_the_end()
     {
+        // Minimising the window, or another window taking the focus, puts the app in the background.
         Wait(10);
-        _stage.Stage.Paused.Raise(true);
+        InForeground(false);
         Wait(60);
-        _stage.Stage.Paused.Raise(false);
+        InForeground(true);
         Wait(3);
 
         _stage.Dispose();
@@ -88,6 +89,13 @@ public sealed class AnalyticsTests : IDisposable
 
     private static (string, double) Seconds((string Name, IReadOnlyList<AnalyticsParameter> Parameters) sent) =>
         (sent.Name, Assert.Single(sent.Parameters, parameter => parameter.Name == "Time").Number!.Value);
+
+    // Seen by the app at its next frame, which takes no time of its own here.
+    private void InForeground(bool inFront)
+    {
+        _stage.Device.IsInForeground = inFront;
+        _stage.Stage.Frame();
+    }
 
     private void Wait(double seconds) => _stage.Clock.Advance(TimeSpan.FromSeconds(seconds));
 }

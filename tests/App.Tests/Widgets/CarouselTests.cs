@@ -123,6 +123,27 @@ public sealed class CarouselTests
         Assert.Equal((0, false, true), (list.Offset, up.Interactable, down.Interactable));
     }
 
+    [Fact]
+    public void The_swipe_hint_swings_left_then_right_and_rests_until_it_swings_again()
+    {
+        using var stage = new WidgetStage();
+        var hint = new Element { Width = 20, Height = 20 }.Aligned(Align.Center, Align.Center);
+        hint.AddComponent(new CarouselAnimation { max = -40, min = 24, animInterval = 2, initPos = Vector3.Zero });
+        stage.Show(hint);
+
+        stage.Run(0.7);
+        Assert.InRange(hint.LocalPosition.X, -45, -30);
+        stage.Run(0.9);
+        Assert.InRange(hint.LocalPosition.X, 20, 28);
+        stage.Run(0.6);
+        Assert.Equal(Vector3.Zero, hint.LocalPosition);
+
+        // Moved away by something else, it waits where it is.
+        hint.LocalPosition = new(5, 0, 0);
+        stage.Run(6);
+        Assert.Equal(new Vector3(5, 0, 0), hint.LocalPosition);
+    }
+
     private static void Swipe(WidgetStage stage, Element view, float leftwards)
     {
         stage.Press(view);

@@ -44,6 +44,19 @@ public sealed class InputFieldDateVerificationTests
         Assert.Contains("IF", stage.Log.Lines);
     }
 
+    [Fact]
+    public void A_day_written_from_code_as_a_picked_one_is_corrected_key_by_key_and_not_wiped()
+    {
+        using var stage = new WidgetStage();
+        var field = DateField(stage);
+
+        field.Text = "15/01/2027";
+        stage.Backspace();
+        stage.Type("8");
+
+        Assert.Equal("15/01/2028", field.Text);
+    }
+
     private static TextField DateField(WidgetStage stage)
     {
         var field = new TextField();

@@ -60,4 +60,14 @@ public sealed class LoadingAnimationTests
         var degrees = -2 * MathF.Atan2(rotation.Z, rotation.W) * 180 / MathF.PI;
         return ((degrees % 360) + 360) % 360;
     }
+
+    // A quarter of the way through a sweep down from the top, the bar has left only a fifteenth of the way.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0.25f, 0.0656)]
+    [InlineData(0.5f, 0.5)]
+    [InlineData(1, 1)]
+    [InlineData(1.5f, 1)]
+    public void The_scan_bar_is_slow_at_the_ends_of_its_sweep_and_quick_in_the_middle(float share, double done) =>
+        Assert.Equal(done, ScanAnimation.Sweep(share), 3);
 }

@@ -27,6 +27,8 @@ public sealed class SafeAreaTests
 
         public Rect SafeArea => new(0, 80, 1080, 2240);
 
+        public bool IsInForeground => true;
+
         public float RefreshRate => 60;
 
         public float TargetFrameRate { get; set; }

@@ -22,7 +22,8 @@ internal sealed class Scene3DView
         // A round button beside the way home, so that the top row still fits a narrow portrait screen.
         Models = new Button(icon: Icon.Layers) { Description = Model.Change.Strings.Models, Width = 44, Height = 44, Colors = OverlayColors, Radius = 22 };
         FederateSolution = new Button("Federated Models") { Colors = OverlayColors, Width = SolutionWidth, AlignY = Align.Center };
-        SolutionCards = [.. SolutionNames.Select(SolutionCard), FederateSolution];
+        MultiuserSolution = new Button("Multiuser") { Colors = OverlayColors, Width = SolutionWidth, AlignY = Align.Center };
+        SolutionCards = [.. SolutionNames.Select(SolutionCard), FederateSolution, MultiuserSolution];
         SolutionsRow = new Row(0);
         foreach (var card in SolutionCards)
             SolutionsRow.Add(card);
@@ -109,6 +110,9 @@ internal sealed class Scene3DView
 
     /// <summary>The card of the solution "Federated Models", which opens the federation.</summary>
     public Button FederateSolution { get; }
+
+    /// <summary>The card of the solution "Multiuser", which opens the meetings.</summary>
+    public Button MultiuserSolution { get; }
 
     public Label ModelName { get; }
 

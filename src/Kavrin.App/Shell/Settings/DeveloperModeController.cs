@@ -27,6 +27,9 @@ public sealed class DeveloperModeController : Singleton<DeveloperModeController>
 
     public Label AverageLine { get; init; } = new();
 
+    /// <summary>Switches the mode off; it sits on the overlay, which shows only while the mode is on.</summary>
+    public Button TurnOff { get; init; } = new();
+
     private static Home2DUIController Home => Home2DUIController.Instance;
 
     /// <summary>The code of the UTC day: four characters of the SHA-1 of its date, in upper case.</summary>
@@ -92,6 +95,7 @@ public sealed class DeveloperModeController : Singleton<DeveloperModeController>
         IngameDebug.IsActive = false;
         Home.btnContinueDeveloperPassModal.Clicked.Subscribe(this, ActiveDebugMode);
         Home.btnCloseDeveloperPassModal.Clicked.Subscribe(this, () => Home.Close(Home2DPanels.DeveloperPassModal));
+        TurnOff.Clicked.Subscribe(this, DeactiveDebugMode);
         Enabled = false;
         if (API_Kavrin.Instance.apiKavrin != APIKavrin.Produccion)
             Active();

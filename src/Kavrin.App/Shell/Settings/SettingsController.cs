@@ -131,12 +131,16 @@ public sealed class SettingsController : Singleton<SettingsController>
 
     public static void ResetAllTutorials()
     {
-        foreach (var tool in Enum.GetNames<ToolType>())
+        foreach (var tool in Enum.GetValues<ToolType>())
         {
-            if (ZarnPlayer.Instance.ZarnUser is { } user)
-                Device.Settings.DeleteKey(user.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + tool);
+            if (TutorialKey(tool) is { } key)
+                Device.Settings.DeleteKey(key);
         }
     }
+
+    /// <summary>The key of the mark that the signed-in user has seen the tool's tip; none while no one is signed in.</summary>
+    public static string? TutorialKey(ToolType tool) =>
+        ZarnPlayer.Instance.ZarnUser is { } user ? user.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + tool : null;
 
     protected override void Start()
     {

@@ -38,7 +38,8 @@ public sealed class SettingsView
 
     public Toggle AudioEffects { get; } = new Switch(Strings.AudioEffects);
 
-    public Toggle Tutorials { get; } = new Switch(Strings.Tutorials);
+    /// <summary>On until a user's stored choice says otherwise, as a new user's tips are.</summary>
+    public Toggle Tutorials { get; } = new Switch(Strings.Tutorials) { IsOn = true };
 
     /// <summary>Starts the guided first use again.</summary>
     public Button RestartTour { get; } = Button.Link(Strings.RestartTour, () => { });

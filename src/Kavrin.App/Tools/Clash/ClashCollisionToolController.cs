@@ -223,10 +223,11 @@ public sealed class ClashCollisionToolController : ToolController<ClashCollision
     private IEnumerator<Wait> SendMeshToApi()
     {
         MeshManager?.Enabled = false;
-        var glb = ModelExporter.ExportModel(MeshManager?.Meshes ?? [], "Clash Collision Mesh");
+        var (glb, exported) = ((byte[]?)null, false);
+        ModelExporter.ExportModel(MeshManager?.Meshes ?? [], written => (glb, exported) = (written, true));
+        yield return Wait.Until(() => exported);
         if (glb is null)
         {
-            Log.Error("Error al exportar el modelo");
             FinishWith(hasDetectedCollisions ? ClashDetectionPanels.FailedModal : ClashDetectionPanels.ErrorModal, Strings.ExportFailed);
             yield break;
         }

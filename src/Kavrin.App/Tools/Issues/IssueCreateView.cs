@@ -94,6 +94,7 @@ public sealed class IssueCreateView
     {
         var form = tool.CreateForm;
         btnCaptureScreenshotCreateIssuePanel.Clicked.Subscribe(tool, tool.Photo.Open);
+        intpuDueDateAddMoreInfoPanel.AddComponent(new InputFieldDateVerification(intpuDueDateAddMoreInfoPanel));
         btnAddMoreInfoCreateIssuePanel.Clicked.Subscribe(tool, form.OpenMoreInfo);
         btnSaveCreateIssuePanel.Clicked.Subscribe(tool, form.SaveFromCreate);
         btnCancleCreateIssuePanel.Clicked.Subscribe(tool, form.Withdraw);

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Kavrin.Tools.Measure;
 
 /// <summary>A row of the measure list: the name and the value on a swatch of the measure's colour, a box to select it
-/// with others, and when expanded, its times and the ways to be guided to it, to edit it and to delete it.</summary>
+/// with others (a long press on the row selects it too), and when expanded, its times and the ways to be guided to it,
+/// to edit it and to delete it.</summary>
 public sealed class MeasureRow : Column
 {
     private readonly Label name = Label.Strong("").Set(label => (label.AllowsEllipsis, label.MaxLines) = (true, 1));
@@ -11,6 +12,10 @@ public sealed class MeasureRow : Column
     private readonly Row valueImage;
     private readonly Label _times = Label.Muted("");
     private readonly Column ExpandPanel;
+
+    private const float LongPressSeconds = 0.6f;
+
+    private readonly RotateArrowAnimation _arrow;
 
     public MeasureRow(MeasureData measure)
         : base(8)
@@ -24,6 +29,13 @@ public sealed class MeasureRow : Column
         Add(ExpandPanel);
         (Padding, Radius, Background) = (new Insets(12, 8), 10, Look.Page);
         SelectToggle.Changed.Subscribe(this, on => SelectToggle.Icon = on ? Icon.SquareCheck : Icon.Square);
+        _arrow = CollapseBtn.AddComponent(new RotateArrowAnimation(CollapseBtn.IconView, Look.Motion));
+        // Held anywhere but on one of its controls, whose own press would undo it on release.
+        AddComponent(new LongClick(LongPressSeconds)).onLongPress.Subscribe(this, () =>
+        {
+            if (UiSystem.Current.Pressed is null)
+                SelectToggle.IsOn = true;
+        });
     }
 
     public MeasureData Record { get; }
@@ -64,7 +76,9 @@ public sealed class MeasureRow : Column
     public bool toggleAnimation()
     {
         ExpandPanel.IsActive = !ExpandPanel.IsActive;
-        CollapseBtn.Icon = ExpandPanel.IsActive ? Icon.ChevronUp : Icon.ChevronDown;
+        // The arrow turns to point the way the row would fold.
+        if (ExpandPanel.IsActive != _arrow.isExpanded)
+            _arrow.PlayAnim();
         return ExpandPanel.IsActive;
     }
 }

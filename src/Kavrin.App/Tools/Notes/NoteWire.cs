@@ -57,7 +57,7 @@ public static class NoteWire
         var edited = DateTime.TryParseExact(note["dateedit"].Text(), DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
             ? date
             : DateTime.MinValue;
-        return (new NoteRecord(id, note["title"].Text(), type, pos, new((float)rot.x, (float)rot.y, (float)rot.z), note["textnote"].Text(),
+        return (new NoteRecord(id, note["title"].Text(), type, pos, (Vector3)rot, note["textnote"].Text(),
             Importance(note["icon"].Text()), note["screenshotfilename"].Text(), note["audiofilename"].Text(), edited, created), null);
     }
 
@@ -67,15 +67,16 @@ public static class NoteWire
         if (!value.Exists)
             return new Vector3d(0, 0, 0);
         var parts = value.Text().Split(',');
-        var numbers = new double[3];
+        var read = Vector3d.zero;
         for (var i = 0; i < 3; i++)
         {
-            if (parts.Length != 3 || !double.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) ||
-                !double.IsFinite(numbers[i]))
+            if (parts.Length != 3 || !double.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ||
+                !double.IsFinite(number))
                 return null;
+            read[i] = number;
         }
 
-        return new Vector3d(numbers[0], numbers[1], numbers[2]);
+        return read;
     }
 
     private static string Fixed(double value) => value.ToString("0.0000", CultureInfo.InvariantCulture);

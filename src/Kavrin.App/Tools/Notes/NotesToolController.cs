@@ -5,6 +5,7 @@ using Kavrin.Engine.Rendering;
 using Kavrin.Model;
 using Kavrin.Placement;
 using Kavrin.Shell.Notices;
+using Kavrin.Telemetry;
 using Kavrin.Tools.Screenshot;
 
 namespace Kavrin.Tools.Notes;
@@ -161,7 +162,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
             return;
         }
 
-        var note = NewNote(NoteData.NoteType.text, name, NotesView.GetImportanceFromToggleGroup(View.ColorTextToggles));
+        var note = CreateNote(NoteData.NoteType.text, name, NotesView.GetImportanceFromToggleGroup(View.ColorTextToggles));
         note.NoteText = text;
         View.TextEditor.Settle(false);
         StartPlacement(note);
@@ -184,7 +185,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         }
 
         recordNoteAudio.Playback?.Stop();
-        var note = NewNote(NoteData.NoteType.audio, name, NotesView.GetImportanceFromToggleGroup(View.ColorAudioToggles));
+        var note = CreateNote(NoteData.NoteType.audio, name, NotesView.GetImportanceFromToggleGroup(View.ColorAudioToggles));
         (note.Audio, note.RecordTime) = (clip, recordNoteAudio.recordTime);
         View.AudioEditor.Settle(false);
         StartPlacement(note);
@@ -206,7 +207,7 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         }
 
         record.ScreenshotName = name;
-        var note = NewNote(NoteData.NoteType.image, name, NotesView.GetImportanceFromToggleGroup(View.ColorImageToggles));
+        var note = CreateNote(NoteData.NoteType.image, name, NotesView.GetImportanceFromToggleGroup(View.ColorImageToggles));
         note.ScreenShot = picture;
         note.screenshotData = record;
         pendingScreenshot = null;
@@ -336,6 +337,18 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
     }
 
     private int GenerateNoteID() => notesList is [.., var last] ? last.NoteID + 1 : 1;
+
+    // A note that the user made anew counts in the analytics; a duplicate does not.
+    private NoteData CreateNote(NoteData.NoteType type, string name, NoteData.ImportanceSelected importance)
+    {
+        FBInit.Instance.CreateNote(type switch
+        {
+            NoteData.NoteType.audio => "Audio",
+            NoteData.NoteType.image => "Image",
+            _ => "Text",
+        });
+        return NewNote(type, name, importance);
+    }
 
     private NoteData NewNote(NoteData.NoteType type, string name, NoteData.ImportanceSelected importance)
     {

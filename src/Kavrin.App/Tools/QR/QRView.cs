@@ -14,6 +14,9 @@ public sealed class QRView
     private readonly ToolPanel _scan = new(Strings.Title, Icon.ScanQrCode);
     private readonly Column _rows = new(8);
 
+    /// <summary>The bar that sweeps the marker's frame over the view while the marker is looked for.</summary>
+    public Element ScanBar { get; } = new() { Height = 3, Background = Look.Accent, AlignY = Align.Center };
+
     public QRView(AnchorController placement)
     {
         var goToQr = Button.Primary(Strings.ScanMarker, () => { }, Icon.ScanQrCode);
@@ -41,11 +44,20 @@ public sealed class QRView
         rescan.Add(Label.Muted(Strings.PlacedHint));
         rescan.Add(new Row(12) { again.Grown(), done.Grown() });
 
+        // Over the view while the marker is looked for: where to hold the marker, with a bar that sweeps it.
+        var bar = ScanBar;
+        bar.AddComponent(new ScanAnimation(bar, animDuration: 2));
+        var frame = new Element { Width = 240, Height = 240, Radius = 16, BorderColor = Color.White, BorderWidth = 3, AlignX = Align.Center, AlignY = Align.Center, IgnoresPointer = true, IsActive = false }
+            .Containing(bar);
+
         var panels = new PanelSet<QRPanels>();
         panels.Add(QRPanels.AnchorsPanel, _anchors);
         panels.Add(QRPanels.MainPanel, _scan);
         panels.Add(QRPanels.ReScanPanel, rescan);
-        Canvas = new Canvas("QR", 20) { _anchors, _scan, rescan };
+        var looking = panels.Animations[QRPanels.MainPanel];
+        looking.OnOpenCallback.Subscribe(frame, () => frame.IsActive = true);
+        looking.OnCloseCallback.Subscribe(frame, () => frame.IsActive = false);
+        Canvas = new Canvas("QR", 20) { frame, _anchors, _scan, rescan };
         Controller = Canvas.AddComponent(new QRUIController
         {
             btnGoToQR = goToQr,
