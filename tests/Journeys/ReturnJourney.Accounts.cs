@@ -213,6 +213,34 @@ public sealed partial class ReturnJourney
         ShouldBeHomeOf(Manager);
     }
 
+    [Fact]
+    public void A_catalogue_that_comes_after_its_user_signed_out_opens_no_home_and_reaches_no_one_else()
+    {
+        // On a slow network the manager signs out before the fresh catalogue of the kept session has come.
+        SignIn(Manager);
+        _server.Transport.Hold("getprojectdata");
+        Restart();
+        _app.ShouldShow("Hello, Laura");
+        SignOut();
+        _server.Transport.Release("getprojectdata");
+        _app.Run(2);
+        ShouldShowTheForm(null);
+        _app.Screenshot("late-catalogue-signed-out");
+
+        // The partner's own catalogue is lost: the home is empty until the next poll, and never the manager's.
+        _server.Transport.Drop("getprojectdata");
+        TypeSignIn(Partner.Email, Password);
+        _app.ShouldShow("Hello, Rui");
+        _app.RunUntilIdle();
+        Assert.Empty(ZarnPlayer.Instance.ZarnUser!.Zarnprojects);
+        foreach (var project in Manager.Projects)
+            Assert.False(_app.Shows(project), project);
+        _app.Screenshot("partner-catalogue-lost");
+        _server.Transport.Restore("getprojectdata");
+        _app.ShouldShow(Partner.Projects[^1], GetUserData.Instance.TimeUpdateProyects + 5);
+        ShouldBeHomeOf(Partner);
+    }
+
     private void ShouldStopTheApp()
     {
         _app.ShouldShow("This version is no longer supported");
