@@ -116,6 +116,23 @@ public sealed partial class ReturnJourney
     }
 
     [Fact]
+    public void A_kept_session_that_lacks_a_reply_and_starts_offline_shows_the_form_until_the_network_is_back()
+    {
+        _server.Transport.Drop("getsolution");
+        _app.Log.Expect("GetSolutionData - ERROR");
+        TypeSignIn(Engineer.Email, Password);
+        _app.ShouldShow(Connection);
+        _server.Transport.Restore("getsolution");
+
+        // The solution's request waits for the network; the user is not left before an empty screen meanwhile.
+        Restart(network: false);
+        ShouldShowTheForm(Connection);
+        _app.Screenshot("kept-session-offline-unfinished");
+        _app.Network = true;
+        ShouldBeHomeOf(Engineer);
+    }
+
+    [Fact]
     public void Refused_sign_ins_make_the_user_wait_and_the_wait_outlasts_a_restart()
     {
         for (var attempt = 1; attempt <= 2; attempt++)

@@ -280,6 +280,14 @@ public sealed class LoginController : Singleton<LoginController>
         {
             IsSessionRestored = true;
             Answer(cache.LoadData("auth"), restored: true);
+            // The kept replies open the home at once, unless one is missing: its request then waits for the network,
+            // and meanwhile the form says why and stays usable. The home still comes once the chain can end.
+            if (ZarnPlayer.Instance.ZarnUser is not null && !GetProjectsAndModels.Instance.isAllDataLoaded && !Device.IsOnline)
+            {
+                LogIn.Open(LogInPanels.MainPanel);
+                ShowError(ConnectionMessage);
+                RestoreLoginButton();
+            }
         }
         else
         {
