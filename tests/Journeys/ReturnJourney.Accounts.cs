@@ -170,6 +170,20 @@ public sealed partial class ReturnJourney
         TypeSignIn(Manager.Email, "not-the-password");
         _app.ShouldShow("The email or password is incorrect");
         Assert.False(_app.Shows("Too many attempts"));
+
+        // Nor is the wait that this one refusal banked kept past the good sign-in after it: the next series waits as long.
+        TypeSignIn(Manager.Email, Password);
+        ShouldBeHomeOf(Manager);
+        SignOut();
+        for (var attempt = 1; attempt <= 2; attempt++)
+        {
+            TypeSignIn(Manager.Email, "not-the-password");
+            _app.ShouldShow("The email or password is incorrect");
+        }
+
+        TypeSignIn(Manager.Email, "not-the-password");
+        _app.ShouldShow("Too many attempts");
+        Assert.InRange(LoginController.Instance.timeRemaining, 115, 120);
     }
 
     [Fact]
