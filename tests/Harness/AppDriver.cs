@@ -63,6 +63,8 @@ public sealed class AppDriver : TestStage
             options.SiteSeed)
     {
         _screens = new(options.Journey ?? caller);
+        if (options.Server is { } holding)
+            HeldWork = () => holding.Transport.Held;
         try
         {
             Step();

@@ -12,6 +12,8 @@ public sealed partial class FaultyTransport(HttpMessageHandler inner) : Delegati
 {
     private readonly ConcurrentDictionary<string, Func<HttpResponseMessage?>> _replies = [];
     private readonly ConcurrentQueue<string> _sent = [];
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> _held = [];
+    private int _holding;
     private Func<string, byte[], byte[]?>? _mutate;
 
     /// <summary>The commands sent, in order; a path without a command counts by its path.</summary>
@@ -36,6 +38,21 @@ public sealed partial class FaultyTransport(HttpMessageHandler inner) : Delegati
     {
         _replies.Clear();
         _mutate = null;
+        foreach (var command in _held.Keys)
+            Release(command);
+    }
+
+    /// <summary>How many requests it holds back now; they do not stop the app's clock.</summary>
+    public int Held => Volatile.Read(ref _holding);
+
+    /// <summary>Keeps the command's requests on the way, as a slow network does, until <see cref="Release"/>.</summary>
+    public void Hold(string command) => _held.TryAdd(command, new(TaskCreationOptions.RunContinuationsAsynchronously));
+
+    /// <summary>Lets the held requests of the command go on to their replies, and the next ones through at once.</summary>
+    public void Release(string command)
+    {
+        if (_held.TryRemove(command, out var held))
+            held.TrySetResult();
     }
 
     /// <summary>
@@ -49,6 +66,28 @@ public sealed partial class FaultyTransport(HttpMessageHandler inner) : Delegati
         var address = request.RequestUri?.ToString() ?? "";
         var command = Command().Match(address) is { Success: true } match ? match.Groups[1].Value : request.RequestUri?.AbsolutePath ?? "";
         _sent.Enqueue(command);
+        if (_held.TryGetValue(command, out var held))
+            return Later(held.Task, request, command, cancellationToken);
+        return Answer(request, command, cancellationToken);
+    }
+
+    private async Task<HttpResponseMessage> Later(Task held, HttpRequestMessage request, string command, CancellationToken cancellationToken)
+    {
+        Interlocked.Increment(ref _holding);
+        try
+        {
+            await held.WaitAsync(cancellationToken).ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _holding);
+        }
+
+        return await Answer(request, command, cancellationToken).ConfigureAwait(false);
+    }
+
+    private Task<HttpResponseMessage> Answer(HttpRequestMessage request, string command, CancellationToken cancellationToken)
+    {
         if (!_replies.TryGetValue(command, out var fake))
             return _mutate is { } change ? Changed(request, command, change, cancellationToken) : base.SendAsync(request, cancellationToken);
         return fake() is { } reply ? Task.FromResult(reply) : throw new HttpRequestException("The test dropped the connection.");

@@ -116,6 +116,23 @@ public sealed partial class ReturnJourney
     }
 
     [Fact]
+    public void A_kept_session_that_lacks_a_reply_and_starts_offline_shows_the_form_until_the_network_is_back()
+    {
+        _server.Transport.Drop("getsolution");
+        _app.Log.Expect("GetSolutionData - ERROR");
+        TypeSignIn(Engineer.Email, Password);
+        _app.ShouldShow(Connection);
+        _server.Transport.Restore("getsolution");
+
+        // The solution's request waits for the network; the user is not left before an empty screen meanwhile.
+        Restart(network: false);
+        ShouldShowTheForm(Connection);
+        _app.Screenshot("kept-session-offline-unfinished");
+        _app.Network = true;
+        ShouldBeHomeOf(Engineer);
+    }
+
+    [Fact]
     public void Refused_sign_ins_make_the_user_wait_and_the_wait_outlasts_a_restart()
     {
         for (var attempt = 1; attempt <= 2; attempt++)
@@ -153,6 +170,20 @@ public sealed partial class ReturnJourney
         TypeSignIn(Manager.Email, "not-the-password");
         _app.ShouldShow("The email or password is incorrect");
         Assert.False(_app.Shows("Too many attempts"));
+
+        // Nor is the wait that this one refusal banked kept past the good sign-in after it: the next series waits as long.
+        TypeSignIn(Manager.Email, Password);
+        ShouldBeHomeOf(Manager);
+        SignOut();
+        for (var attempt = 1; attempt <= 2; attempt++)
+        {
+            TypeSignIn(Manager.Email, "not-the-password");
+            _app.ShouldShow("The email or password is incorrect");
+        }
+
+        TypeSignIn(Manager.Email, "not-the-password");
+        _app.ShouldShow("Too many attempts");
+        Assert.InRange(LoginController.Instance.timeRemaining, 115, 120);
     }
 
     [Fact]
@@ -211,6 +242,34 @@ public sealed partial class ReturnJourney
         _app.Tap("Retry");
         _app.ShouldNotShow("We are updating the service");
         ShouldBeHomeOf(Manager);
+    }
+
+    [Fact]
+    public void A_catalogue_that_comes_after_its_user_signed_out_opens_no_home_and_reaches_no_one_else()
+    {
+        // On a slow network the manager signs out before the fresh catalogue of the kept session has come.
+        SignIn(Manager);
+        _server.Transport.Hold("getprojectdata");
+        Restart();
+        _app.ShouldShow("Hello, Laura");
+        SignOut();
+        _server.Transport.Release("getprojectdata");
+        _app.Run(2);
+        ShouldShowTheForm(null);
+        _app.Screenshot("late-catalogue-signed-out");
+
+        // The partner's own catalogue is lost: the home is empty until the next poll, and never the manager's.
+        _server.Transport.Drop("getprojectdata");
+        TypeSignIn(Partner.Email, Password);
+        _app.ShouldShow("Hello, Rui");
+        _app.RunUntilIdle();
+        Assert.Empty(ZarnPlayer.Instance.ZarnUser!.Zarnprojects);
+        foreach (var project in Manager.Projects)
+            Assert.False(_app.Shows(project), project);
+        _app.Screenshot("partner-catalogue-lost");
+        _server.Transport.Restore("getprojectdata");
+        _app.ShouldShow(Partner.Projects[^1], GetUserData.Instance.TimeUpdateProyects + 5);
+        ShouldBeHomeOf(Partner);
     }
 
     private void ShouldStopTheApp()

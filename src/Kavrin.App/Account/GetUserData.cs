@@ -218,17 +218,8 @@ public sealed class GetUserData : Singleton<GetUserData>
     // it is neither applied nor kept, so that it never takes the place of a good kept reply.
     private static bool Lacks(Reply reply, string key) => reply.IsSuccess && reply[key].Int(-1) < 0;
 
-    // A reply that comes for a user who has gone (signed out, or replaced by another sign-in) is not theirs to fill,
-    // nor is its failure the next user's.
-    private static void Send(ServerQuery query, Action<string> handler)
-    {
-        var user = User;
-        APIRestClient.Instance.SendRequest(new(query, data =>
-        {
-            if (ReferenceEquals(User, user))
-                handler(data);
-        }));
-    }
+    private static void Send(ServerQuery query, Action<string> handler) =>
+        APIRestClient.Instance.SendRequest(new(query, ZarnPlayer.Instance.WhileSignedIn(handler)));
 
     // Any failure of a step stops the chain and gives the form back, with the server's word or the connection's.
     private static void Fail(Reply reply, string line, string data)

@@ -191,11 +191,14 @@ public sealed class LoginController : Singleton<LoginController>
         return true;
     }
 
-    /// <summary>A good sign-in forgets the refused ones.</summary>
+    /// <summary>A good sign-in forgets the refused ones, and the wait that they banked: kept, it would add up over
+    /// every later series of refusals.</summary>
     public void ResetFailedLoginAttempts()
     {
         failedLoginAttempts = 0;
+        timeRemaining = 0;
         Device.Settings.SetInt(FailedLoginAttemptsKey, 0);
+        Device.Settings.SetFloat(TimeRemainingKey, 0);
         Log.Info("Reinicio de intentos de inicio de sesión fallidos: 0");
     }
 
@@ -280,6 +283,14 @@ public sealed class LoginController : Singleton<LoginController>
         {
             IsSessionRestored = true;
             Answer(cache.LoadData("auth"), restored: true);
+            // The kept replies open the home at once, unless one is missing: its request then waits for the network,
+            // and meanwhile the form says why and stays usable. The home still comes once the chain can end.
+            if (ZarnPlayer.Instance.ZarnUser is not null && !GetProjectsAndModels.Instance.isAllDataLoaded && !Device.IsOnline)
+            {
+                LogIn.Open(LogInPanels.MainPanel);
+                ShowError(ConnectionMessage);
+                RestoreLoginButton();
+            }
         }
         else
         {

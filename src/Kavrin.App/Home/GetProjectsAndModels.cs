@@ -37,12 +37,14 @@ public sealed class GetProjectsAndModels : Singleton<GetProjectsAndModels>
         // A user who signs in starts from nothing: an earlier session's time would hide what changed before it.
         _lastRefresh = DateTime.MinValue;
         var sentAt = Time.UtcNow;
-        APIRestClient.Instance.SendRequest(new(Query, data =>
+        // A catalogue that comes after its user signed out would open a home for nobody over the sign-in form, and be
+        // kept for the next user.
+        APIRestClient.Instance.SendRequest(new(Query, ZarnPlayer.Instance.WhileSignedIn(data =>
         {
             if (Apply(data))
                 Applied(sentAt);
             OpenHome();
-        }));
+        })));
         LoginController.Instance.UpdateFeedbackButtonText(Strings.LoadingProjects);
         _refreshLoops.Add(StartRoutine(RefreshProjects(GetUserData.Instance.TimeUpdateProyects)));
     }
@@ -97,9 +99,10 @@ public sealed class GetProjectsAndModels : Singleton<GetProjectsAndModels>
 
     public IEnumerator<Wait> ManageProjects(Reply reply)
     {
+        var owner = ZarnPlayer.Instance.ZarnUser;
         tmpZarnProjects = CatalogueReader.Read(reply["projects"], ModelsID);
         yield return Wait.Seconds(PublishDelay);
-        if (ZarnPlayer.Instance.ZarnUser is not { } user)
+        if (ZarnPlayer.Instance.ZarnUser is not { } user || !ReferenceEquals(user, owner))
             yield break;
         // A list built during this wait is newer, and is the one published.
         user.Zarnprojects = tmpZarnProjects;
@@ -126,11 +129,11 @@ public sealed class GetProjectsAndModels : Singleton<GetProjectsAndModels>
         // The time moves on only once the reply has been applied: a lost or refused one leaves it, so that the next
         // refresh asks again for what changed in its period.
         var sentAt = Time.UtcNow;
-        APIRestClient.Instance.SendRequest(new(Query, data =>
+        APIRestClient.Instance.SendRequest(new(Query, ZarnPlayer.Instance.WhileSignedIn(data =>
         {
             if (GetRefreshedProjectsCallback(data))
                 Applied(sentAt);
-        }, headers: header));
+        }), headers: header));
     }
 
     public void CheckProjects(int[] ids)

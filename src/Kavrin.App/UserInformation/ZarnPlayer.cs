@@ -16,6 +16,20 @@ public sealed class ZarnPlayer : Singleton<ZarnPlayer>
         ZarnSolution = new();
     }
 
+    /// <summary>
+    /// The handler, called only while the user signed in now is still signed in: a reply that comes after a sign-out
+    /// or another user's sign-in is not theirs to fill, nor is its failure the next user's.
+    /// </summary>
+    public Action<string> WhileSignedIn(Action<string> handler)
+    {
+        var user = ZarnUser;
+        return data =>
+        {
+            if (ReferenceEquals(ZarnUser, user))
+                handler(data);
+        };
+    }
+
     public void DeleteZarnUser()
     {
         UserDeleting.Raise();
