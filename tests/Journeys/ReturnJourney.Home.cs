@@ -97,6 +97,15 @@ public sealed partial class ReturnJourney
         app.Tap("Download all");
         app.RunUntil(() => Home2DUIController.Instance.View.DownloadAll.Interactable, seconds: 300);
         Assert.Equal(models, _server.Transport.Sent.Skip(sent).Count(command => command == Tools.Workspaces.WorkspaceAPI.ListCommand));
+
+        // What the run fetched, or failed to, is the manager's: the engineer, signing in next, is told nothing of it.
+        var outcome = Home2DUIController.Instance.View.DownloadProgress.Text.ToString();
+        app.ShouldShow(outcome);
+        SignOutThroughMenu(app, user.Name + " " + user.LastName);
+        JourneySteps.SignIn(app, "engineer@example.com");
+        app.RunUntilIdle();
+        Assert.False(app.Shows(outcome), app.DescribeScreen());
+        app.Screenshot("return-download-next-user");
     }
 
     [Fact]
