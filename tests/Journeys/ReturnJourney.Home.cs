@@ -134,6 +134,29 @@ public sealed partial class ReturnJourney
         app.Screenshot("return-catalogue-new-model");
     }
 
+    [Fact]
+    public void A_session_that_the_server_ends_while_a_project_is_open_leaves_the_next_home_its_menu()
+    {
+        JourneySteps.SignIn(_app);
+        // Started offline, the kept session's home stands on its kept replies, and the manager opens a project.
+        Restart(network: false);
+        _app.Tap("Understood");
+        _app.ShouldShow("Sample house");
+        _app.Tap(JourneySteps.Project("Sample house").ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
+        _app.ShouldShow("Select a model");
+        Assert.False(_app.Shows("Menu"));
+
+        // The password was changed on the web meanwhile: back online, the server ends the session under the chooser.
+        var password = NewPassword(Manager.Email);
+        _app.Network = true;
+        ShouldShowTheForm(EndedSession);
+        TypeSignIn(Manager.Email, password);
+        ShouldBeHomeOf(Manager);
+        Assert.True(_app.Shows("Menu"), _app.DescribeScreen());
+        _app.Screenshot("return-home-after-ended-session");
+        SignOutThroughMenu(_app, Manager.Name);
+    }
+
     /// <summary>Adds a model to the project on the server, as the colleague's upload through the web does.</summary>
     private void AddModel(int project, string fileName)
     {

@@ -136,6 +136,8 @@ public sealed class LoginController : Singleton<LoginController>
         // Whether the user or a server that ended the session signs out, the sign-in screen is the way on: a home
         // left standing would show a user who is gone, with nothing to open.
         Home2DUIController.Existing?.CloseAllPanels();
+        // The chooser or the settings that hid the menu's button are gone with them: the next home offers it again.
+        Home2DUIController.Existing?.btnOpenMenu.IsActive = true;
         LogIn.Open(LogInPanels.MainPanel);
     }
 
