@@ -12,7 +12,9 @@ public sealed partial class FaultyTransport(HttpMessageHandler inner) : Delegati
 {
     private readonly ConcurrentDictionary<string, Func<HttpResponseMessage?>> _replies = [];
     private readonly ConcurrentQueue<string> _sent = [];
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> _held = [];
     private Func<string, byte[], byte[]?>? _mutate;
+    private int _waiting;
 
     /// <summary>The commands sent, in order; a path without a command counts by its path.</summary>
     public IReadOnlyList<string> Sent => [.. _sent];
@@ -32,6 +34,19 @@ public sealed partial class FaultyTransport(HttpMessageHandler inner) : Delegati
 
     public void Restore(string command) => _replies.TryRemove(command, out _);
 
+    /// <summary>Keeps the command's requests on the way, as a slow network does, until <see cref="Release"/>.</summary>
+    public void Hold(string command) => _held.TryAdd(command, new(TaskCreationOptions.RunContinuationsAsynchronously));
+
+    /// <summary>How many requests wait at a hold now; the stage counts them as work held back on purpose.</summary>
+    public int Held => Volatile.Read(ref _waiting);
+
+    /// <summary>Lets the held requests of the command go on to the server.</summary>
+    public void Release(string command)
+    {
+        if (_held.TryRemove(command, out var gate))
+            gate.SetResult();
+    }
+
     public void RestoreAll()
     {
         _replies.Clear();
@@ -49,9 +64,26 @@ public sealed partial class FaultyTransport(HttpMessageHandler inner) : Delegati
         var address = request.RequestUri?.ToString() ?? "";
         var command = Command().Match(address) is { Success: true } match ? match.Groups[1].Value : request.RequestUri?.AbsolutePath ?? "";
         _sent.Enqueue(command);
+        if (_held.TryGetValue(command, out var gate))
+            return AfterHold(gate.Task, request, cancellationToken);
         if (!_replies.TryGetValue(command, out var fake))
             return _mutate is { } change ? Changed(request, command, change, cancellationToken) : base.SendAsync(request, cancellationToken);
         return fake() is { } reply ? Task.FromResult(reply) : throw new HttpRequestException("The test dropped the connection.");
+    }
+
+    private async Task<HttpResponseMessage> AfterHold(Task gate, HttpRequestMessage request, CancellationToken cancellationToken)
+    {
+        Interlocked.Increment(ref _waiting);
+        try
+        {
+            await gate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _waiting);
+        }
+
+        return await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
     }
 
     private async Task<HttpResponseMessage> Changed(HttpRequestMessage request, string command, Func<string, byte[], byte[]?> change, CancellationToken cancellationToken)

@@ -157,6 +157,36 @@ public sealed partial class ReturnJourney
         SignOutThroughMenu(_app, Manager.Name);
     }
 
+    [Fact]
+    public void A_catalogue_that_comes_after_its_user_signed_out_is_never_the_next_user_s()
+    {
+        SignIn(Manager);
+        // The kept session's home stands on its kept catalogue, and the manager signs out while the fresh one is still
+        // on its way, which then comes.
+        _server.Transport.Hold("getprojectdata");
+        Restart();
+        _app.HeldWork = () => _server.Transport.Held;
+        _app.ShouldShow("Sample house");
+        _app.RunUntil(() => _server.Transport.Held > 0);
+        SignOut();
+        _server.Transport.Release("getprojectdata");
+        _app.RunUntil(() => _server.Transport.Held == 0);
+        _app.Run(2);
+        ShouldShowTheForm(null);
+
+        // The partner of the other company signs in, and the reply with their own catalogue is lost.
+        _server.Transport.Drop("getprojectdata");
+        TypeSignIn(Partner.Email, Password);
+        _app.ShouldShow("Hello, " + Partner.Name.Split(' ')[0]);
+        _app.RunUntilIdle();
+        foreach (var project in Manager.Projects.Except(Partner.Projects))
+            Assert.False(_app.Shows(project), _app.DescribeScreen());
+        _app.Screenshot("return-partner-without-catalogue");
+        _server.Transport.Restore("getprojectdata");
+        _app.ShouldShow("Harbour Offices", seconds: 60);
+        ShouldBeHomeOf(Partner);
+    }
+
     /// <summary>Adds a model to the project on the server, as the colleague's upload through the web does.</summary>
     private void AddModel(int project, string fileName)
     {

@@ -32,13 +32,15 @@ public sealed class GetProjectsAndModels : Singleton<GetProjectsAndModels>
         var cache = SaveUserDataManager.Instance;
         if (cache.HasData(Command))
             GetProjectDataCallback(cache.LoadData(Command));
-        if (ZarnPlayer.Instance.ZarnUser is null)
+        if (ZarnPlayer.Instance.ZarnUser is not { } user)
             return;
         // A user who signs in starts from nothing: an earlier session's time would hide what changed before it.
         _lastRefresh = DateTime.MinValue;
         var sentAt = Time.UtcNow;
         APIRestClient.Instance.SendRequest(new(Query, data =>
         {
+            if (!IsSignedIn(user))
+                return;
             if (Apply(data))
                 Applied(sentAt);
             OpenHome();
@@ -68,6 +70,12 @@ public sealed class GetProjectsAndModels : Singleton<GetProjectsAndModels>
         CheckModels([.. reply["Model IDs"].Items.Select(id => id.Int())]);
         return true;
     }
+
+    /// <summary>
+    /// Whether the user whose request it was is still the one signed in. A reply that comes after a sign-out is the
+    /// user's who left: kept, it would open a home for nobody, or become the next user's catalogue.
+    /// </summary>
+    private static bool IsSignedIn(ZarnUser user) => ZarnPlayer.Instance.ZarnUser == user;
 
     /// <summary>Builds and caches a full catalogue, and tells whether the reply was one.</summary>
     private bool Apply(string data)
@@ -121,14 +129,14 @@ public sealed class GetProjectsAndModels : Singleton<GetProjectsAndModels>
     {
         // Before a reply of this session has been applied, the whole catalogue is asked for.
         var header = _lastRefresh == DateTime.MinValue ? null : new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(_lastRefresh) };
-        if (ZarnPlayer.Instance.ZarnUser is null)
+        if (ZarnPlayer.Instance.ZarnUser is not { } user)
             return;
         // The time moves on only once the reply has been applied: a lost or refused one leaves it, so that the next
         // refresh asks again for what changed in its period.
         var sentAt = Time.UtcNow;
         APIRestClient.Instance.SendRequest(new(Query, data =>
         {
-            if (GetRefreshedProjectsCallback(data))
+            if (IsSignedIn(user) && GetRefreshedProjectsCallback(data))
                 Applied(sentAt);
         }, headers: header));
     }
