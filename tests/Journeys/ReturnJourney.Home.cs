@@ -181,6 +181,7 @@ public sealed partial class ReturnJourney
         _app.RunUntilIdle();
         foreach (var project in Manager.Projects.Except(Partner.Projects))
             Assert.False(_app.Shows(project), _app.DescribeScreen());
+        Assert.False(_app.Shows("My projects") || _app.Shows("Shared with me"), _app.DescribeScreen());
         _app.Screenshot("return-partner-without-catalogue");
         _server.Transport.Restore("getprojectdata");
         _app.ShouldShow("Harbour Offices", seconds: 60);
