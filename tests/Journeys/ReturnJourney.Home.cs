@@ -97,6 +97,15 @@ public sealed partial class ReturnJourney
         app.Tap("Download all");
         app.RunUntil(() => Home2DUIController.Instance.View.DownloadAll.Interactable, seconds: 300);
         Assert.Equal(models, _server.Transport.Sent.Skip(sent).Count(command => command == Tools.Workspaces.WorkspaceAPI.ListCommand));
+
+        // What the run fetched, or failed to, is the manager's: the engineer, signing in next, is told nothing of it.
+        var outcome = Home2DUIController.Instance.View.DownloadProgress.Text.ToString();
+        app.ShouldShow(outcome);
+        SignOutThroughMenu(app, user.Name + " " + user.LastName);
+        JourneySteps.SignIn(app, "engineer@example.com");
+        app.RunUntilIdle();
+        Assert.False(app.Shows(outcome), app.DescribeScreen());
+        app.Screenshot("return-download-next-user");
     }
 
     [Fact]
@@ -123,6 +132,60 @@ public sealed partial class ReturnJourney
         app.Tap("Select a model");
         app.ShouldShow(added.FileName + " v" + added.Version);
         app.Screenshot("return-catalogue-new-model");
+    }
+
+    [Fact]
+    public void A_session_that_the_server_ends_while_a_project_is_open_leaves_the_next_home_its_menu()
+    {
+        JourneySteps.SignIn(_app);
+        // Started offline, the kept session's home stands on its kept replies, and the manager opens a project.
+        Restart(network: false);
+        _app.Tap("Understood");
+        _app.ShouldShow("Sample house");
+        _app.Tap(JourneySteps.Project("Sample house").ProjectCell!.GetComponent<CeldaProyectoController>()!.OpenProjectButton);
+        _app.ShouldShow("Select a model");
+        Assert.False(_app.Shows("Menu"));
+
+        // The password was changed on the web meanwhile: back online, the server ends the session under the chooser.
+        var password = NewPassword(Manager.Email);
+        _app.Network = true;
+        ShouldShowTheForm(EndedSession);
+        TypeSignIn(Manager.Email, password);
+        ShouldBeHomeOf(Manager);
+        Assert.True(_app.Shows("Menu"), _app.DescribeScreen());
+        _app.Screenshot("return-home-after-ended-session");
+        SignOutThroughMenu(_app, Manager.Name);
+    }
+
+    [Fact]
+    public void A_catalogue_that_comes_after_its_user_signed_out_is_never_the_next_user_s()
+    {
+        SignIn(Manager);
+        // The kept session's home stands on its kept catalogue, and the manager signs out while the fresh one is still
+        // on its way, which then comes.
+        _server.Transport.Hold("getprojectdata");
+        Restart();
+        _app.HeldWork = () => _server.Transport.Held;
+        _app.ShouldShow("Sample house");
+        _app.RunUntil(() => _server.Transport.Held > 0);
+        SignOut();
+        _server.Transport.Release("getprojectdata");
+        _app.RunUntil(() => _server.Transport.Held == 0);
+        _app.Run(2);
+        ShouldShowTheForm(null);
+
+        // The partner of the other company signs in, and the reply with their own catalogue is lost.
+        _server.Transport.Drop("getprojectdata");
+        TypeSignIn(Partner.Email, Password);
+        _app.ShouldShow("Hello, " + Partner.Name.Split(' ')[0]);
+        _app.RunUntilIdle();
+        foreach (var project in Manager.Projects.Except(Partner.Projects))
+            Assert.False(_app.Shows(project), _app.DescribeScreen());
+        Assert.False(_app.Shows("My projects") || _app.Shows("Shared with me"), _app.DescribeScreen());
+        _app.Screenshot("return-partner-without-catalogue");
+        _server.Transport.Restore("getprojectdata");
+        _app.ShouldShow("Harbour Offices", seconds: 60);
+        ShouldBeHomeOf(Partner);
     }
 
     /// <summary>Adds a model to the project on the server, as the colleague's upload through the web does.</summary>

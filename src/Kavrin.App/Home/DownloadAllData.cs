@@ -50,7 +50,13 @@ public sealed class DownloadAllData : Component
         StartRoutine(Download(user));
     }
 
-    protected override void Awake() => Button?.Clicked.Subscribe(this, DownloadAll);
+    protected override void Awake()
+    {
+        Button?.Clicked.Subscribe(this, DownloadAll);
+        // What a run fetched is the user's who ran it: the next user to sign in has nothing on this device yet, and
+        // told "everything" would go offline without it.
+        ZarnPlayer.Instance.UserDeleting.Subscribe(this, () => progressText?.IsActive = false);
+    }
 
     private IEnumerator<Wait> Download(ZarnUser user)
     {

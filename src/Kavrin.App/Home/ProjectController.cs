@@ -59,6 +59,8 @@ public sealed class ProjectController : Singleton<ProjectController>
     {
         Home.myProjectsMainPanel.DestroyChildren();
         Home.invitedProjectsMainPanel.DestroyChildren();
+        // Their titles go with the cards: the next user's home, until its own catalogue comes, heads no empty lists.
+        Home.myProjectsTittle.IsActive = Home.invitedProjectsTittle.IsActive = false;
         User?.Zarnprojects.Clear();
     }
 
