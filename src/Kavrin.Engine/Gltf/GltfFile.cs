@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Kavrin.Engine.Rendering;
 
 namespace Kavrin.Engine.Gltf;
@@ -97,19 +98,7 @@ public sealed class GltfFile
         var scenes = (root.Scenes ?? []).Select((scene, s) => GltfNodes.SceneRoots(scene, s, nodes)).ToArray();
 
         var colours = (root.Materials ?? []).Select(ColourOf).ToArray();
-        var meshes = new Part[root.Meshes?.Length ?? 0][];
-        DracoDecoder? draco = null;
-        var built = new Dictionary<string, Mesh?>(StringComparer.Ordinal);
-        try
-        {
-            for (var m = 0; m < meshes.Length; m++)
-                meshes[m] = Parts(root.Meshes![m], m, reader, () => draco ??= new DracoDecoder(), colours, built);
-        }
-        finally
-        {
-            draco?.Dispose();
-        }
-
+        var meshes = BuildMeshes(root, reader, colours);
         foreach (var node in nodes)
         {
             if (node.Mesh >= meshes.Length)
@@ -122,27 +111,95 @@ public sealed class GltfFile
         return new GltfFile(nodes, meshes, scenes);
     }
 
-    // Primitives that name the same data share one mesh: a short line of JSON repeated must not cost a decode each time.
-    private static Part[] Parts(GltfMesh mesh, int index, AccessorReader reader, Func<DracoDecoder> draco, Color[] colours, Dictionary<string, Mesh?> built)
+    /// <summary>
+    /// Every mesh's parts. Primitives that name the same data share one mesh: a short line of JSON repeated must not
+    /// cost a decode each time. The meshes are built, and looked at for what the renderer needs of their shape, on
+    /// the pool's threads: a large model has thousands, and its first frame would otherwise look at them all.
+    /// Compressed ones are decoded first, on this thread, by the one decoder of the load. A model with faults in
+    /// several meshes is refused for the first of them, as a walk in order would.
+    /// </summary>
+    private static Part[][] BuildMeshes(GltfRoot root, AccessorReader reader, Color[] colours)
     {
-        var parts = new List<Part>(mesh.Primitives?.Length ?? 0);
-        for (var p = 0; p < (mesh.Primitives?.Length ?? 0); p++)
+        var source = root.Meshes ?? [];
+        var keys = new Dictionary<string, int>(StringComparer.Ordinal);
+        var distinct = new List<(GltfPrimitive Primitive, string Where)>();
+        var uses = new int[source.Length][];
+        for (var m = 0; m < source.Length; m++)
         {
-            var primitive = mesh.Primitives![p];
-            var key = DataOf(primitive);
-            if (!built.TryGetValue(key, out var made))
-                built[key] = made = PrimitiveBuilder.Build(primitive, reader, draco, $"part {p} of mesh {index}");
-            if (made is null)
-                continue;
-            var colour = primitive.Material is { } material
-                ? (uint)material < (uint)colours.Length
-                    ? colours[material]
-                    : throw new GltfException($"Mesh {index} refers to material {material}, which the model does not have.")
-                : Color.White;
-            parts.Add(new Part(made, colour));
+            var primitives = source[m].Primitives ?? [];
+            uses[m] = new int[primitives.Length];
+            for (var p = 0; p < primitives.Length; p++)
+            {
+                var key = DataOf(primitives[p]);
+                if (!keys.TryGetValue(key, out var at))
+                {
+                    keys[key] = at = distinct.Count;
+                    distinct.Add((primitives[p], $"part {p} of mesh {m}"));
+                }
+
+                uses[m][p] = at;
+            }
         }
 
-        return [.. parts];
+        var built = new Mesh?[distinct.Count];
+        var faults = new Exception?[distinct.Count];
+        DracoDecoder? draco = null;
+        try
+        {
+            for (var i = 0; i < distinct.Count; i++)
+            {
+                if (distinct[i].Primitive.Extensions?.Draco is not null)
+                    Build(i, () => draco ??= new DracoDecoder());
+            }
+        }
+        finally
+        {
+            draco?.Dispose();
+        }
+
+        Parallel.For(0, distinct.Count, () => new MeshTopology.Scratch(), (i, _, scratch) =>
+        {
+            if (distinct[i].Primitive.Extensions?.Draco is null)
+                Build(i, static () => throw new GltfException("An uncompressed mesh asked for the decoder."));
+            if (faults[i] is null)
+                built[i]?.FindTopology(scratch);
+            return scratch;
+        }, static _ => { });
+
+        var meshes = new Part[source.Length][];
+        for (var m = 0; m < source.Length; m++)
+        {
+            var parts = new List<Part>(uses[m].Length);
+            for (var p = 0; p < uses[m].Length; p++)
+            {
+                if (faults[uses[m][p]] is { } fault)
+                    ExceptionDispatchInfo.Throw(fault);
+                if (built[uses[m][p]] is not { } made)
+                    continue;
+                var colour = source[m].Primitives![p].Material is { } material
+                    ? (uint)material < (uint)colours.Length
+                        ? colours[material]
+                        : throw new GltfException($"Mesh {m} refers to material {material}, which the model does not have.")
+                    : Color.White;
+                parts.Add(new Part(made, colour));
+            }
+
+            meshes[m] = [.. parts];
+        }
+
+        return meshes;
+
+        void Build(int i, Func<DracoDecoder> decoder)
+        {
+            try
+            {
+                built[i] = PrimitiveBuilder.Build(distinct[i].Primitive, reader, decoder, distinct[i].Where);
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                faults[i] = exception;
+            }
+        }
     }
 
     private static string DataOf(GltfPrimitive primitive)
