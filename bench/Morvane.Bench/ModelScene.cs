@@ -58,6 +58,8 @@ internal sealed class ModelScene : IDisposable
     {
         var (collections, paused) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
         var started = Stopwatch.GetTimestamp();
+        // As the app holds the collector from the bytes until every piece is set up.
+        var hold = CollectorHold.Begin(LoadModelManager.AllocatedToOpen((long)glb.Length * copies));
         var file = GltfFile.Load(glb);
         var parsed = Stopwatch.GetTimestamp();
         var loaded = SceneObject.Create("Loaded Model");
@@ -86,6 +88,7 @@ internal sealed class ModelScene : IDisposable
             frames++;
         }
 
+        hold.Dispose();
         var setUp = Stopwatch.GetTimestamp();
         Bounds = ModelBounds.GetBounds(loaded);
         Renderer.Current.DrawNow(atRest: false);
