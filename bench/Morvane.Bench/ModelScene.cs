@@ -23,8 +23,10 @@ internal sealed class ModelScene : IDisposable
         Camera = Stage.Scene.Add(new SceneObject("Camera") { Tag = Camera.MainTag }).AddComponent(new Camera());
         Stage.Step();
 
-        // The context and its shaders are ready before a model comes, as they are in the app.
+        // The context and its shaders are ready before a model comes, as they are in the app, and so is the reader
+        // of models, which the app readies at its start.
         Renderer.Current.DrawNow();
+        GltfFile.Prepare();
     }
 
     public TestStage Stage { get; } = new();

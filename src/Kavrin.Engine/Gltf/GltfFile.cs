@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 using Kavrin.Engine.Rendering;
 
 namespace Kavrin.Engine.Gltf;
@@ -32,6 +34,13 @@ public sealed class GltfFile
             throw new GltfException($"The model is corrupt: {exception.Message}", exception);
         }
     }
+
+    /// <summary>
+    /// Reads a model of one triangle, so that the first real model's reading does not also pay for readying the
+    /// readers of the format's JSON and compiling the import: about a tenth of opening a large model in a new process.
+    /// Pure work on bytes, for a thread of the pool at start.
+    /// </summary>
+    public static void Prepare() => Read(Smallest());
 
     /// <summary>Puts a scene's top-level nodes under <paramref name="parent"/>, in their order, and returns them.</summary>
     public IReadOnlyList<SceneObject> Instantiate(int scene, SceneObject parent)
@@ -200,6 +209,42 @@ public sealed class GltfFile
                 faults[i] = exception;
             }
         }
+    }
+
+    // One triangle with normals and indices, in a node that moves and turns under one given by a matrix: every kind
+    // of member that a real model has.
+    private static byte[] Smallest()
+    {
+        var json = """
+            {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],
+             "nodes":[{"name":"top","matrix":[1,0,0,0,0,1,0,0,0,0,1,0,0,0,0,1],"children":[1]},
+                      {"name":"piece","mesh":0,"translation":[1,2,3],"rotation":[0,0,0,1],"scale":[1,1,1]}],
+             "meshes":[{"primitives":[{"attributes":{"POSITION":0,"NORMAL":1},"indices":2,"material":0,"mode":4}]}],
+             "materials":[{"pbrMetallicRoughness":{"baseColorFactor":[1,1,1,1],"metallicFactor":0},"doubleSided":true}],
+             "accessors":[{"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,1,0]},
+                          {"bufferView":1,"componentType":5126,"count":3,"type":"VEC3"},
+                          {"bufferView":2,"componentType":5123,"count":3,"type":"SCALAR"}],
+             "bufferViews":[{"buffer":0,"byteOffset":0,"byteLength":36},{"buffer":0,"byteOffset":36,"byteLength":36},
+                            {"buffer":0,"byteOffset":72,"byteLength":6}],
+             "buffers":[{"byteLength":80}]}
+            """u8;
+        var binary = new byte[80];
+        ((ReadOnlySpan<float>)[0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 1, 0, 0, 1]).CopyTo(MemoryMarshal.Cast<byte, float>(binary.AsSpan(0, 72)));
+        ((ReadOnlySpan<ushort>)[0, 1, 2]).CopyTo(MemoryMarshal.Cast<byte, ushort>(binary.AsSpan(72, 6)));
+        var jsonLength = (json.Length + 3) & ~3;
+        var glb = new byte[12 + 8 + jsonLength + 8 + binary.Length];
+        var span = glb.AsSpan();
+        BinaryPrimitives.WriteUInt32LittleEndian(span, 0x46546C67);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[4..], 2);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[8..], (uint)glb.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[12..], (uint)jsonLength);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[16..], 0x4E4F534A);
+        span.Slice(20, jsonLength).Fill((byte)' ');
+        json.CopyTo(span[20..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[(20 + jsonLength)..], (uint)binary.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[(24 + jsonLength)..], 0x004E4942);
+        binary.CopyTo(span[(28 + jsonLength)..]);
+        return glb;
     }
 
     private static string DataOf(GltfPrimitive primitive)
