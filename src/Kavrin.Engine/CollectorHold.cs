@@ -63,7 +63,12 @@ public sealed class CollectorHold : IDisposable
             catch (InvalidOperationException)
             {
                 // It ended as the work outgrew it, between the look above and here.
+                return;
             }
+
+            // The collection that the work put off comes now, as part of it, and not at some later frame: in place,
+            // for nearly all that it finds stays.
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
     }
 }
