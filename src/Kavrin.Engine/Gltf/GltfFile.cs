@@ -166,14 +166,22 @@ public sealed class GltfFile
             draco?.Dispose();
         }
 
-        Parallel.For(0, distinct.Count, () => new MeshTopology.Scratch(), (i, _, scratch) =>
+        try
         {
-            if (distinct[i].Primitive.Extensions?.Draco is null)
-                Build(i, static () => throw new GltfException("An uncompressed mesh asked for the decoder."));
-            if (faults[i] is null)
-                built[i]?.FindTopology(scratch);
-            return scratch;
-        }, static _ => { });
+            Parallel.For(0, distinct.Count, () => new MeshTopology.Scratch(), (i, _, scratch) =>
+            {
+                if (distinct[i].Primitive.Extensions?.Draco is null)
+                    Build(i, static () => throw new GltfException("An uncompressed mesh asked for the decoder."));
+                if (faults[i] is null)
+                    built[i]?.FindTopology(scratch);
+                return scratch;
+            }, static _ => { });
+        }
+        catch (AggregateException exception) when (exception.InnerExceptions.OfType<OutOfMemoryException>().FirstOrDefault() is { } memory)
+        {
+            // A model too large for the memory is no corrupt one.
+            ExceptionDispatchInfo.Throw(memory);
+        }
 
         var meshes = new Part[source.Length][];
         for (var m = 0; m < source.Length; m++)
