@@ -9,7 +9,7 @@ source "$(dirname "$0")/scripts/prepare.sh"
 
 usage() {
   echo "Usage: ./bench.sh    measures the start and the idle window of the app" >&2
-  echo "       ./bench.sh MODEL_FOLDER [--eye=x,y,z] [--copies N]    measures a model: load, frames, picks, opacity, memory, the app's frame, a clash run" >&2
+  echo "       ./bench.sh MODEL_FOLDER [--eye=x,y,z] [--copies N] [--runs N] [--bare]    measures a model: load, frames, picks, opacity, memory, the app's frame, a clash run; --runs gives medians of fresh processes, --bare leaves out the tools and the app" >&2
   echo "       ./bench.sh --meetings    measures a meeting of 16 devices on loopback: meeting_p99_ms" >&2
   exit 2
 }

@@ -23,8 +23,10 @@ internal sealed class ModelScene : IDisposable
         Camera = Stage.Scene.Add(new SceneObject("Camera") { Tag = Camera.MainTag }).AddComponent(new Camera());
         Stage.Step();
 
-        // The context and its shaders are ready before a model comes, as they are in the app.
+        // The context and its shaders are ready before a model comes, as they are in the app, and so is the reader
+        // of models, which the app readies at its start.
         Renderer.Current.DrawNow();
+        GltfFile.Prepare();
     }
 
     public TestStage Stage { get; } = new();
@@ -38,6 +40,9 @@ internal sealed class ModelScene : IDisposable
     public long Triangles { get; private set; }
 
     public Bounds Bounds { get; private set; }
+
+    /// <summary>Where the last load's time went, phase by phase, in milliseconds, and how many frames set it up.</summary>
+    public LoadPhases Phases { get; private set; }
 
     public static FileTypes FileTypeOf(string folder)
     {
@@ -53,11 +58,16 @@ internal sealed class ModelScene : IDisposable
     /// <summary>From the bytes to the first finished frame with every piece set up; the milliseconds it took.</summary>
     public double Load(byte[] glb, FileTypes fileType, int copies)
     {
+        var (collections, paused) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
         var started = Stopwatch.GetTimestamp();
+        // As the app holds the collector from the bytes until every piece is set up.
+        var hold = CollectorHold.Begin(LoadModelManager.AllocatedToOpen((long)glb.Length * copies));
         var file = GltfFile.Load(glb);
+        var parsed = Stopwatch.GetTimestamp();
         var loaded = SceneObject.Create("Loaded Model");
         loaded.Layer = Layers.LoadedModel;
         var width = 0f;
+        var registering = 0L;
         for (var copy = 0; copy < copies; copy++)
         {
             var root = SceneObject.Create(copy == 0 ? "model" : $"model {copy}");
@@ -67,15 +77,37 @@ internal sealed class ModelScene : IDisposable
             if (copy == 0)
                 width = ModelBounds.GetBounds(root).Size.X * 1.1f;
             root.Position = new(copy * width, 0, 0);
+            var register = Stopwatch.GetTimestamp();
             Register(root, fileType, copy);
+            registering += Stopwatch.GetTimestamp() - register;
         }
 
+        var made = Stopwatch.GetTimestamp();
+        var frames = 0;
         while (!MainThreadDispatcher.Instance.IsQueueEmpty || Pieces.Exists(piece => !piece.IsSetUp))
+        {
             Stage.Step();
+            frames++;
+        }
+
+        hold.Dispose();
+        var setUp = Stopwatch.GetTimestamp();
         Bounds = ModelBounds.GetBounds(loaded);
         Renderer.Current.DrawNow(atRest: false);
-        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var ended = Stopwatch.GetTimestamp();
+        Phases = new(
+            Ms(parsed - started),
+            Ms(made - parsed - registering),
+            Ms(registering),
+            Ms(setUp - made),
+            frames,
+            Ms(ended - setUp),
+            GC.CollectionCount(0) - collections,
+            (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
+        return Ms(ended - started);
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Puts the eye at a point looking at another, and runs the frame: the milliseconds of a full redraw.</summary>
     public double FrameAt(Vector3 eye, Vector3 target)
@@ -117,3 +149,11 @@ internal sealed class ModelScene : IDisposable
         }
     }
 }
+
+/// <summary>
+/// A load's phases: reading the GLB into meshes, making the scene objects, adding the elements' components, the frames
+/// in which the main-thread queue sets every piece up, and the first frame, which makes and uploads the chunks; and the
+/// collections of the whole, with the time that they stopped the threads.
+/// </summary>
+internal readonly record struct LoadPhases(
+    double ParseMs, double ObjectsMs, double RegisterMs, double SetUpMs, int SetUpFrames, double FirstFrameMs, int Collections, double CollectorMs);

@@ -20,6 +20,9 @@ if (options is null)
     return 2;
 }
 
+if (options.Runs > 1)
+    return Runs.Measure(args, options.Runs);
+
 const int Frames = 60;
 const float ElevationDegrees = 20;
 var figures = new List<(string Name, double Value, string Unit)>();
@@ -106,15 +109,25 @@ var translucent = Enumerable.Range(0, 5).Select(_ => scene.FrameAt(Orbit(30), ce
 
 foreach (var piece in scene.Pieces)
     piece.ModifiedOpacity(1);
-var tools = PropertyBench.Measure(options.Folder, scene).Concat(ViewToolBench.Measure(scene, Orbit(30), centre))
-    .Concat(IssueMarkerBench.Measure(scene, degrees => Orbit(degrees), centre)).ToList();
+List<(string Name, double Value, string Unit)> tools = options.IsBare
+    ? []
+    : PropertyBench.Measure(options.Folder, scene).Concat(ViewToolBench.Measure(scene, Orbit(30), centre))
+        .Concat(IssueMarkerBench.Measure(scene, degrees => Orbit(degrees), centre)).ToList();
 
 // The process runs one app at a time: the bare scene goes before the whole app comes.
 var (elements, pieces, triangles) = (scene.Elements, scene.Pieces.Count, scene.Triangles);
 scene.Dispose();
-var app = AppFrames.Measure(options.Folder, eye, Frames);
+List<(string Name, double Value, string Unit)> app = options.IsBare ? [] : AppFrames.Measure(options.Folder, eye, Frames);
 
 figures.Add(("load_ms", loadMs, "ms"));
+figures.Add(("load_parse_ms", scene.Phases.ParseMs, "ms"));
+figures.Add(("load_objects_ms", scene.Phases.ObjectsMs, "ms"));
+figures.Add(("load_register_ms", scene.Phases.RegisterMs, "ms"));
+figures.Add(("load_setup_ms", scene.Phases.SetUpMs, "ms"));
+figures.Add(("load_setup_frames", scene.Phases.SetUpFrames, ""));
+figures.Add(("load_first_frame_ms", scene.Phases.FirstFrameMs, "ms"));
+figures.Add(("load_collections", scene.Phases.Collections, ""));
+figures.Add(("load_collector_ms", scene.Phases.CollectorMs, "ms"));
 figures.Add(("frame_outside_ms", Median(outside), "ms"));
 figures.Add(("frame_inside_ms", Median(inside), "ms"));
 figures.Add(("idle_frame_ms", Median(idle), "ms"));

@@ -75,11 +75,18 @@ public sealed class LoadModelManager : Singleton<LoadModelManager>
         return new((float)apart.x, (float)-apart.y, (float)-apart.z);
     }
 
+    /// <summary>
+    /// About what opening a model of so many bytes allocates until its pieces are set up: schependomlaan, 9.6 MB,
+    /// allocates some 60 MB.
+    /// </summary>
+    public static long AllocatedToOpen(long bytes) => (8 * bytes) + (32L << 20);
+
     /// <summary>Places a federated root under the main root, unturned and at full size there, then registers it.</summary>
-    public void PrepareFederatedModel(SceneObject root, ZarnModel model)
+    public void PrepareFederatedModel(SceneObject root, ZarnModel model, CollectorHold? hold = null)
     {
         if (RootModel is not { IsDestroyed: false } main || MainModel is null)
         {
+            hold?.Dispose();
             Log.Error("There is no model to federate " + model.FileName + " into.");
             root.Destroy();
             Shell.Loading.LoadingSceneManager.Instance.SetError("01x Internal error, try again");
@@ -91,23 +98,32 @@ public sealed class LoadModelManager : Singleton<LoadModelManager>
         root.LocalRotation = Quaternion.Identity;
         root.LocalScale = Vector3.One;
         root.Layer = Layers.LoadedModel;
-        StartRoutine(PrepareFederateModel(root, model));
+        StartRoutine(PrepareFederateModel(root, model, hold));
     }
 
     /// <summary>Registers the federated model's elements and pieces beside the main model's, and goes back to the scene.</summary>
-    public IEnumerator<Wait> PrepareFederateModel(SceneObject root, ZarnModel model)
+    public IEnumerator<Wait> PrepareFederateModel(SceneObject root, ZarnModel model, CollectorHold? hold = null)
     {
         // A model not yet placed hangs hidden; its pieces are set up as a main model's are, out of sight on the loading screen.
         var anchor = ModelAnchor;
         var wasShown = anchor?.IsActive ?? true;
         anchor?.IsActive = true;
-        Register(root, model);
-        yield return Wait.Until(() => MainThreadDispatcher.Instance.IsQueueEmpty);
+        try
+        {
+            Register(root, model);
+            yield return Wait.Until(() => MainThreadDispatcher.Instance.IsQueueEmpty);
+        }
+        finally
+        {
+            hold?.Dispose();
+        }
+
         anchor?.IsActive = wasShown;
         SwichtTo3DScene();
     }
 
-    public IEnumerator<Wait> PrepareMainModel(SceneObject root, ZarnModel model)
+    /// <param name="hold">The collector's hold for the opening, which ends once every piece is set up.</param>
+    public IEnumerator<Wait> PrepareMainModel(SceneObject root, ZarnModel model, CollectorHold? hold = null)
     {
         AllZarnElements.Clear();
         if (CompleteModel is { IsDestroyed: false })
@@ -126,14 +142,22 @@ public sealed class LoadModelManager : Singleton<LoadModelManager>
         LoadedModel = SceneObject.Create("Loaded Model");
         root.SetParent(LoadedModel);
         LoadedModel.Layer = Layers.LoadedModel;
-        yield return Wait.For(PrepareLoadedModel(root, model));
+        yield return Wait.For(PrepareLoadedModel(root, model, hold));
     }
 
-    public IEnumerator<Wait> PrepareLoadedModel(SceneObject root, ZarnModel model)
+    public IEnumerator<Wait> PrepareLoadedModel(SceneObject root, ZarnModel model, CollectorHold? hold = null)
     {
-        Register(root, model);
-        Shell.Solutions.SolutionManager.Existing?.Scene?.IsActive = true;
-        yield return Wait.Until(() => MainThreadDispatcher.Instance.IsQueueEmpty);
+        try
+        {
+            Register(root, model);
+            Shell.Solutions.SolutionManager.Existing?.Scene?.IsActive = true;
+            yield return Wait.Until(() => MainThreadDispatcher.Instance.IsQueueEmpty);
+        }
+        finally
+        {
+            hold?.Dispose();
+        }
+
         if (LoadedModel is not null)
             CreateModelBoundingBox(LoadedModel);
         SaveUserDataManager.Instance.ModelInitialize(model.Id);

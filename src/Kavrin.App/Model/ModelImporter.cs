@@ -39,6 +39,9 @@ public sealed class ModelImporter : Singleton<ModelImporter>
 
     public void OnError(string errorCode) => LoadingSceneManager.Instance.SetError(errorCode);
 
+    // While the user signs in and chooses, the reader of models is made ready: the first model opens that much sooner.
+    protected override void Start() => Background.Run(GltfFile.Prepare);
+
     public void OnImportError(string message)
     {
         Log.Error(message);

@@ -153,14 +153,26 @@ public sealed class ModelManager : Singleton<ModelManager>
         Loading.SetLoadingText("Importing model");
         // Only a federation puts the new root beside the standing one; a main load never builds under an old tree.
         var wrapper = federated && LoadModelManager.Existing?.LoadedModel is { IsDestroyed: false } loaded ? loaded : null;
-        yield return Wait.For(ModelImporter.Instance.ImportModel(model, data, wrapper, root =>
+        // From the bytes until every piece is set up, nearly all that is made stays: the collector waits for it.
+        var hold = CollectorHold.Begin(LoadModelManager.AllocatedToOpen(data?.Length ?? 0));
+        var handedOver = false;
+        try
         {
-            imported();
-            OnModelImported(root, model, federated);
-        }));
+            yield return Wait.For(ModelImporter.Instance.ImportModel(model, data, wrapper, root =>
+            {
+                imported();
+                handedOver = true;
+                OnModelImported(root, model, federated, hold);
+            }));
+        }
+        finally
+        {
+            if (!handedOver)
+                hold.Dispose();
+        }
     }
 
-    private void OnModelImported(SceneObject root, ZarnModel model, bool federated)
+    private void OnModelImported(SceneObject root, ZarnModel model, bool federated, CollectorHold hold)
     {
         Loading.SetLoadingText("Generating geometry");
         var models = LoadModelManager.Instance;
@@ -168,11 +180,11 @@ public sealed class ModelManager : Singleton<ModelManager>
         if (federated)
         {
             _isFederated = false;
-            models.PrepareFederatedModel(root, model);
+            models.PrepareFederatedModel(root, model, hold);
         }
         else
         {
-            models.StartRoutine(models.PrepareMainModel(root, model));
+            models.StartRoutine(models.PrepareMainModel(root, model, hold));
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace Kavrin.Engine.Gltf;
 
@@ -19,15 +20,42 @@ internal sealed class AccessorReader(GltfRoot root, ReadOnlyMemory<byte> binary)
     /// <summary>The accessor's elements as floats, <paramref name="components"/> to an element.</summary>
     public float[] ReadFloats(int index, int components)
     {
+        var values = new float[CountOf(index, components) * components];
+        ReadFloats(index, components, values);
+        return values;
+    }
+
+    /// <summary>
+    /// The accessor's elements of three components as vectors, read straight into them: a model's corners are its
+    /// largest arrays, and a copy of each would be as much again for the collector.
+    /// </summary>
+    public Vector3[] ReadVectors3(int index)
+    {
+        var values = new Vector3[CountOf(index, 3)];
+        ReadFloats(index, 3, MemoryMarshal.Cast<Vector3, float>(values.AsSpan()));
+        return values;
+    }
+
+    private long CountOf(int index, int components)
+    {
         var accessor = Accessor(index);
         if (ComponentsOf(accessor.Type) != components)
             throw new GltfException($"Accessor {index} is {accessor.Type}, where {components} components were expected.");
+        return CheckedCount(accessor, index);
+    }
+
+    private void ReadFloats(int index, int components, Span<float> values)
+    {
+        var accessor = Accessor(index);
         var size = SizeOf(accessor.ComponentType);
-        var values = new float[CheckedCount(accessor, index) * components];
         if (accessor.BufferView is { } view)
         {
             var data = Elements(index, view, accessor.ByteOffset, accessor.Count, components * size, out var stride);
-            if (accessor.ComponentType == 5126 && stride == components * 4)
+            if (accessor.ComponentType == 5126 && stride == components * 4 && BitConverter.IsLittleEndian)
+            {
+                MemoryMarshal.Cast<byte, float>(data[..(values.Length * 4)]).CopyTo(values);
+            }
+            else if (accessor.ComponentType == 5126 && stride == components * 4)
             {
                 for (var i = 0; i < values.Length; i++)
                     values[i] = BinaryPrimitives.ReadSingleLittleEndian(data[(i * 4)..]);
@@ -37,7 +65,7 @@ internal sealed class AccessorReader(GltfRoot root, ReadOnlyMemory<byte> binary)
                 for (long e = 0, v = 0; e < accessor.Count; e++)
                 {
                     for (var c = 0; c < components; c++, v++)
-                        values[v] = Component(data[(int)((e * stride) + (c * size))..], accessor.ComponentType, accessor.Normalized);
+                        values[(int)v] = Component(data[(int)((e * stride) + (c * size))..], accessor.ComponentType, accessor.Normalized);
                 }
             }
         }
@@ -52,8 +80,6 @@ internal sealed class AccessorReader(GltfRoot root, ReadOnlyMemory<byte> binary)
                     values[(targets[s] * components) + c] = Component(data[(((s * components) + c) * size)..], accessor.ComponentType, accessor.Normalized);
             }
         }
-
-        return values;
     }
 
     /// <summary>The accessor's elements as vertex indices.</summary>

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 using Kavrin.Engine.Rendering;
 
 namespace Kavrin.Engine.Gltf;
@@ -31,6 +34,13 @@ public sealed class GltfFile
             throw new GltfException($"The model is corrupt: {exception.Message}", exception);
         }
     }
+
+    /// <summary>
+    /// Reads a model of one triangle, so that the first real model's reading does not also pay for readying the
+    /// readers of the format's JSON and compiling the import: about a tenth of opening a large model in a new process.
+    /// Pure work on bytes, for a thread of the pool at start.
+    /// </summary>
+    public static void Prepare() => Read(Smallest());
 
     /// <summary>Puts a scene's top-level nodes under <paramref name="parent"/>, in their order, and returns them.</summary>
     public IReadOnlyList<SceneObject> Instantiate(int scene, SceneObject parent)
@@ -97,19 +107,7 @@ public sealed class GltfFile
         var scenes = (root.Scenes ?? []).Select((scene, s) => GltfNodes.SceneRoots(scene, s, nodes)).ToArray();
 
         var colours = (root.Materials ?? []).Select(ColourOf).ToArray();
-        var meshes = new Part[root.Meshes?.Length ?? 0][];
-        DracoDecoder? draco = null;
-        var built = new Dictionary<string, Mesh?>(StringComparer.Ordinal);
-        try
-        {
-            for (var m = 0; m < meshes.Length; m++)
-                meshes[m] = Parts(root.Meshes![m], m, reader, () => draco ??= new DracoDecoder(), colours, built);
-        }
-        finally
-        {
-            draco?.Dispose();
-        }
-
+        var meshes = BuildMeshes(root, reader, colours);
         foreach (var node in nodes)
         {
             if (node.Mesh >= meshes.Length)
@@ -122,27 +120,139 @@ public sealed class GltfFile
         return new GltfFile(nodes, meshes, scenes);
     }
 
-    // Primitives that name the same data share one mesh: a short line of JSON repeated must not cost a decode each time.
-    private static Part[] Parts(GltfMesh mesh, int index, AccessorReader reader, Func<DracoDecoder> draco, Color[] colours, Dictionary<string, Mesh?> built)
+    /// <summary>
+    /// Every mesh's parts. Primitives that name the same data share one mesh: a short line of JSON repeated must not
+    /// cost a decode each time. The meshes are built, and looked at for what the renderer needs of their shape, on
+    /// the pool's threads: a large model has thousands, and its first frame would otherwise look at them all.
+    /// Compressed ones are decoded first, on this thread, by the one decoder of the load. A model with faults in
+    /// several meshes is refused for the first of them, as a walk in order would.
+    /// </summary>
+    private static Part[][] BuildMeshes(GltfRoot root, AccessorReader reader, Color[] colours)
     {
-        var parts = new List<Part>(mesh.Primitives?.Length ?? 0);
-        for (var p = 0; p < (mesh.Primitives?.Length ?? 0); p++)
+        var source = root.Meshes ?? [];
+        var keys = new Dictionary<string, int>(StringComparer.Ordinal);
+        var distinct = new List<(GltfPrimitive Primitive, string Where)>();
+        var uses = new int[source.Length][];
+        for (var m = 0; m < source.Length; m++)
         {
-            var primitive = mesh.Primitives![p];
-            var key = DataOf(primitive);
-            if (!built.TryGetValue(key, out var made))
-                built[key] = made = PrimitiveBuilder.Build(primitive, reader, draco, $"part {p} of mesh {index}");
-            if (made is null)
-                continue;
-            var colour = primitive.Material is { } material
-                ? (uint)material < (uint)colours.Length
-                    ? colours[material]
-                    : throw new GltfException($"Mesh {index} refers to material {material}, which the model does not have.")
-                : Color.White;
-            parts.Add(new Part(made, colour));
+            var primitives = source[m].Primitives ?? [];
+            uses[m] = new int[primitives.Length];
+            for (var p = 0; p < primitives.Length; p++)
+            {
+                var key = DataOf(primitives[p]);
+                if (!keys.TryGetValue(key, out var at))
+                {
+                    keys[key] = at = distinct.Count;
+                    distinct.Add((primitives[p], $"part {p} of mesh {m}"));
+                }
+
+                uses[m][p] = at;
+            }
         }
 
-        return [.. parts];
+        var built = new Mesh?[distinct.Count];
+        var faults = new Exception?[distinct.Count];
+        DracoDecoder? draco = null;
+        try
+        {
+            for (var i = 0; i < distinct.Count; i++)
+            {
+                if (distinct[i].Primitive.Extensions?.Draco is not null)
+                    Build(i, () => draco ??= new DracoDecoder());
+            }
+        }
+        finally
+        {
+            draco?.Dispose();
+        }
+
+        try
+        {
+            Parallel.For(0, distinct.Count, () => new MeshTopology.Scratch(), (i, _, scratch) =>
+            {
+                if (distinct[i].Primitive.Extensions?.Draco is null)
+                    Build(i, static () => throw new GltfException("An uncompressed mesh asked for the decoder."));
+                if (faults[i] is null)
+                    built[i]?.FindTopology(scratch);
+                return scratch;
+            }, static _ => { });
+        }
+        catch (AggregateException exception) when (exception.InnerExceptions.OfType<OutOfMemoryException>().FirstOrDefault() is { } memory)
+        {
+            // A model too large for the memory is no corrupt one.
+            ExceptionDispatchInfo.Throw(memory);
+        }
+
+        var meshes = new Part[source.Length][];
+        for (var m = 0; m < source.Length; m++)
+        {
+            var parts = new List<Part>(uses[m].Length);
+            for (var p = 0; p < uses[m].Length; p++)
+            {
+                if (faults[uses[m][p]] is { } fault)
+                    ExceptionDispatchInfo.Throw(fault);
+                if (built[uses[m][p]] is not { } made)
+                    continue;
+                var colour = source[m].Primitives![p].Material is { } material
+                    ? (uint)material < (uint)colours.Length
+                        ? colours[material]
+                        : throw new GltfException($"Mesh {m} refers to material {material}, which the model does not have.")
+                    : Color.White;
+                parts.Add(new Part(made, colour));
+            }
+
+            meshes[m] = [.. parts];
+        }
+
+        return meshes;
+
+        void Build(int i, Func<DracoDecoder> decoder)
+        {
+            try
+            {
+                built[i] = PrimitiveBuilder.Build(distinct[i].Primitive, reader, decoder, distinct[i].Where);
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                faults[i] = exception;
+            }
+        }
+    }
+
+    // One triangle with normals and indices, in a node that moves and turns under one given by a matrix: every kind
+    // of member that a real model has.
+    private static byte[] Smallest()
+    {
+        var json = """
+            {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],
+             "nodes":[{"name":"top","matrix":[1,0,0,0,0,1,0,0,0,0,1,0,0,0,0,1],"children":[1]},
+                      {"name":"piece","mesh":0,"translation":[1,2,3],"rotation":[0,0,0,1],"scale":[1,1,1]}],
+             "meshes":[{"primitives":[{"attributes":{"POSITION":0,"NORMAL":1},"indices":2,"material":0,"mode":4}]}],
+             "materials":[{"pbrMetallicRoughness":{"baseColorFactor":[1,1,1,1],"metallicFactor":0},"doubleSided":true}],
+             "accessors":[{"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,1,0]},
+                          {"bufferView":1,"componentType":5126,"count":3,"type":"VEC3"},
+                          {"bufferView":2,"componentType":5123,"count":3,"type":"SCALAR"}],
+             "bufferViews":[{"buffer":0,"byteOffset":0,"byteLength":36},{"buffer":0,"byteOffset":36,"byteLength":36},
+                            {"buffer":0,"byteOffset":72,"byteLength":6}],
+             "buffers":[{"byteLength":80}]}
+            """u8;
+        var binary = new byte[80];
+        ((ReadOnlySpan<float>)[0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 1, 0, 0, 1]).CopyTo(MemoryMarshal.Cast<byte, float>(binary.AsSpan(0, 72)));
+        ((ReadOnlySpan<ushort>)[0, 1, 2]).CopyTo(MemoryMarshal.Cast<byte, ushort>(binary.AsSpan(72, 6)));
+        var jsonLength = (json.Length + 3) & ~3;
+        var glb = new byte[12 + 8 + jsonLength + 8 + binary.Length];
+        var span = glb.AsSpan();
+        BinaryPrimitives.WriteUInt32LittleEndian(span, 0x46546C67);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[4..], 2);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[8..], (uint)glb.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[12..], (uint)jsonLength);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[16..], 0x4E4F534A);
+        span.Slice(20, jsonLength).Fill((byte)' ');
+        json.CopyTo(span[20..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[(20 + jsonLength)..], (uint)binary.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[(24 + jsonLength)..], 0x004E4942);
+        binary.CopyTo(span[(28 + jsonLength)..]);
+        return glb;
     }
 
     private static string DataOf(GltfPrimitive primitive)

@@ -2,20 +2,23 @@ using System.Text.Json.Serialization;
 
 namespace Kavrin.Engine.Gltf;
 
-// The part of the format's JSON that the importer and the writer use. Unknown members are ignored.
+// The part of the format's JSON that the importer and the writer use. Unknown members are ignored. The records that
+// stand for the many (nodes, primitives, accessors) have settable members: the reader fills such an object as it
+// goes, where members set once only would be held aside for each object and handed over at its end, which took most
+// of the reading of a large model.
 internal sealed record GltfRoot
 {
-    public GltfAsset? Asset { get; init; }
-    public int? Scene { get; init; }
-    public GltfScene[]? Scenes { get; init; }
-    public GltfNode[]? Nodes { get; init; }
-    public GltfMesh[]? Meshes { get; init; }
-    public GltfMaterial[]? Materials { get; init; }
-    public GltfAccessor[]? Accessors { get; init; }
-    public GltfBufferView[]? BufferViews { get; init; }
-    public GltfBuffer[]? Buffers { get; init; }
-    public string[]? ExtensionsUsed { get; init; }
-    public string[]? ExtensionsRequired { get; init; }
+    public GltfAsset? Asset { get; set; }
+    public int? Scene { get; set; }
+    public GltfScene[]? Scenes { get; set; }
+    public GltfNode[]? Nodes { get; set; }
+    public GltfMesh[]? Meshes { get; set; }
+    public GltfMaterial[]? Materials { get; set; }
+    public GltfAccessor[]? Accessors { get; set; }
+    public GltfBufferView[]? BufferViews { get; set; }
+    public GltfBuffer[]? Buffers { get; set; }
+    public string[]? ExtensionsUsed { get; set; }
+    public string[]? ExtensionsRequired { get; set; }
 }
 
 internal sealed record GltfAsset(string Version, string? Generator = null);
@@ -24,24 +27,24 @@ internal sealed record GltfScene(string? Name = null, int[]? Nodes = null);
 
 internal sealed record GltfNode
 {
-    public string? Name { get; init; }
-    public int[]? Children { get; init; }
-    public int? Mesh { get; init; }
-    public float[]? Matrix { get; init; }
-    public float[]? Translation { get; init; }
-    public float[]? Rotation { get; init; }
-    public float[]? Scale { get; init; }
+    public string? Name { get; set; }
+    public int[]? Children { get; set; }
+    public int? Mesh { get; set; }
+    public float[]? Matrix { get; set; }
+    public float[]? Translation { get; set; }
+    public float[]? Rotation { get; set; }
+    public float[]? Scale { get; set; }
 }
 
 internal sealed record GltfMesh(GltfPrimitive[] Primitives, string? Name = null);
 
 internal sealed record GltfPrimitive
 {
-    public required Dictionary<string, int> Attributes { get; init; }
-    public int? Indices { get; init; }
-    public int? Material { get; init; }
-    public int? Mode { get; init; }
-    public GltfPrimitiveExtensions? Extensions { get; init; }
+    public Dictionary<string, int> Attributes { get; set; } = [];
+    public int? Indices { get; set; }
+    public int? Material { get; set; }
+    public int? Mode { get; set; }
+    public GltfPrimitiveExtensions? Extensions { get; set; }
 }
 
 internal sealed record GltfPrimitiveExtensions(
@@ -51,25 +54,25 @@ internal sealed record GltfDraco(int BufferView, Dictionary<string, int> Attribu
 
 internal sealed record GltfMaterial
 {
-    public string? Name { get; init; }
-    public GltfPbr? PbrMetallicRoughness { get; init; }
-    public string? AlphaMode { get; init; }
-    public bool? DoubleSided { get; init; }
+    public string? Name { get; set; }
+    public GltfPbr? PbrMetallicRoughness { get; set; }
+    public string? AlphaMode { get; set; }
+    public bool? DoubleSided { get; set; }
 }
 
 internal sealed record GltfPbr(float[]? BaseColorFactor = null, float? MetallicFactor = null);
 
 internal sealed record GltfAccessor
 {
-    public int? BufferView { get; init; }
-    public long ByteOffset { get; init; }
-    public int ComponentType { get; init; }
-    public bool Normalized { get; init; }
-    public long Count { get; init; }
-    public required string Type { get; init; }
-    public float[]? Min { get; init; }
-    public float[]? Max { get; init; }
-    public GltfSparse? Sparse { get; init; }
+    public int? BufferView { get; set; }
+    public long ByteOffset { get; set; }
+    public int ComponentType { get; set; }
+    public bool Normalized { get; set; }
+    public long Count { get; set; }
+    public string Type { get; set; } = "";
+    public float[]? Min { get; set; }
+    public float[]? Max { get; set; }
+    public GltfSparse? Sparse { get; set; }
 }
 
 internal sealed record GltfSparse(long Count, GltfSparseIndices Indices, GltfSparseValues Values);
@@ -80,11 +83,11 @@ internal sealed record GltfSparseValues(int BufferView, long ByteOffset = 0);
 
 internal sealed record GltfBufferView
 {
-    public int Buffer { get; init; }
-    public long ByteOffset { get; init; }
-    public long ByteLength { get; init; }
-    public int? ByteStride { get; init; }
-    public int? Target { get; init; }
+    public int Buffer { get; set; }
+    public long ByteOffset { get; set; }
+    public long ByteLength { get; set; }
+    public int? ByteStride { get; set; }
+    public int? Target { get; set; }
 }
 
 internal sealed record GltfBuffer(long ByteLength, string? Uri = null);

@@ -21,41 +21,41 @@ internal static class PrimitiveBuilder
             return null;
         }
 
-        float[] positions;
-        float[]? normals = null, uvs = null;
+        Vector3[] vertices;
+        Vector3[]? normals = null;
+        float[]? uvs = null;
         int[]? indices;
         if (primitive.Extensions?.Draco is { } compressed)
         {
             var decoded = draco().Decode(reader.View(compressed.BufferView).Span, compressed.Attributes);
-            positions = decoded.Attributes.TryGetValue("POSITION", out var p) && p.Components == 3
-                ? p.Values
+            vertices = decoded.Attributes.TryGetValue("POSITION", out var p) && p.Components == 3
+                ? Vectors3(p.Values)
                 : throw new GltfException($"{where} has no positions.");
             if (decoded.Attributes.TryGetValue("NORMAL", out var n) && n.Components == 3)
-                normals = n.Values;
+                normals = Vectors3(n.Values);
             if (decoded.Attributes.TryGetValue("TEXCOORD_0", out var t) && t.Components == 2)
                 uvs = t.Values;
             indices = decoded.Indices;
         }
         else
         {
-            positions = primitive.Attributes.TryGetValue("POSITION", out var p)
-                ? reader.ReadFloats(p, 3)
+            vertices = primitive.Attributes.TryGetValue("POSITION", out var p)
+                ? Mirrored(reader.ReadVectors3(p))
                 : throw new GltfException($"{where} has no positions.");
             if (primitive.Attributes.TryGetValue("NORMAL", out var n))
-                normals = reader.ReadFloats(n, 3);
+                normals = Mirrored(reader.ReadVectors3(n));
             if (primitive.Attributes.TryGetValue("TEXCOORD_0", out var t))
                 uvs = reader.ReadFloats(t, 2);
             indices = primitive.Indices is { } i ? reader.ReadIndices(i) : null;
         }
 
-        var count = positions.Length / 3;
+        var count = vertices.Length;
         foreach (var index in indices ?? [])
         {
             if ((uint)index >= (uint)count)
                 throw new GltfException($"{where} has index {index}, beyond its {count} vertices.");
         }
 
-        var vertices = Vectors3(positions);
         foreach (var vertex in vertices)
         {
             if (!vertex.IsAllFinite)
@@ -72,13 +72,21 @@ internal static class PrimitiveBuilder
             return null;
         }
 
-        var normalVectors = normals is not null && normals.Length == positions.Length ? Vectors3(normals) : null;
+        var normalVectors = normals is not null && normals.Length == vertices.Length ? normals : null;
         return new Mesh(vertices, triangles, normalVectors, uvs is not null && uvs.Length / 2 == count ? Vectors2(uvs) : null);
     }
 
-    // glTF's space is right-handed: mirrored in X, a front face's corners run the other way, so two swap.
+    // glTF's space is right-handed: mirrored in X, a front face's corners run the other way, so two swap. A list of
+    // whole triangles, which is the mesh's own, swaps them where it stands.
     private static int[] Triangulate(int mode, int[] indices)
     {
+        if (mode == Triangles && indices.Length % 3 == 0)
+        {
+            for (var i = 0; i < indices.Length; i += 3)
+                (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);
+            return indices;
+        }
+
         if (mode == Triangles)
         {
             var triangles = new int[indices.Length / 3 * 3];
@@ -103,6 +111,13 @@ internal static class PrimitiveBuilder
         }
 
         return [.. made];
+    }
+
+    private static Vector3[] Mirrored(Vector3[] vectors)
+    {
+        for (var i = 0; i < vectors.Length; i++)
+            vectors[i].X = -vectors[i].X;
+        return vectors;
     }
 
     private static Vector3[] Vectors3(float[] values)

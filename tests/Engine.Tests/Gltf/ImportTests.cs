@@ -8,6 +8,10 @@ public sealed class ImportTests
 {
     private static Vector3 Mirrored(Vector3 v) => v with { X = -v.X };
 
+    // The app reads it off the main thread at start, where a fault would go unseen.
+    [Fact]
+    public void The_model_that_readies_the_reader_at_start_reads() => GltfFile.Prepare();
+
     [Fact]
     public void A_mesh_of_two_colours_becomes_two_children_named_after_their_node_and_a_strip_becomes_triangles()
     {
