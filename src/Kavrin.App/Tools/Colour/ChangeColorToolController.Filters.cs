@@ -21,6 +21,7 @@ public sealed partial class ChangeColorToolController
         View.AddColorPanel.Settle(false);
         View.MainToolPanel.Settle(false);
         SetProvisionalDeleteList();
+        View.ShowMarkPicked(GetColorInfo(_selectedColorId) is { label.Length: > 0 } && !_isDeletingColor);
         View.DeleteColorPanel.Settle(true);
     }
 
@@ -63,6 +64,13 @@ public sealed partial class ChangeColorToolController
         View.MainToolPanel.Settle(true);
     }
 
+    /// <summary>Marks the category picked in the palette, when one is.</summary>
+    public void DeleteSelectedColorProvisional()
+    {
+        if (_selectedColorId >= 0)
+            ListaBorradoProvisional(_selectedColorId);
+    }
+
     public void DeleteSelectedColor()
     {
         if (_selectedColorId < 0 || listaProvisional.Count == 0)
@@ -72,16 +80,79 @@ public sealed partial class ChangeColorToolController
 
     public IEnumerator<Wait> RemoveColorProvisionalList()
     {
-        categoryAPI.StopRefresh();
         var marked = listaProvisional.ToList();
-        foreach (var id in marked)
-            RemoveColorToggle(id, removeFromServer: true);
+        return RemoveCategories(marked, () =>
+        {
+            foreach (var id in marked)
+                RemoveColorToggle(id, removeFromServer: true);
+        });
+    }
+
+    /// <summary>Takes every colour out of use, for everyone: their records and their labels go from the server.</summary>
+    public void RemoveAllCategories()
+    {
+        var labelled = _colorInfoDict.Where(pair => pair.Value.label.Length > 0).Select(pair => pair.Key).Order().ToList();
+        StartRoutine(RemoveCategories(labelled, () => RemoveAllColorToggles(removeFromServer: true)));
+    }
+
+    public void RemoveAllColorToggles(bool removeFromServer)
+    {
+        foreach (var id in _colorInfoDict.Keys.Order().ToList())
+            RemoveColorToggle(id, removeFromServer);
+    }
+
+    // The labels' poll waits from the first removal until the emptied labels are saved, so that no reply read before
+    // the save can bring a removed category back.
+    private IEnumerator<Wait> RemoveCategories(IReadOnlyList<int> ids, Action remove)
+    {
+        categoryAPI.StopRefresh();
+        remove();
         View.DeleteColorPanel.Settle(false);
+        View.ResetPanel.Settle(false);
         View.MainToolPanel.Settle(true);
         View.ShowNoColour();
-        yield return Wait.For(categoryAPI.SaveNewCategory(marked, ""));
+        yield return Wait.For(categoryAPI.SaveNewCategory(ids, ""));
         listaProvisional.Clear();
         categoryAPI.StartRefresh();
+    }
+
+    /// <summary>Every coloured element shows its own colours again, on this device; labels and records stay.</summary>
+    public void ResetAllMaterial()
+    {
+        foreach (var info in _colorInfoDict.Values)
+        {
+            foreach (var target in info.appliedObjects)
+                target.GetComponent<ZarnMeshElement>()?.ResetColor();
+            info.appliedObjects.Clear();
+        }
+    }
+
+    /// <summary>Every element of the model shows its own colours again, forgetting those the server gave it.</summary>
+    public void ResetAllObjects()
+    {
+        foreach (var target in LoadModelManager.Instance.ModelMeshElements.Where(target => !target.IsDestroyed))
+        {
+            if (target.GetComponent<ZarnMeshElement>() is not { } mesh)
+                continue;
+            mesh.ClearApiColors();
+            mesh.ResetColor();
+        }
+    }
+
+    /// <summary>Deletes every colour record of the model, for everyone, and clears the colours here to match.</summary>
+    public void ClearServerColours()
+    {
+        materialAPI.RemoveAllColors();
+        ResetAllMaterial();
+        View.ResetPanel.Settle(false);
+        View.MainToolPanel.Settle(true);
+    }
+
+    public void OpenResetPanel()
+    {
+        View.MainToolPanel.Settle(false);
+        View.ShowResetChoices();
+        View.ResetPanel.Settle(true);
     }
 
     /// <summary>Takes a colour out of use: its toggles go, its elements lose it and it is free to label again.</summary>
