@@ -73,6 +73,27 @@ public sealed class MeasureJourney : IDisposable
         app.ShouldShow("90 º");
         app.Screenshot("right-angle");
 
+        // An angle begun on the floor and left for a distance takes its marker across and its hint with it.
+        TapAt(app, Vector3.Lerp(vertex, a, 0.5f));
+        Assert.Contains(Perpendiculars(), marker => marker.IsActiveInHierarchy);
+        app.Tap("Distance");
+        Assert.Empty(Perpendiculars());
+        app.ShouldNotShow("Put three points to finish angle measure");
+        app.Tap("Angle");
+
+        // Hide all leaves the list as it was and takes the values off the view; show all brings them back.
+        var value = tool.MeasureList[^1].getValueFormatted();
+        app.Tap("Hide all");
+        Assert.All(tool.MeasureList, measure => Assert.False(measure.Container.IsActiveInHierarchy));
+        Assert.False(tool.MeasureList[^1].WorldCanvas!.IsActiveInHierarchy, "A hidden measure's value still shows.");
+        app.Screenshot("hidden");
+        app.Tap("Show all");
+        Assert.All(tool.MeasureList, measure => Assert.True(measure.Container.IsActiveInHierarchy));
+        app.ShouldShow(value);
+        app.Portrait();
+        app.Screenshot("shown-portrait");
+        app.Landscape();
+
         // The rows of the list: renamed, the colour stays; the row's own measure is deleted.
         app.Tap(tool.MeasureList[0].MeasureView!.CollapseBtn);
         app.Tap(tool.MeasureList[0].MeasureView!.EditBtn);
@@ -86,6 +107,10 @@ public sealed class MeasureJourney : IDisposable
         app.Tap("Delete");
         Assert.Equal("Living room", Assert.Single(tool.MeasureList).Name);
     }
+
+    private static List<SceneObject> Perpendiculars() =>
+        [.. Enumerable.Range(0, Stage.Current.Scenes.CountInBuild).Select(index => Stage.Current.Scenes[index]).OfType<Kavrin.Engine.Scenes.Scene>()
+            .SelectMany(scene => scene.Roots).Where(root => root.Name == "Perpendicular" && !root.IsDestroyed)];
 
     [Fact]
     public void A_door_s_height_comes_out_as_built()

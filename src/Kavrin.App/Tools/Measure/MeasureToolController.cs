@@ -104,11 +104,9 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
 
     public void setTool(MeasureType type)
     {
-        if (type != tool && currentMeasure is { } measure)
-        {
-            measure.Container.Destroy();
-            currentMeasure = null;
-        }
+        // The measure of the other kind goes with all that shows it: its marker across and its line of what to do next.
+        if (type != tool && currentMeasure is not null)
+            CancelMeasure();
 
         tool = type;
     }
@@ -151,7 +149,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
 
     public void HideAllMeasures() => MeasureList.ForEach(measure => measure.Hide());
 
-    public void CheckFirstMeasureFeedback() => View.firstMeasureFeedback.IsActive = MeasureList.Count == 0;
+    public void CheckFirstMeasureFeedback() => View.ShowListState(MeasureList.Count == 0);
 
     protected override void Start() => View.Bind(this);
 

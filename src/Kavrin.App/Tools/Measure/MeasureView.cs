@@ -15,9 +15,14 @@ public sealed class MeasureView
     private readonly Modal _delete = new(Strings.DeleteMeasure, Icon.Trash2, closable: true);
     private readonly Label _deleteText = Label.Muted(Strings.DeleteText);
     private readonly Canvas _labels = new("Measure labels", 5);
+    private readonly Button _showAll = Button.Secondary(Strings.ShowAll, () => { }, Icon.Eye);
+    private readonly Button _hideAll = Button.Secondary(Strings.HideAll, () => { }, Icon.EyeOff);
+    private readonly Row _showHide;
 
     public MeasureView()
     {
+        _showHide = new Row(12) { _showAll.Grown(), _hideAll.Grown() };
+        _showHide.IsActive = false;
         toggleDistance = SegmentToggle(Strings.Distance, Icon.Ruler, _kinds);
         toggleAngle = SegmentToggle(Strings.Angle, Icon.TriangleRight, _kinds);
         toggleArea = SegmentToggle(Strings.Area, Icon.SquareDashed, _kinds);
@@ -27,6 +32,7 @@ public sealed class MeasureView
         _panel.Add(toggleSnapsButton);
         _panel.Add(firstMeasureFeedback);
         _panel.Add(_rows);
+        _panel.Add(_showHide);
         DeleteSelectedBtn.IsActive = false;
         _panel.Footer.Add(DeleteSelectedBtn.Grown());
         Panel = _panel.AddComponent(new PanelAnimation());
@@ -93,6 +99,15 @@ public sealed class MeasureView
         _deleteSelectedBtn.Clicked.Subscribe(tool, tool.DeleteSelectedMeasuresBtn);
         _backConfirmDeleteBtn.Clicked.Subscribe(tool, tool.BackConfirmDeleteBtn);
         _backCornerConfirmDeleteBtn?.Clicked.Subscribe(tool, tool.BackConfirmDeleteBtn);
+        _showAll.Clicked.Subscribe(tool, tool.ShowAllMeasures);
+        _hideAll.Clicked.Subscribe(tool, tool.HideAllMeasures);
+    }
+
+    /// <summary>Says how to make the first measure while there is none, and offers to show or hide them once there are.</summary>
+    public void ShowListState(bool empty)
+    {
+        firstMeasureFeedback.IsActive = empty;
+        _showHide.IsActive = !empty;
     }
 
     public void ShowHint(MeasureType type)
