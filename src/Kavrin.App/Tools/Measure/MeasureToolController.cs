@@ -258,7 +258,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
             return;
         var anchor = SceneObject.Create("Label", measure.Container);
         var label = View.AddLabel();
-        anchor.AddComponent(new WorldLabel(label) { HiddenBy = Layers.Default });
+        anchor.AddComponent(new WorldLabel(label) { HiddenBy = Layers.Surfaces });
         (measure.WorldCanvas, measure.LabelAnchor) = (label, anchor);
     }
 

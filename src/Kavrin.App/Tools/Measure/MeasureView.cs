@@ -14,7 +14,7 @@ public sealed class MeasureView
     private readonly BetterToggleGroup _kinds = new();
     private readonly Modal _delete = new(Strings.DeleteMeasure, Icon.Trash2, closable: true);
     private readonly Label _deleteText = Label.Muted(Strings.DeleteText);
-    private readonly Canvas _labels = new("Measure labels", 5);
+    private readonly Canvas _labels = Screenshot.ShownInPictures.Mark(new("Measure labels", 5));
     private readonly Button _showAll = Button.Secondary(Strings.ShowAll, () => { }, Icon.Eye);
     private readonly Button _hideAll = Button.Secondary(Strings.HideAll, () => { }, Icon.EyeOff);
     private readonly Row _showHide;

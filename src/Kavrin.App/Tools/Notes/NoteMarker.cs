@@ -35,7 +35,7 @@ public static class NoteMarker
         head.AddComponent(new MeshRenderer(Shapes.Prism(20, Radius, 0.008f), colour));
         var icon = new IconView(Icon.StickyNote) { Foreground = Color.White, IgnoresPointer = true };
         marks.Add(icon);
-        head.AddComponent(new WorldLabel(icon) { HiddenBy = Layers.Default });
+        head.AddComponent(new WorldLabel(icon) { HiddenBy = Layers.Surfaces });
         var glow = Part(mark, "Glow", centre + new Vector3(0, 0, -0.002f), new(90, 0, 0));
         glow.AddComponent(new MeshRenderer(Shapes.Ring(24, Radius, Radius * 1.4f), new Material(Look.Accent)));
         glow.IsActive = false;

@@ -104,7 +104,7 @@ public sealed class NotesView
     public Canvas PictureCanvas { get; }
 
     /// <summary>The markers' type icons, held over their heads below every panel.</summary>
-    public Canvas Marks { get; } = new("Note marks", 5);
+    public Canvas Marks { get; } = Screenshot.ShownInPictures.Mark(new("Note marks", 5));
 
     public PanelAnimation Visor { get; }
 

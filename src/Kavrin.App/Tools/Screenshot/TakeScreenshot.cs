@@ -63,10 +63,12 @@ public sealed class TakeScreenshot : Component
     /// <summary>The picture's name: its local time of capture, the same in every language.</summary>
     public static string Name(DateTime taken) => taken.ToString("ddMMyyyy-HHmmss", CultureInfo.InvariantCulture) + ".png";
 
-    // The menus and panels are the canvases of the scene in front; what they cover is the picture.
+    // The menus and panels are the canvases of the scene in front; what they cover is the picture, and so are the
+    // canvases that show what stands in the view.
     private static List<Canvas> HideMenus()
     {
-        var shown = Stage.Current.Scenes.Active.Roots.OfType<Canvas>().Where(canvas => canvas.IsVisible && canvas.IsActiveInHierarchy).ToList();
+        var shown = Stage.Current.Scenes.Active.Roots.OfType<Canvas>()
+            .Where(canvas => canvas.IsVisible && canvas.IsActiveInHierarchy && canvas.GetComponent<ShownInPictures>() is null).ToList();
         foreach (var canvas in shown)
             canvas.IsVisible = false;
         return shown;
