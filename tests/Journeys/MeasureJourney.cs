@@ -151,7 +151,7 @@ public sealed class MeasureJourney : IDisposable
 
         var corners = CeilingCorners();
         var centre = (corners[0] + corners[2]) / 2;
-        StandAt(app, centre with { Y = ground + (SimulatedSite.EyeHeight * s) });
+        JourneySteps.StandAt(app, centre with { Y = ground + (SimulatedSite.EyeHeight * s) });
         app.Tap("Angle");
         TapAt(app, Vector3.Lerp(corners[0], corners[1], 0.3f), s);
         TapAt(app, corners[0], s);
@@ -190,7 +190,7 @@ public sealed class MeasureJourney : IDisposable
 
         // A cancelled measure uses up its number.
         var (_, bottom, top, outward) = EntranceDoor(app.Site.CameraPose.Position, 1);
-        StandAt(app, ((bottom + top) / 2) + (outward * 3));
+        JourneySteps.StandAt(app, ((bottom + top) / 2) + (outward * 3));
         TapAt(app, bottom);
         app.Tap("Cancel");
         Assert.Null(tool.currentMeasure);
@@ -278,7 +278,7 @@ public sealed class MeasureJourney : IDisposable
     {
         var (door, bottom, top, outward) = EntranceDoor(app.Site.CameraPose.Position, s);
         var standAt = ((bottom + top) / 2) + (outward * 3 * s);
-        StandAt(app, standAt with { Y = ground is { } floor ? floor + (SimulatedSite.EyeHeight * s) : app.Site.CameraPose.Position.Y });
+        JourneySteps.StandAt(app, standAt with { Y = ground is { } floor ? floor + (SimulatedSite.EyeHeight * s) : app.Site.CameraPose.Position.Y });
         TapAt(app, bottom, s);
         TapAt(app, top, s);
         var height = Assert.Single(MeasureToolController.Instance.MeasureList);
@@ -305,22 +305,6 @@ public sealed class MeasureJourney : IDisposable
         app.Press(Key.Enter);
         app.Tap("Confirm");
         app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
-    }
-
-    // Walks the device to the point: first level, then straight up or down.
-    private static void StandAt(AppDriver app, Vector3 point)
-    {
-        var eye = app.Site.CameraPose.Position;
-        var level = new Vector2(point.X - eye.X, point.Z - eye.Z).Length();
-        if (level > 0.001f)
-        {
-            app.AimAt(point with { Y = eye.Y });
-            app.Walk(Vector3.UnitZ, level / SimulatedSite.WalkingSpeed);
-        }
-
-        var rise = point.Y - app.Site.CameraPose.Position.Y;
-        if (MathF.Abs(rise) > 0.001f)
-            app.Walk(new(0, MathF.Sign(rise), 0), MathF.Abs(rise) / SimulatedSite.WalkingSpeed);
     }
 
     // The entrance door nearest the user, with the bottom and top of its frame's near jamb a little inside, and the

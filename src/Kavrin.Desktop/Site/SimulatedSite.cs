@@ -40,6 +40,7 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
     private readonly List<TrackedMesh> _meshes = [];
     private ImageFinding? _marker;
     private MeshFinding? _scan;
+    private SightLines? _sight;
     private GltfFile? _geometry;
     private SiteView? _view;
     private Pose _origin = Pose.Identity;
@@ -148,7 +149,11 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
         _view = new SiteView(camera, _description, _geometry) { IsOcclusionOn = IsOcclusionOn };
         _view.Follow(_origin.Inverse(), CameraPose);
         _scan = new MeshFinding(_view.Built);
+        _sight = new SightLines(_view.Built);
     }
+
+    /// <summary>Whether nothing built stands between the two points of the site, short of the second one's surroundings.</summary>
+    public bool IsOpenBetween(Vector3 eyeOnSite, Vector3 pointOnSite) => _sight?.IsOpen(eyeOnSite, pointOnSite) ?? true;
 
     public void Stop()
     {
@@ -161,6 +166,7 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
         _meshes.Clear();
         _marker = null;
         _scan = null;
+        _sight = null;
     }
 
     public void Advance(float seconds)
