@@ -74,6 +74,13 @@ public sealed class WorkspacesJourney : IDisposable
         manager.ShouldShow("Scan the place");
         var record = WorkSpacesToolManager.Instance.WsList.Single();
         manager.RunUntil(() => record.Gizmo is not null);
+
+        // While the place is scanned the model stands aside, and the ring's bars stand two metres round the anchor.
+        manager.Run(0.5);
+        Assert.False(LoadModelManager.Instance.CompleteModel!.IsActiveInHierarchy, "The model shows during the scan.");
+        var bars = record.Gizmo!.SelfAndDescendants().Where(part => part.Name.StartsWith("Bar ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(bars);
+        Assert.All(bars, bar => Assert.Equal(2, Vector2.Distance(new(bar.Position.X, bar.Position.Z), new(record.Gizmo.Position.X, record.Gizmo.Position.Z)), 2));
         WalkRound(manager, record.Gizmo!.LocalPosition);
         manager.ShouldShow("The place is mapped well enough to save.");
         Both(manager, "scan-good");
@@ -248,11 +255,15 @@ public sealed class WorkspacesJourney : IDisposable
         app.RunUntil(() => WorkspaceAdjustment.Instance.HasFloor, seconds: 10);
     }
 
-    // Round the anchor at three metres, looking at it, a third of the way.
+    // Round the anchor at five metres, looking at it, until the ring's bars two metres out are in view, half the way.
     private static void WalkRound(AppDriver app, Vector3 anchor)
     {
-        JourneySteps.WalkTowards(app, anchor, 3);
-        for (var step = 0; step < 20; step++)
+        JourneySteps.WalkTowards(app, anchor, 5);
+        var eye = app.Site.CameraPose.Position;
+        var near = new Vector2(anchor.X - eye.X, anchor.Z - eye.Z).Length();
+        if (near < 5)
+            app.Walk(-Vector3.UnitZ, (5 - near) / Kavrin.Desktop.Site.SimulatedSite.WalkingSpeed);
+        for (var step = 0; step < 36 && !app.Shows("The place is mapped well enough to save."); step++)
         {
             app.AimAt(anchor);
             app.Walk(Vector3.UnitX, 0.3);
