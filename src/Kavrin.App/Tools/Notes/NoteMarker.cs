@@ -15,13 +15,6 @@ public static class NoteMarker
     // The type icon fills the middle of the head, leaving a ring of its colour round it.
     private const float IconShare = 0.6f;
 
-    public static Color ColourOf(NoteData.ImportanceSelected importance) => importance switch
-    {
-        NoteData.ImportanceSelected.Urgent => Look.Error,
-        NoteData.ImportanceSelected.Important => Look.Warning,
-        _ => Look.Good,
-    };
-
     /// <summary>The marker, with its type icon on the canvas of the marks, which holds it over the head.</summary>
     public static SceneObject Create(NoteData note, Canvas marks)
     {

@@ -304,7 +304,7 @@ public sealed class NotesView
             {
                 Group = group,
                 Colors = new(Look.Card, Look.Ink, Look.Border),
-                OnColors = new(NoteMarker.ColourOf(importance), Color.White),
+                OnColors = new(NoteSceneController.ImportanceColour(importance), Color.White),
                 MinHeight = Look.ControlHeight,
                 Radius = 10,
             };
