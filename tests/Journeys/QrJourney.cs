@@ -67,11 +67,14 @@ public sealed class QrJourney : IDisposable
             AssertOnBuiltPart(app);
             app.Tap("Scan again");
             app.ShouldShow("Looking for the marker…");
+            // The model stands aside until the marker places it again.
+            Assert.False(Kavrin.Model.LoadModelManager.Instance.ModelAnchor!.IsActive, "The model shows while the marker is looked for again.");
             // The card of the last placement goes; the marker, looked away from, is found again once looked at.
             app.ShouldNotShow("The model stands at the marker");
             app.AimAt(marker + new Vector3(0, 3, 0));
             app.AimAt(marker);
             app.ShouldShow("The model stands at the marker");
+            Assert.True(Kavrin.Model.LoadModelManager.Instance.ModelAnchor!.IsActiveInHierarchy, "The marker did not bring the model back.");
             app.Tap("Done");
             app.ShouldNotShow("The model stands at the marker");
             if (visit == "first")
