@@ -116,7 +116,7 @@ internal static class Scene3DBuilder
         var (opacityView, sectionView, scaleView) = (new OpacityView(), new SectionView(), new ScaleView());
         tools.AddComponent(new OpacityToolController { View = opacityView });
         tools.AddComponent(new SectionToolController { View = sectionView });
-        tools.AddComponent(new ScaleToolController { View = scaleView });
+        tools.AddComponent(new ScaleToolController { View = scaleView, TglClashMode = opacityView.ClashMode, WarningContainer = opacityView.ClashWarning });
         var filterView = new FilterView();
         tools.AddComponent(new FilterToolController { View = filterView });
         var levelView = new LevelView();

@@ -20,7 +20,7 @@ public sealed class ChangeColorView
     private readonly Button _confirmDelete = Button.Danger(Strings.Confirm, () => { }, Icon.Trash2);
     private readonly Button _openFilter = Button.Secondary(Strings.Filter, () => { }, Icon.ListFilter);
     private readonly Button _openDelete = Button.Secondary(Strings.OpenDelete, () => { }, Icon.Trash2).Set(button => button.Description = Strings.DeleteColours);
-    private readonly Button _openReset = Button.Secondary(Strings.OpenReset, () => { }, Icon.RotateCcw).Set(button => button.Description = Strings.ResetTitle);
+    private readonly Button _openReset = Button.IconOnly(Icon.RotateCcw, Strings.ResetTitle, () => { });
     private readonly Button _markPicked = Button.Secondary(Strings.MarkPicked, () => { }, Icon.Trash2);
     private readonly Button _resetMaterials = Button.Secondary(Strings.ResetMaterials, () => { }, Icon.Eraser);
     private readonly Button _resetObjects = Button.Secondary(Strings.ResetObjects, () => { }, Icon.Box);
@@ -42,7 +42,7 @@ public sealed class ChangeColorView
         _panel.Add(SelectedObjectName);
         _panel.Footer.Add(_openFilter.Grown());
         _panel.Footer.Add(_openDelete.Grown());
-        _panel.Footer.Add(_openReset.Grown());
+        _panel.Footer.Add(_openReset);
         MainToolPanel = _panel.AddComponent(new PanelAnimation());
 
         for (var id = 0; id < ColourPalette.Hex.Count; id++)

@@ -47,10 +47,10 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
     public bool isHoldingUp { get; private set; }
 
     /// <summary>The clash mode's switch, which the clash tool supplies: while on, changes of scale are not applied.</summary>
-    public Toggle? TglClashMode { get; set; }
+    public Toggle? TglClashMode { get; init; }
 
     /// <summary>Says why clash mode is not offered while the model is not at full size.</summary>
-    public Element? WarningContainer { get; set; }
+    public Element? WarningContainer { get; init; }
 
     /// <summary>The mini-map's camera, whose view follows the scale.</summary>
     public Camera? _miniMapCamera { get; set; }
@@ -73,6 +73,7 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
         previousFactor = currentFactor;
         currentFactor = ScaleFactor.Of(scaleObject?.LocalScale.Y ?? 1);
         ShowFactor();
+        View.ClashHeld.IsActive = IsClashMode;
         ScaleUpdated.Raise(false);
         OnToolActivated.Raise();
     }
@@ -165,6 +166,16 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
         UpdateCurrentScale();
     }
 
+    /// <summary>Moves N on by that many, held within the smallest and the full-size model.</summary>
+    public void ModifyScale(float number)
+    {
+        previousFactor = currentFactor;
+        var next = currentFactor + number;
+        currentFactor = next >= maxValue ? maxValue : next <= minValue ? minValue : next;
+        HideWarnings();
+        UpdateCurrentScale();
+    }
+
     /// <summary>Applies N: the model's lengths for the section, the field, the mini-map, and the animated scale.</summary>
     public void UpdateCurrentScale()
     {
@@ -189,12 +200,13 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
             .OnComplete(SectionToolController.Instance.UpdateWhenScaling);
     }
 
-    /// <summary>Offers the clash mode only while the model stands at full size and did not just come from another.</summary>
+    /// <summary>Offers the clash mode only while the model stands at full size and did not just come from another;
+    /// once on, it stays offered, since a scale asked for meanwhile is recorded and would otherwise hide the way out.</summary>
     public void TryToActivateClashMode()
     {
-        var atFullSize = previousFactor == 1 && currentFactor == 1;
-        TglClashMode?.IsActive = atFullSize;
-        WarningContainer?.IsActive = !atFullSize;
+        var offered = (previousFactor == 1 && currentFactor == 1) || IsClashMode;
+        TglClashMode?.IsActive = offered;
+        WarningContainer?.IsActive = !offered;
     }
 
     public void ScaleGestureCallback()
