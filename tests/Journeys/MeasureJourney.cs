@@ -220,7 +220,7 @@ public sealed class MeasureJourney : IDisposable
         app.Tap("Save");
         Assert.True(tool.editingMeasure);
         app.ReplaceIn("Name of the measure", "Door");
-        app.Tap(tool.View.Edit.colorToggles[1].toggle);
+        app.Tap(tool.View.panelEdit.colorToggles[1].toggle);
         app.Screenshot("editing");
         app.Tap("Save");
         Assert.Equal(("Door", Color.White), (tool.MeasureList[1].Name, tool.MeasureList[1].color));
@@ -229,7 +229,7 @@ public sealed class MeasureJourney : IDisposable
 
         // Leaving an edit without saving changes nothing, and makes the fourth colour the choice for the next.
         app.Tap(rows[2].EditBtn);
-        app.Tap(tool.View.Edit.colorToggles[2].toggle);
+        app.Tap(tool.View.panelEdit.colorToggles[2].toggle);
         app.Tap("Back");
         Assert.Equal(MeasureEditUI.Colours[0], tool.MeasureList[2].color);
         app.Tap(rows[2].EditBtn);

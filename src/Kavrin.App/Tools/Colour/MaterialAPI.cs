@@ -191,7 +191,8 @@ public sealed class MaterialAPI : Component
 
             controller.SelectColor(color);
             controller.SelectElement(piece);
-            _dbIdDict[guid] = id;
+            if (!_dbIdDict.TryAdd(guid, id))
+                Log.Info("Elemento duplicado? " + guid);
             yield return Wait.NextFrame;
         }
 

@@ -10,7 +10,6 @@ public sealed class MeasureView
     private readonly ToolPanel _panel = new(Strings.Title, Icon.Ruler);
     private readonly Pill _hint = new("", Icon.Crosshair) { AlignY = Align.Start, Margin = new Insets(16, 76, 16, 0), IsActive = false };
     private readonly Button _cancel = Button.Secondary(Strings.Cancel, () => { }, Icon.X);
-    private readonly Column _rows = new(8);
     private readonly BetterToggleGroup _kinds = new();
     private readonly Modal _delete = new(Strings.DeleteMeasure, Icon.Trash2, closable: true);
     private readonly Label _deleteText = Label.Muted(Strings.DeleteText);
@@ -31,18 +30,18 @@ public sealed class MeasureView
         _panel.Add(new Row(8) { toggleDistance.Grown(), toggleAngle.Grown(), toggleArea.Grown() });
         _panel.Add(toggleSnapsButton);
         _panel.Add(firstMeasureFeedback);
-        _panel.Add(_rows);
+        _panel.Add(measureViewContent);
         _panel.Add(_showHide);
         DeleteSelectedBtn.IsActive = false;
         _panel.Footer.Add(DeleteSelectedBtn.Grown());
-        Panel = _panel.AddComponent(new PanelAnimation());
+        measureToolPanel = _panel.AddComponent(new PanelAnimation());
         _hint.Add(_cancel);
-        Hint = _hint.AddComponent(new PanelAnimation());
+        panelInfo = _hint.AddComponent(new PanelAnimation());
 
         _delete.Add(_deleteText);
         _delete.Add(new Row(12) { _backConfirmDeleteBtn.Grown(), _deleteSelectedBtn.Grown() });
         _confirmDeletePanel = _delete.AddComponent(new PanelAnimation());
-        Canvas = new Canvas("Measure", 20) { _panel, _hint, Edit.Modal, _delete };
+        Canvas = new Canvas("Measure", 20) { _panel, _hint, panelEdit.Modal, _delete };
     }
 
     public Canvas Canvas { get; }
@@ -50,15 +49,16 @@ public sealed class MeasureView
     /// <summary>The labels of the measures, under every panel.</summary>
     public Canvas LabelsCanvas => _labels;
 
-    public PanelAnimation Panel { get; }
+    public PanelAnimation measureToolPanel { get; }
 
     public Element MainPanel => _panel;
 
-    public PanelAnimation Hint { get; }
+    /// <summary>The line that says what to do next while measuring, with its cancel button.</summary>
+    public PanelAnimation panelInfo { get; }
 
     public bool HintShown => _hint.IsActive;
 
-    public MeasureEditUI Edit { get; } = new();
+    public MeasureEditUI panelEdit { get; } = new();
 
     public Toggle toggleDistance { get; }
 
@@ -82,7 +82,10 @@ public sealed class MeasureView
 
     public Button? _backCornerConfirmDeleteBtn => _delete.CloseButton;
 
-    public IEnumerable<MeasureRow> Rows => _rows.Children.OfType<MeasureRow>().Where(row => !row.IsDestroyed);
+    /// <summary>The list of finished measures, a row each.</summary>
+    public Column measureViewContent { get; } = new(8);
+
+    public IEnumerable<MeasureRow> Rows => measureViewContent.Children.OfType<MeasureRow>().Where(row => !row.IsDestroyed);
 
     public IconView SaveStatus => _panel.SaveStatus;
 
@@ -94,7 +97,7 @@ public sealed class MeasureView
         toggleSnapsButton.Changed.Subscribe(tool, tool.SetSnaps);
         foreach (var (toggle, type) in new[] { (toggleDistance, MeasureType.DISTANCE), (toggleAngle, MeasureType.ANGLE), (toggleArea, MeasureType.AREA) })
             toggle.Changed.Subscribe(tool, on => { if (on) tool.setTool(type); });
-        Edit.Bind(tool);
+        panelEdit.Bind(tool);
         DeleteSelectedBtn.Clicked.Subscribe(tool, () => tool.DeleteBtn([.. Rows.Where(row => row.IsSelected)]));
         _deleteSelectedBtn.Clicked.Subscribe(tool, tool.DeleteSelectedMeasuresBtn);
         _backConfirmDeleteBtn.Clicked.Subscribe(tool, tool.BackConfirmDeleteBtn);
@@ -118,14 +121,14 @@ public sealed class MeasureView
             MeasureType.ANGLE => "Put three points to finish angle measure",
             _ => "Close loop to finish area measure",
         };
-        Hint.Settle(true);
+        panelInfo.Settle(true);
     }
 
-    public void HideHint() => Hint.Settle(false);
+    public void HideHint() => panelInfo.Settle(false);
 
-    public MeasureLabel AddLabel()
+    public MeasureWorldCanvas AddLabel()
     {
-        var label = new MeasureLabel();
+        var label = new MeasureWorldCanvas();
         _labels.Add(label);
         return label;
     }
@@ -133,11 +136,11 @@ public sealed class MeasureView
     public MeasureRow AddRow(MeasureData measure)
     {
         var row = new MeasureRow(measure);
-        _rows.Add(row);
+        measureViewContent.Add(row);
         var tool = MeasureToolController.Instance;
         row.CollapseBtn.Clicked.Subscribe(row, () => tool.ToggleRow(row));
         row.goGpsBtn.Clicked.Subscribe(row, () => tool.GoGPSMeasure(measure));
-        row.EditBtn.Clicked.Subscribe(row, () => Edit.Open(tool, measure));
+        row.EditBtn.Clicked.Subscribe(row, () => panelEdit.Open(tool, measure));
         row.DeleteBtn.Clicked.Subscribe(row, () => tool.DeleteBtn([row]));
         row.SelectToggle.Changed.Subscribe(row, _ => ShowSelection());
         return row;
@@ -155,7 +158,7 @@ public sealed class MeasureView
 
     public void CloseDialogs()
     {
-        Edit.Close();
+        panelEdit.Close();
         _confirmDeletePanel.Settle(false);
     }
 

@@ -54,10 +54,10 @@ public sealed class TakeScreenshot : Component
     }
 
     /// <summary>A new picture of the source fitted into the box; the source is not changed.</summary>
-    public static Picture Resize(Picture source, int targetWidth, int targetHeight)
+    public static Picture Resize(Picture texture2D, int targetWidth, int targetHeight)
     {
-        var (width, height) = Fit(source.Width, source.Height, targetWidth, targetHeight);
-        return source.Resized(width, height);
+        var (width, height) = Fit(texture2D.Width, texture2D.Height, targetWidth, targetHeight);
+        return texture2D.Resized(width, height);
     }
 
     /// <summary>The picture's name: its local time of capture, the same in every language.</summary>
