@@ -5,7 +5,7 @@ namespace Kavrin.Tools.Colour;
 // Deleting categories and the filters by category of the colour tool.
 public sealed partial class ChangeColorToolController
 {
-    private readonly List<(int Id, Element Row)> _deleteRows = [];
+    private readonly List<ColorDelete> _deleteRows = [];
 
     /// <summary>Colour ids marked for deletion, in marking order.</summary>
     public List<int> listaProvisional { get; } = [];
@@ -27,19 +27,20 @@ public sealed partial class ChangeColorToolController
 
     public void SetProvisionalDeleteList()
     {
-        foreach (var (_, row) in _deleteRows)
-            row.Destroy();
+        foreach (var row in _deleteRows)
+            row.Object.Destroy();
         _deleteRows.Clear();
         foreach (var (id, info) in _colorInfoDict.OrderBy(pair => pair.Key).Where(pair => pair.Value.label.Length > 0))
         {
             var (row, delete) = View.DeleteRow(info.color, info.label);
+            var entry = row.AddComponent(new ColorDelete { id = id, delete = delete });
             View.DeleteList.Add(row);
-            delete.Clicked.Subscribe(row, () =>
+            entry.delete.Clicked.Subscribe(row, () =>
             {
-                SelectColor(id);
-                ListaBorradoProvisional(id);
+                SelectColor(entry.id);
+                ListaBorradoProvisional(entry.id);
             });
-            _deleteRows.Add((id, row));
+            _deleteRows.Add(entry);
         }
 
         View.DeleteEmpty.IsActive = _deleteRows.Count == 0;
@@ -47,18 +48,18 @@ public sealed partial class ChangeColorToolController
 
     public void ListaBorradoProvisional(int id)
     {
-        foreach (var (rowId, row) in _deleteRows.Where(entry => entry.Id == id))
+        foreach (var row in _deleteRows.Where(entry => entry.id == id))
         {
-            listaProvisional.Add(rowId);
-            row.IsActive = false;
+            listaProvisional.Add(row.id);
+            row.Object.IsActive = false;
         }
     }
 
     /// <summary>Discards the marks and goes back to the palette.</summary>
     public void MostrarLista()
     {
-        foreach (var (_, row) in _deleteRows.Where(entry => listaProvisional.Contains(entry.Id)))
-            row.IsActive = true;
+        foreach (var row in _deleteRows.Where(entry => listaProvisional.Contains(entry.id)))
+            row.Object.IsActive = true;
         listaProvisional.Clear();
         View.DeleteColorPanel.Settle(false);
         View.MainToolPanel.Settle(true);
