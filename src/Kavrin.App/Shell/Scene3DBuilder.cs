@@ -247,7 +247,7 @@ internal static class Scene3DBuilder
         if (!ModelPlacementManager.Instance.ModelPlaced)
             LoadModelManager.Existing?.ModelAnchor?.IsActive = false;
         if (UserInformation.ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } model)
-            view.ModelName.Text = model.FileName;
+            view.ModelName.Text = ToolManager.ModelLabel(model);
         ToolManager.Instance.pnlToolMenu?.Settle(true);
         if (!Device.Settings.HasKey(SiteHintShown))
             view.Welcome.IsActive = true;
