@@ -91,6 +91,9 @@ public sealed class AnchorsJourney : IDisposable
         app.RunUntilIdle();
         Assert.NotEqual(Icon.CloudAlert, DigitalAnchorsToolController.Instance.View.SaveStatus.Icon);
         app.Screenshot("default-renamed");
+        app.Portrait();
+        app.Screenshot("default-renamed-portrait");
+        app.Landscape();
 
         // A colleague's anchor arrives by the poll, and so does their rename, though one poll's reply is lost.
         using var colleague = new Colleague(_server, "engineer@example.com");

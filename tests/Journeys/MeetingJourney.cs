@@ -143,6 +143,9 @@ public sealed partial class MeetingJourney : IDisposable
         app.AimAt(avatar.Hands.Right.Position);
         app.RunUntilIdle();
         app.Screenshot("his-hands");
+        app.Portrait();
+        app.Screenshot("his-hands-portrait");
+        app.Landscape();
         JourneySteps.OpenTool(app, "Draw");
 
         // She removes him: his connection ends and his avatar and line leave her model; then she leaves.

@@ -142,6 +142,9 @@ public sealed class ScreenshotJourney : IDisposable
         var kept = ScreenshotToolController.Instance.screenshotsList[^1].ScreenshotSprite!;
         app.Tap("Close");
         app.Screenshot("measure-and-note");
+        app.Portrait();
+        app.Screenshot("measure-and-note-portrait");
+        app.Landscape();
         var measures = Kavrin.Tools.Measure.MeasureToolController.Instance.View.LabelsCanvas;
         var notes = Kavrin.Tools.Notes.NotesToolController.Instance.View.Marks;
         Assert.True(ShareDiffering(kept, Without(app, measures)) > 0, "The picture lacks the measure's value.");
