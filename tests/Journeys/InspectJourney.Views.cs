@@ -112,6 +112,17 @@ public sealed partial class InspectJourney
         Assert.Equal(model.Length / 20, model.CurrentLength, 3);
         Assert.Equal((model.ModelBottom.Position.Y, model.ModelTop.Position.Y), (section.CrossSectionSlider.Min, section.CrossSectionSlider.Max));
         Assert.Equal(cutAt, section.CrossSectionSlider.Fraction, 3);
+        // A tap on an arrow is one step; held, an arrow steps every fifth of a second and scales once, on release.
+        var field = ScaleToolController.Instance.View.scaleInputField;
+        app.Tap("Smaller model");
+        Assert.Equal("21", field.Text);
+        app.Tap("Bigger model");
+        Assert.Equal("20", field.Text);
+        app.Hold("Smaller model", 1);
+        Assert.InRange(int.Parse(field.Text, System.Globalization.CultureInfo.InvariantCulture), 24, 26);
+        app.ReplaceIn("Scale factor", "20");
+        app.Press(Key.Enter);
+
         // Ten steps either way, within the ends.
         app.Tap("+ 10");
         Assert.Equal("30", ScaleToolController.Instance.View.scaleInputField.Text);

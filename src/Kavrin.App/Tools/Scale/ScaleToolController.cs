@@ -20,6 +20,7 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
 
     private readonly PinchGesture scaleGesture = new();
     private Tween? _tween;
+    private int _holds;
 
     /// <summary>False while the tool is open, so that the model's colliders are off; true when it closes. One per app.</summary>
     public static Signal<bool> ScaleUpdated => Stage.Current.Shared<Events>().ScaleUpdated;
@@ -166,6 +167,38 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
         UpdateCurrentScale();
     }
 
+    /// <summary>A tap on the bigger-model arrow: one step towards full size, or the warning at full size.</summary>
+    public void ScaleUpArrow()
+    {
+        previousFactor = currentFactor;
+        if (currentFactor > minValue)
+        {
+            currentFactor -= arrowsFactor;
+            HideWarnings();
+            UpdateCurrentScale();
+        }
+        else
+        {
+            View.MaxWarning.IsActive = true;
+        }
+    }
+
+    /// <summary>A tap on the smaller-model arrow: one step towards the smallest model, or the warning there.</summary>
+    public void ScaleDownArrow()
+    {
+        previousFactor = currentFactor;
+        if (currentFactor < maxValue)
+        {
+            currentFactor += arrowsFactor;
+            HideWarnings();
+            UpdateCurrentScale();
+        }
+        else
+        {
+            View.MinWarning.IsActive = true;
+        }
+    }
+
     /// <summary>Moves N on by that many, held within the smallest and the full-size model.</summary>
     public void ModifyScale(float number)
     {
@@ -228,11 +261,15 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
 
     protected override void Start() => View.Bind(this);
 
-    // Steps N at once and then every fifth of a second while held; the model is scaled once, on release.
+    // Steps N every fifth of a second while held; the model is scaled once, on release. The first step waits that
+    // long too: a tap is the arrow's own step, and a hold that stepped at once would step every tap twice.
     private IEnumerator<Wait> Hold(Func<bool> holding, int direction)
     {
         previousFactor = currentFactor;
-        while (holding())
+        var hold = ++_holds;
+        yield return Wait.Seconds(HoldStepSeconds);
+        // A press that ended and began again meanwhile is a later hold, with a routine of its own.
+        while (holding() && hold == _holds)
         {
             var next = currentFactor + (direction * arrowsFactor);
             if (next >= minValue && next <= maxValue)

@@ -68,6 +68,8 @@ public sealed class ScaleView
         BiggerArrow.OnUp.Subscribe(tool, tool.StopHoldingUp);
         SmallerArrow.OnDown.Subscribe(tool, tool.StartHoldingDown);
         SmallerArrow.OnUp.Subscribe(tool, tool.StopHoldingDown);
+        BiggerArrow.Clicked.Subscribe(tool, tool.ScaleUpArrow);
+        SmallerArrow.Clicked.Subscribe(tool, tool.ScaleDownArrow);
         _reset.Clicked.Subscribe(tool, tool.ResetScale);
         _tenBigger.Clicked.Subscribe(tool, () => tool.ModifyScale(-10));
         _tenSmaller.Clicked.Subscribe(tool, () => tool.ModifyScale(10));
