@@ -14,6 +14,8 @@ public sealed class TrackingWithoutMeshing(SimulatedSite site) : ITracking
 
     public IReadOnlyList<TrackedPlane> Planes => site.Planes;
 
+    public void ClearPlanes() => site.ClearPlanes();
+
     public Signal<PlaneChanges> PlanesChanged => site.PlanesChanged;
 
     public bool IsTrackingImages { get => site.IsTrackingImages; set => site.IsTrackingImages = value; }

@@ -60,7 +60,8 @@ public sealed class AnchorsJourney : IDisposable
         var moved = floor + new Vector3(0.5f, 0, -0.4f);
         app.AimAt(moved);
         app.Run(1);
-        app.TapScene(Screen.Center);
+        // A press on the hint, which is no button, puts the anchor down as a tap on the scene would.
+        app.Tap("Aim at a floor of the model and tap to put the anchor down");
         app.Tap("Set Digital Anchor");
         app.RunUntil(() => ServerAnchor(entrance.AnchorApiIndex, model)?.GetProperty("position").GetString() is { } text &&
             text == AnchorPosition.Write(entrance.Position, entrance.Rotation, model));
@@ -80,6 +81,19 @@ public sealed class AnchorsJourney : IDisposable
         app.Tap("Save name");
         app.ShouldShow("Front door");
         app.RunUntil(() => ServerAnchor(entrance.AnchorApiIndex, model)?.GetProperty("name").GetString() == "Front door");
+
+        // The default anchor, which the server keeps no record of, keeps its new name on this device.
+        app.Tap(Row(Anchor("Default Anchor")).btnFold);
+        app.Tap(Row(Anchor("Default Anchor")).btnChangeName);
+        app.ReplaceIn("For example: Entrance", "Site gate");
+        app.Tap("Save name");
+        app.ShouldShow("Site gate");
+        app.RunUntilIdle();
+        Assert.NotEqual(Icon.CloudAlert, DigitalAnchorsToolController.Instance.View.SaveStatus.Icon);
+        app.Screenshot("default-renamed");
+        app.Portrait();
+        app.Screenshot("default-renamed-portrait");
+        app.Landscape();
 
         // A colleague's anchor arrives by the poll, and so does their rename, though one poll's reply is lost.
         using var colleague = new Colleague(_server, "engineer@example.com");
@@ -109,6 +123,7 @@ public sealed class AnchorsJourney : IDisposable
         app.RunUntilIdle();
         JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
         var again = Anchor("Front door");
+        Assert.True(Anchor("Site gate").isDefault);
         Assert.True(Vector3.Distance(again.Position, kept) < 0.001f, $"{again.Position} against {kept}");
         Assert.True(Vector3.Distance(again.AnchorMark!.LocalPosition, kept) < 0.001f);
     }

@@ -136,6 +136,49 @@ public sealed class ColourJourney : IDisposable
         var again = LoadModelManager.Instance.AllZarnElements[other.IFCGlobalId];
         app.RunUntil(() => again.Pieces.All(piece => piece.GetAppliedColorId() == 2));
         Assert.All(LoadModelManager.Instance.AllZarnElements[wall.IFCGlobalId].Pieces, piece => Assert.Equal(-1, piece.GetAppliedColorId()));
+        JourneySteps.PlaceSample(app);
+        JourneySteps.OpenTool(app, "Categorize");
+        app.ShouldShow("Scaffolding", seconds: 10);
+
+        // The picked category can be marked from the delete panel; discarding keeps it.
+        app.Tap("Scaffolding");
+        app.Tap("Delete categories");
+        app.Tap("Mark the picked category");
+        app.ShouldNotShow("Delete Scaffolding");
+        app.Tap("Discard");
+        app.Tap("Delete categories");
+        app.ShouldShow("Delete Scaffolding");
+        app.Tap("Discard");
+
+        // Showing the model's own colours, or clearing them here, changes nothing on the server.
+        app.Tap("Reset colours");
+        app.Screenshot("reset");
+        app.Tap("Show the model's own colours");
+        Assert.All(again.Pieces, piece => Assert.Equal(-1, piece.GetAppliedColorId()));
+        Assert.Contains(Records(model), record => record.Guid == other.IFCGlobalId);
+
+        // Deleting every record asks first; a colleague's device then loses the colours too.
+        app.Tap("Reset colours");
+        app.Tap("Delete every colour record");
+        app.Portrait();
+        app.Screenshot("ask-clear-records-portrait");
+        app.Landscape();
+        app.Tap("Cancel");
+        app.ShouldNotShow("Delete every record");
+        Assert.NotEmpty(Records(model));
+        app.Tap("Delete every colour record");
+        app.Screenshot("ask-clear-records");
+        app.Tap("Delete every record");
+        app.RunUntil(() => Records(model).Count == 0);
+
+        // Deleting every category empties the palette here and the labels for everyone.
+        app.Tap("Reset colours");
+        app.Tap("Delete every category");
+        app.Tap("Delete all categories");
+        app.RunUntil(() => Label(colleague, model, 2) == "" && Label(colleague, model, 1) == "");
+        app.ShouldNotShow("Scaffolding");
+        app.ShouldNotShow("Snagged");
+        app.Screenshot("no-categories");
     }
 
     private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);

@@ -49,9 +49,23 @@ public sealed partial class InspectJourney
         Assert.All(element.Pieces, mesh => Assert.Equal(mesh.isTransparent ? 0.35f : 0.7f, Opacity(mesh), 3));
         Assert.All(Others(model, element), mesh => Assert.Equal(mesh.isTransparent ? 0.5f : 1, Opacity(mesh), 3));
         app.Screenshot("one-element-faded");
+
         app.Tap("Whole model");
         Assert.All(model.ModelMeshElements, mesh => Assert.Equal(mesh.GetComponent<ZarnMeshElement>()!.isTransparent ? 0.35f : 0.7f, Opacity(mesh.GetComponent<ZarnMeshElement>()!), 3));
         SlideTo(app, slider, 1);
+
+        // At full size the model can be held there to compare it with what is built: no scale applies meanwhile.
+        app.Tap("Keep the model at full size to compare it with what is built");
+        app.Screenshot("clash-mode");
+        app.Tap(OpacityToolController.Instance.View.selectAllButton.SelfAndAncestors().OfType<ToolPanel>().First().CloseButton);
+        JourneySteps.OpenTool(app, "Scale");
+        app.ShouldShow("The opacity tool keeps the model at full size to compare it with what is built.");
+        app.Tap("1:20");
+        app.Run(1.2);
+        Assert.Equal(1, model.ModelAnchor!.WorldScale.X, 4);
+        app.Tap(ScaleToolController.Instance.View.scaleInputField.SelfAndAncestors().OfType<ToolPanel>().First().CloseButton);
+        JourneySteps.OpenTool(app, "Opacity");
+        app.Tap("Keep the model at full size to compare it with what is built");
         app.Tap(OpacityToolController.Instance.View.selectAllButton.SelfAndAncestors().OfType<ToolPanel>().First().CloseButton);
 
         // The first cut is half-way down from the top: the roof goes, the footings stay; from the bottom, the other way.
@@ -98,6 +112,23 @@ public sealed partial class InspectJourney
         Assert.Equal(model.Length / 20, model.CurrentLength, 3);
         Assert.Equal((model.ModelBottom.Position.Y, model.ModelTop.Position.Y), (section.CrossSectionSlider.Min, section.CrossSectionSlider.Max));
         Assert.Equal(cutAt, section.CrossSectionSlider.Fraction, 3);
+        // A tap on an arrow is one step; held, an arrow steps every fifth of a second and scales once, on release.
+        var field = ScaleToolController.Instance.View.scaleInputField;
+        app.Tap("Smaller model");
+        Assert.Equal("21", field.Text);
+        app.Tap("Bigger model");
+        Assert.Equal("20", field.Text);
+        app.Hold("Smaller model", 1);
+        Assert.InRange(int.Parse(field.Text, System.Globalization.CultureInfo.InvariantCulture), 24, 26);
+        app.ReplaceIn("Scale factor", "20");
+        app.Press(Key.Enter);
+
+        // Ten steps either way, within the ends.
+        app.Tap("+ 10");
+        Assert.Equal("30", ScaleToolController.Instance.View.scaleInputField.Text);
+        app.Tap("− 10");
+        app.Run(1.2);
+        Assert.Equal(0.05f, model.ModelAnchor!.WorldScale.X, 4);
         app.Tap(ScaleToolController.Instance.View.scaleInputField.SelfAndAncestors().OfType<ToolPanel>().First().CloseButton);
         Assert.Equal(0.05f, model.ModelAnchor.LocalScale.X, 4);
         Assert.Same(model.CompleteModel, model.ModelAnchor.Parent);
@@ -106,6 +137,8 @@ public sealed partial class InspectJourney
         JourneySteps.WalkTowards(app, markAt, 1.2f);
         app.AimAt(model.ModelBottom.Position + ((model.ModelTop.Position - model.ModelBottom.Position) / 2));
         JourneySteps.OpenTool(app, "Opacity");
+        app.ShouldShow("Set the scale to 1:1 to compare the model with what is built.");
+        app.ShouldNotShow("Keep the model at full size to compare it with what is built");
         var small = Capture(app);
         SlideTo(app, slider, 0);
         var smallYard = Capture(app);

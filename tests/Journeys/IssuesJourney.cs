@@ -158,6 +158,8 @@ public sealed partial class IssuesJourney : IDisposable
         Assert.Equal(issue.sceneIssue, Tool.gpsController!.Target);
         app.ShouldShow("Follow the arrow to the issue.");
         Assert.True(issue.sceneController!.btnOpenIssue!.IsOn);
+        // The marker's tooltip shows the issue's status, as its row does.
+        Assert.Equal(issue.StatusIcon, issue.sceneController.btnOpenIssue.IconView.Icon);
         app.Screenshot("guided");
         app.Portrait();
         app.Screenshot("guided-portrait");

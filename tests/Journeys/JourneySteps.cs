@@ -113,6 +113,22 @@ internal static class JourneySteps
             app.Walk(Vector3.UnitZ, (away - distance) / 1.4);
     }
 
+    /// <summary>Walks the device to the point: first level, then straight up or down.</summary>
+    public static void StandAt(AppDriver app, Vector3 point)
+    {
+        var eye = app.Site.CameraPose.Position;
+        var level = new Vector2(point.X - eye.X, point.Z - eye.Z).Length();
+        if (level > 0.001f)
+        {
+            app.AimAt(point with { Y = eye.Y });
+            app.Walk(Vector3.UnitZ, level / Kavrin.Desktop.Site.SimulatedSite.WalkingSpeed);
+        }
+
+        var rise = point.Y - app.Site.CameraPose.Position.Y;
+        if (MathF.Abs(rise) > 0.001f)
+            app.Walk(new(0, MathF.Sign(rise), 0), MathF.Abs(rise) / Kavrin.Desktop.Site.SimulatedSite.WalkingSpeed);
+    }
+
     /// <summary>Places the sample house on its built part, turned by a typed heading, and confirms.</summary>
     public static void PlaceSample(AppDriver app)
     {

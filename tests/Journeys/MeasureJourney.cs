@@ -73,6 +73,27 @@ public sealed class MeasureJourney : IDisposable
         app.ShouldShow("90 º");
         app.Screenshot("right-angle");
 
+        // An angle begun on the floor and left for a distance takes its marker across and its hint with it.
+        TapAt(app, Vector3.Lerp(vertex, a, 0.5f));
+        Assert.Contains(Perpendiculars(), marker => marker.IsActiveInHierarchy);
+        app.Tap("Distance");
+        Assert.Empty(Perpendiculars());
+        app.ShouldNotShow("Put three points to finish angle measure");
+        app.Tap("Angle");
+
+        // Hide all leaves the list as it was and takes the values off the view; show all brings them back.
+        var value = tool.MeasureList[^1].getValueFormatted();
+        app.Tap("Hide all");
+        Assert.All(tool.MeasureList, measure => Assert.False(measure.Container.IsActiveInHierarchy));
+        Assert.False(tool.MeasureList[^1].WorldCanvas!.IsActiveInHierarchy, "A hidden measure's value still shows.");
+        app.Screenshot("hidden");
+        app.Tap("Show all");
+        Assert.All(tool.MeasureList, measure => Assert.True(measure.Container.IsActiveInHierarchy));
+        app.ShouldShow(value);
+        app.Portrait();
+        app.Screenshot("shown-portrait");
+        app.Landscape();
+
         // The rows of the list: renamed, the colour stays; the row's own measure is deleted.
         app.Tap(tool.MeasureList[0].MeasureView!.CollapseBtn);
         app.Tap(tool.MeasureList[0].MeasureView!.EditBtn);
@@ -86,6 +107,10 @@ public sealed class MeasureJourney : IDisposable
         app.Tap("Delete");
         Assert.Equal("Living room", Assert.Single(tool.MeasureList).Name);
     }
+
+    private static List<SceneObject> Perpendiculars() =>
+        [.. Enumerable.Range(0, Stage.Current.Scenes.CountInBuild).Select(index => Stage.Current.Scenes[index]).OfType<Kavrin.Engine.Scenes.Scene>()
+            .SelectMany(scene => scene.Roots).Where(root => root.Name == "Perpendicular" && !root.IsDestroyed)];
 
     [Fact]
     public void A_door_s_height_comes_out_as_built()
@@ -126,7 +151,7 @@ public sealed class MeasureJourney : IDisposable
 
         var corners = CeilingCorners();
         var centre = (corners[0] + corners[2]) / 2;
-        StandAt(app, centre with { Y = ground + (SimulatedSite.EyeHeight * s) });
+        JourneySteps.StandAt(app, centre with { Y = ground + (SimulatedSite.EyeHeight * s) });
         app.Tap("Angle");
         TapAt(app, Vector3.Lerp(corners[0], corners[1], 0.3f), s);
         TapAt(app, corners[0], s);
@@ -165,7 +190,7 @@ public sealed class MeasureJourney : IDisposable
 
         // A cancelled measure uses up its number.
         var (_, bottom, top, outward) = EntranceDoor(app.Site.CameraPose.Position, 1);
-        StandAt(app, ((bottom + top) / 2) + (outward * 3));
+        JourneySteps.StandAt(app, ((bottom + top) / 2) + (outward * 3));
         TapAt(app, bottom);
         app.Tap("Cancel");
         Assert.Null(tool.currentMeasure);
@@ -198,7 +223,7 @@ public sealed class MeasureJourney : IDisposable
         app.Tap("Save");
         Assert.True(tool.editingMeasure);
         app.ReplaceIn("Name of the measure", "Door");
-        app.Tap(tool.View.Edit.colorToggles[1].toggle);
+        app.Tap(tool.View.panelEdit.colorToggles[1].toggle);
         app.Screenshot("editing");
         app.Tap("Save");
         Assert.Equal(("Door", Color.White), (tool.MeasureList[1].Name, tool.MeasureList[1].color));
@@ -207,7 +232,7 @@ public sealed class MeasureJourney : IDisposable
 
         // Leaving an edit without saving changes nothing, and makes the fourth colour the choice for the next.
         app.Tap(rows[2].EditBtn);
-        app.Tap(tool.View.Edit.colorToggles[2].toggle);
+        app.Tap(tool.View.panelEdit.colorToggles[2].toggle);
         app.Tap("Back");
         Assert.Equal(MeasureEditUI.Colours[0], tool.MeasureList[2].color);
         app.Tap(rows[2].EditBtn);
@@ -260,7 +285,7 @@ public sealed class MeasureJourney : IDisposable
     {
         var (door, bottom, top, outward) = EntranceDoor(app.Site.CameraPose.Position, s);
         var standAt = ((bottom + top) / 2) + (outward * 3 * s);
-        StandAt(app, standAt with { Y = ground is { } floor ? floor + (SimulatedSite.EyeHeight * s) : app.Site.CameraPose.Position.Y });
+        JourneySteps.StandAt(app, standAt with { Y = ground is { } floor ? floor + (SimulatedSite.EyeHeight * s) : app.Site.CameraPose.Position.Y });
         TapAt(app, bottom, s);
         TapAt(app, top, s);
         var height = Assert.Single(MeasureToolController.Instance.MeasureList);
@@ -287,22 +312,6 @@ public sealed class MeasureJourney : IDisposable
         app.Press(Key.Enter);
         app.Tap("Confirm");
         app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
-    }
-
-    // Walks the device to the point: first level, then straight up or down.
-    private static void StandAt(AppDriver app, Vector3 point)
-    {
-        var eye = app.Site.CameraPose.Position;
-        var level = new Vector2(point.X - eye.X, point.Z - eye.Z).Length();
-        if (level > 0.001f)
-        {
-            app.AimAt(point with { Y = eye.Y });
-            app.Walk(Vector3.UnitZ, level / SimulatedSite.WalkingSpeed);
-        }
-
-        var rise = point.Y - app.Site.CameraPose.Position.Y;
-        if (MathF.Abs(rise) > 0.001f)
-            app.Walk(new(0, MathF.Sign(rise), 0), MathF.Abs(rise) / SimulatedSite.WalkingSpeed);
     }
 
     // The entrance door nearest the user, with the bottom and top of its frame's near jamb a little inside, and the

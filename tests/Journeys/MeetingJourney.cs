@@ -75,6 +75,17 @@ public sealed partial class MeetingJourney : IDisposable
         var anchor = LoadModelManager.Instance.ModelAnchor!;
         Assert.True(Vector3.Distance(avatar.Object.Position, anchor.TransformPoint(Standing.Position)) < 0.01f);
         Assert.Equal(("Daniel", new Color(23 / 255f, 0, 1, 1)), (avatar.Name, avatar.Color));
+        Assert.False(avatar.Hands.Left.IsActive, "Hands show before any were sent.");
+
+        // Sent from a VR headset, his hands show where it puts them, in his colour.
+        var (leftHand, rightHand) = (new Vector3(-0.25f, -0.5f, 0.3f), new Vector3(0.25f, -0.45f, 0.35f));
+        engineer.Rooms.Stream(avatarView, Standing, ["NotMuted_" + avatarView, true, leftHand.X, leftHand.Y, leftHand.Z, 0f, 0f, 0f,
+            rightHand.X, rightHand.Y, rightHand.Z, 0f, 30f, 0f]);
+        app.RunUntil(() => avatar.Hands.Left.IsActive && avatar.Hands.Right.IsActive);
+        app.Run(1);
+        Assert.True(Vector3.Distance(avatar.Hands.Right.LocalPosition, rightHand) < 1e-4f);
+        Assert.All(new[] { avatar.Hands.Left, avatar.Hands.Right }, hand =>
+            Assert.Equal(avatar.Color, hand.GetComponent<Kavrin.Engine.Rendering.MeshRenderer>()!.Material.Color));
         app.Screenshot("two-in-the-meeting");
 
         // A tone that he speaks plays on her speaker; hers reaches him, and not while she is muted.
@@ -125,6 +136,17 @@ public sealed partial class MeetingJourney : IDisposable
         app.RunUntil(() => views.Lines.Values.Any(shown => shown.Positions.Length == hisPoints.Length));
         var shownLine = views.Lines.Values.Single();
         Assert.All(shownLine.Positions.ToArray().Zip(hisPoints), pair => Assert.True(Vector3.Distance(pair.First, anchor.TransformPoint(pair.Second)) < 0.01f));
+
+        // Up close, his hands show in his colour beside him.
+        app.Tap("Close");
+        JourneySteps.WalkTowards(app, avatar.Object.Position, 2.5f);
+        app.AimAt(avatar.Hands.Right.Position);
+        app.RunUntilIdle();
+        app.Screenshot("his-hands");
+        app.Portrait();
+        app.Screenshot("his-hands-portrait");
+        app.Landscape();
+        JourneySteps.OpenTool(app, "Draw");
 
         // She removes him: his connection ends and his avatar and line leave her model; then she leaves.
         app.Tap("Close");

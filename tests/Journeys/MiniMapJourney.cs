@@ -57,9 +57,11 @@ public sealed class MiniMapJourney : IDisposable
         // A quarter turn of the map carries each pin a quarter turn about the user, and the arrow with them.
         var before = Pin("Garage");
         var arrow = MapController.Instance.View.Player.LocalRotation;
+        var mark = PinMark("Garage").LocalRotation;
         app.Tap("Turn the map");
         app.RunUntilIdle();
         var after = Pin("Garage");
+        Assert.Equal(90, Vector3.Angle(mark.Rotate(Vector3.UnitX), PinMark("Garage").LocalRotation.Rotate(Vector3.UnitX)), 1);
         Assert.Equal(new Vector2(-before.Y, before.X).X, after.X, 1);
         Assert.Equal(new Vector2(-before.Y, before.X).Y, after.Y, 1);
         Assert.Equal(90, Vector3.Angle(arrow.Rotate(Vector3.UnitX), MapController.Instance.View.Player.LocalRotation.Rotate(Vector3.UnitX)), 1);
@@ -112,6 +114,9 @@ public sealed class MiniMapJourney : IDisposable
     }
 
     // Where the anchor's pin stands on the map, from the map's middle.
+    // The mark of a pin, which turns as its anchor is turned on the map.
+    private Element PinMark(string name) => (Element)_app.Find<Kavrin.Engine.UI.Label>(name).ParentElement!.Children[0];
+
     private Vector2 Pin(string name)
     {
         var pin = _app.Find<Kavrin.Engine.UI.Label>(name).ParentElement!.LocalPosition;

@@ -182,7 +182,12 @@ public sealed class NotesJourney : IDisposable
         var towards = Vector3.Normalize(camera.Object.Position - mark.Position);
         Assert.True(Vector3.Dot(mark.Forward, towards) > 0.99f, "The marker does not face the camera.");
         var marker = mark.GetComponent<NoteSceneController>()!;
-        Assert.Equal(NoteSceneController.ImportanceColour(NoteData.ImportanceSelected.Important), marker.iconColor.Color);
+        var important = NoteSceneController.ImportanceColour(NoteData.ImportanceSelected.Important);
+        Assert.Equal(important, marker.iconColor.Color);
+        // Its row, and the choice of importance in the editor, show the one colour of that importance.
+        Assert.Equal(important, sill.NoteUI!.GetComponent<NoteUIController>()!.Dot.Background);
+        Assert.All(NotesToolController.Instance.View.ColorTextToggles.Toggles.Where(toggle => toggle.Text.ToString() == "Important"),
+            toggle => Assert.Equal(important, toggle.OnColors!.Value.Fill));
         app.Screenshot("marker");
 
         // The marks belong to the tools' way of working: they hide while another is picked, and come back with it.

@@ -97,6 +97,28 @@ public sealed class PlacementJourney : IDisposable
         Assert.True(Vector3.Distance(models.ModelAnchor.Position, placed.Position) < 1e-4f);
         Assert.All(models.ModelMeshElements.Take(50), piece => Assert.True(piece.GetComponent<ZarnMeshElement>()!._meshCollider!.Enabled));
         app.Screenshot("cancelled");
+
+        // The walls that tracking finds show white; clearing the surfaces takes away what shows them, and looking at
+        // them finds them again.
+        var planes = ARManager.Instance.PlaneManager!;
+        bool AnyWall() => planes.Trackables.Any(plane => plane.Alignment == Kavrin.Engine.Tracking.PlaneAlignment.Vertical);
+        for (var turn = 0; turn < 8 && !AnyWall(); turn++)
+        {
+            app.Look(new(45, 0));
+            app.Run(2);
+        }
+
+        var wall = planes.Trackables.First(plane => plane.Alignment == Kavrin.Engine.Tracking.PlaneAlignment.Vertical);
+        var tint = wall.Object.GetComponent<Kavrin.Engine.Rendering.MeshRenderer>()!.Material.Color;
+        Assert.True(tint.R > 0.99f && tint.G > 0.99f && tint.B > 0.99f, $"A wall found shows {tint}, not white.");
+        app.Screenshot("white-wall");
+        app.Tap("Hide the tools");
+        app.Tap("Clear the surfaces found");
+        Assert.Empty(planes.Trackables);
+        Assert.True(wall.Object.IsDestroyed, "What showed a cleared wall is still there.");
+        app.Run(3);
+        Assert.True(AnyWall(), "Tracking did not find the wall again.");
+        app.Tap("Tools");
     }
 
     [Fact]

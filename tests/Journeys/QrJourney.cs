@@ -76,11 +76,14 @@ public sealed class QrJourney : IDisposable
             AssertOnBuiltPart(app);
             app.Tap("Scan again");
             app.ShouldShow("Looking for the marker…");
+            // The model stands aside until the marker places it again.
+            Assert.False(Kavrin.Model.LoadModelManager.Instance.ModelAnchor!.IsActive, "The model shows while the marker is looked for again.");
             // The card of the last placement goes; the marker, looked away from, is found again once looked at.
             app.ShouldNotShow("The model stands at the marker");
             app.AimAt(marker + new Vector3(0, 3, 0));
             app.AimAt(marker);
             app.ShouldShow("The model stands at the marker");
+            Assert.True(Kavrin.Model.LoadModelManager.Instance.ModelAnchor!.IsActiveInHierarchy, "The marker did not bring the model back.");
             app.Tap("Done");
             app.ShouldNotShow("The model stands at the marker");
             if (visit == "first")
@@ -104,11 +107,30 @@ public sealed class QrJourney : IDisposable
         ChooseMarkerAnchor(app);
         app.Tap("Scan the marker");
         app.Screenshot("looking-portrait");
+
+        // Not finding the marker, the user is told how to look at it, and the search goes on behind the help.
+        app.Tap("Not found?");
+        app.ShouldShow("No marker found");
+        app.Screenshot("not-found-portrait");
+        app.Landscape();
+        app.Screenshot("not-found");
+        app.Portrait();
+        Assert.True(app.Site.IsTrackingImages);
+        app.Tap("Try again");
+        app.ShouldShow("Looking for the marker…");
         app.Tap("Open the marker sheet");
         // The address the app was given for its web pages, which here is the test's own back end.
         Assert.Equal("https://" + _server.Host + QRMarkerSheet.SheetPath, app.Device.OpenedAddresses[^1]);
         app.Tap("Close");
         app.ShouldNotShow("Looking for the marker…");
+        Assert.False(app.Site.IsTrackingImages);
+
+        // Given up for another way of placing, the tool closes and stops looking.
+        ChooseMarkerAnchor(app, again: true);
+        app.Tap("Scan the marker");
+        app.Tap("Not found?");
+        app.Tap("Place another way");
+        app.ShouldNotShow("No marker found");
         Assert.False(app.Site.IsTrackingImages);
     }
 

@@ -116,6 +116,48 @@ public sealed class ScreenshotJourney : IDisposable
         app.RunUntil(() => note.APINoteId != -1);
         // The gallery keeps its picture under its own name.
         Assert.Equal(["South front"], ScreenshotToolController.Instance.screenshotsList.Select(shot => shot.ScreenshotName));
+
+        // A picture keeps what stands in the view: the value of a measure along the roof, which the site has yet to build,
+        // and the pin of the note.
+        app.Tap("Close");
+        var house = ModelBounds.GetBounds(LoadModelManager.Instance.LoadedModel!);
+        JourneySteps.OpenTool(app, "Measure");
+        foreach (var along in new[] { 1.5f, 3.5f })
+        {
+            app.AimAt(house.Center with { X = house.Center.X + along, Y = house.Max.Y - 0.8f });
+            app.Run(0.2);
+            app.TapScene(Screen.Center);
+            app.Run(0.1);
+        }
+
+        var measure = Assert.Single(Kavrin.Tools.Measure.MeasureToolController.Instance.MeasureList);
+        app.Tap("Close");
+        app.AimAt(house.Center + new Vector3(1, 0, 0));
+        app.ShouldShow(measure.getValueFormatted());
+        app.Screenshot("measure-shown");
+        JourneySteps.OpenTool(app, "Screenshot");
+        app.Tap("Take a picture");
+        app.Tap("Capture");
+        app.Tap("Keep");
+        var kept = ScreenshotToolController.Instance.screenshotsList[^1].ScreenshotSprite!;
+        app.Tap("Close");
+        app.Screenshot("measure-and-note");
+        app.Portrait();
+        app.Screenshot("measure-and-note-portrait");
+        app.Landscape();
+        var measures = Kavrin.Tools.Measure.MeasureToolController.Instance.View.LabelsCanvas;
+        var notes = Kavrin.Tools.Notes.NotesToolController.Instance.View.Marks;
+        Assert.True(ShareDiffering(kept, Without(app, measures)) > 0, "The picture lacks the measure's value.");
+        Assert.True(ShareDiffering(kept, Without(app, notes)) > 0, "The picture lacks the note's pin.");
+    }
+
+    // The view's picture with one canvas of what stands in it left out.
+    private static Picture Without(AppDriver app, Canvas canvas)
+    {
+        canvas.IsVisible = false;
+        var picture = Capture(app, withoutMenus: true);
+        canvas.IsVisible = true;
+        return picture;
     }
 
     // The preview opens alone over the screen, where the buttons, the wheel and the keyboard zoom it within bounds

@@ -74,6 +74,13 @@ public sealed class WorkspacesJourney : IDisposable
         manager.ShouldShow("Scan the place");
         var record = WorkSpacesToolManager.Instance.WsList.Single();
         manager.RunUntil(() => record.Gizmo is not null);
+
+        // While the place is scanned the model stands aside, and the ring's bars stand two metres round the anchor.
+        manager.Run(0.5);
+        Assert.False(LoadModelManager.Instance.CompleteModel!.IsActiveInHierarchy, "The model shows during the scan.");
+        var bars = record.Gizmo!.SelfAndDescendants().Where(part => part.Name.StartsWith("Bar ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(bars);
+        Assert.All(bars, bar => Assert.Equal(2, Vector2.Distance(new(bar.Position.X, bar.Position.Z), new(record.Gizmo.Position.X, record.Gizmo.Position.Z)), 2));
         WalkRound(manager, record.Gizmo!.LocalPosition);
         manager.ShouldShow("The place is mapped well enough to save.");
         Both(manager, "scan-good");
@@ -104,9 +111,31 @@ public sealed class WorkspacesJourney : IDisposable
         Both(engineer, "not-found");
         engineer.Tap("Keep looking");
 
-        JourneySteps.WalkTowards(engineer, anchor, 3);
+        // From the open side, a glance is not enough: this device has seen the place from one side only.
+        var open = engineer.Site.InSession(Standpoint(engineer, anchorOnSite, open: true, 3));
+        JourneySteps.StandAt(engineer, open);
         engineer.AimAt(anchor);
+        engineer.Run(5);
+        Assert.False(engineer.Shows("Workspace found"), "A workspace was found by a glance.");
+
+        // From another side, near enough and looking at it, but with a wall of the site between: still not found.
+        JourneySteps.StandAt(engineer, engineer.Site.InSession(Standpoint(engineer, anchorOnSite, open: false, 6)));
+        engineer.AimAt(anchor);
+        engineer.Run(5);
+        Assert.False(engineer.Shows("Workspace found"), "A workspace was found through a wall.");
+        Both(engineer, "behind-a-wall");
+        JourneySteps.StandAt(engineer, open);
+
+        // Looking at it while stepping round, it is found, and the anchor that tracking made for it is let go.
+        var anchors = ARManager.Instance.AnchorManager!.Object.Children.Count;
+        for (var step = 0; step < 20 && !engineer.Shows("Workspace found"); step++)
+        {
+            engineer.AimAt(anchor);
+            engineer.Walk(Vector3.UnitX, 0.3);
+        }
+
         engineer.ShouldShow("Workspace found", seconds: 10);
+        Assert.Equal(anchors, ARManager.Instance.AnchorManager!.Object.Children.Count(child => !child.IsDestroyed));
         Both(engineer, "found");
         engineer.Tap("Confirm");
         engineer.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
@@ -131,6 +160,20 @@ public sealed class WorkspacesJourney : IDisposable
         engineer.Tap(WorkSpacesToolManager.Instance.UIController.CloseMapEditPanel);
         Assert.True(Vector3.Distance(SitePose(engineer).Position, saved.Position) < 0.01f);
         Assert.True(LoadModelManager.Instance.CompleteModel!.IsActiveInHierarchy);
+    }
+
+    // A place to stand at that distance from the anchor, at eye height, from which the built structure hides it or not.
+    private static Vector3 Standpoint(AppDriver app, Vector3 anchorOnSite, bool open, float distance)
+    {
+        for (var degrees = 0; degrees < 360; degrees += 5)
+        {
+            var towards = degrees * MathF.PI / 180;
+            var eye = anchorOnSite + new Vector3(MathF.Cos(towards) * distance, Kavrin.Desktop.Site.SimulatedSite.EyeHeight, MathF.Sin(towards) * distance);
+            if (app.Site.IsOpenBetween(eye, anchorOnSite) == open && app.Site.IsOpenBetween(eye, eye with { Y = anchorOnSite.Y }))
+                return eye;
+        }
+
+        throw new InvalidOperationException($"No standpoint {distance} m from the anchor is {(open ? "open" : "hidden")}.");
     }
 
     private AppDriver Start(int seed)
@@ -212,11 +255,15 @@ public sealed class WorkspacesJourney : IDisposable
         app.RunUntil(() => WorkspaceAdjustment.Instance.HasFloor, seconds: 10);
     }
 
-    // Round the anchor at three metres, looking at it, a third of the way.
+    // Round the anchor at five metres, looking at it, until the ring's bars two metres out are in view, half the way.
     private static void WalkRound(AppDriver app, Vector3 anchor)
     {
-        JourneySteps.WalkTowards(app, anchor, 3);
-        for (var step = 0; step < 20; step++)
+        JourneySteps.WalkTowards(app, anchor, 5);
+        var eye = app.Site.CameraPose.Position;
+        var near = new Vector2(anchor.X - eye.X, anchor.Z - eye.Z).Length();
+        if (near < 5)
+            app.Walk(-Vector3.UnitZ, (5 - near) / Kavrin.Desktop.Site.SimulatedSite.WalkingSpeed);
+        for (var step = 0; step < 36 && !app.Shows("The place is mapped well enough to save."); step++)
         {
             app.AimAt(anchor);
             app.Walk(Vector3.UnitX, 0.3);

@@ -26,4 +26,8 @@ public static class Layers
 
     /// <summary>What the physics rays of placement and the tools may meet by default: not the marks, planes, arrow or measures.</summary>
     public static LayerMask Default => LayerMask.All.Except(Planes, AnchorMarks, Guide, Measures);
+
+    /// <summary>What hides a mark over the 3D view from the camera: what shows, and not the box round the model, which
+    /// would hide every mark from anyone outside it.</summary>
+    public static LayerMask Surfaces => Default.Except(BoundingBox);
 }

@@ -134,7 +134,7 @@ public sealed class ModelManager : Singleton<ModelManager>
         if (data is null)
         {
             // An archive without entries would otherwise leave the loading screen waiting for ever.
-            OnError("03x Error Unpacking Model");
+            OnError("02x Please check your internet connection.");
             yield break;
         }
 

@@ -30,14 +30,8 @@ public sealed class ARManager : Singleton<ARManager>
     /// <summary>Switches whether the site hides the model where it stands in front of it.</summary>
     public void SwitchOcclusion() => OcclusionManager?.Enabled = !OcclusionManager.Enabled;
 
-    /// <summary>Takes away what shows the planes found; the objects that showed them stay.</summary>
-    public void DeleteAllPlanes()
-    {
-        if (PlaneManager is null)
-            return;
-        foreach (var plane in PlaneManager.Trackables.ToList())
-            plane.Destroy();
-    }
+    /// <summary>Clears the surfaces found, with what shows them; tracking finds them again where the camera looks.</summary>
+    public void DeleteAllPlanes() => PlaneManager?.ClearPlanes();
 
     protected override void Start()
     {
@@ -57,9 +51,10 @@ public sealed class ARManager : Singleton<ARManager>
         {
             if (plane.Alignment != PlaneAlignment.Vertical)
                 continue;
+            // The tint first: the visual, switched off, takes its colour from it.
+            plane.Object.GetComponent<MeshRenderer>()?.Material.SetVector("_TexTintColor", Vector4.One);
             if (plane.Object.GetComponent<PlaneVisual>() is { } visual)
                 visual.Enabled = false;
-            plane.Object.GetComponent<MeshRenderer>()?.Material.SetVector("_TexTintColor", Vector4.One);
         }
     }
 }

@@ -19,7 +19,8 @@ public sealed class AdjustmentPad
             new Element(), BottonButton, new Element(),
         };
         (cross.MaxColumns, cross.Width) = (3, 152);
-        DegreesPanel = Row(Strings.Heading, SubtractDegreesButton, SetDregreesInputField, AddDegreesButton, "º");
+        // The heading's field writes its own degree sign; the height's field is a bare number.
+        DegreesPanel = Row(Strings.Heading, SubtractDegreesButton, SetDregreesInputField, AddDegreesButton, null);
         HeightPanel = Row(Strings.Height, SubstractHeightButton, SetHeightInputField, AddHeightButton, "cm");
         Root = new Card(12)
         {
@@ -103,13 +104,12 @@ public sealed class AdjustmentPad
     private static TextField Field(Text description) =>
         new() { Description = description, Width = 92, MaxLength = 12 };
 
-    private static Row Row(Text name, Button less, TextField field, Button more, string unit) =>
-        new(8)
-        {
-            Label.Caption(name).Set(label => (label.Width, label.AllowsEllipsis) = (64, true)),
-            less,
-            field,
-            Label.Caption(unit),
-            more,
-        };
+    private static Row Row(Text name, Button less, TextField field, Button more, string? unit)
+    {
+        var row = new Row(8) { Label.Caption(name).Set(label => (label.Width, label.AllowsEllipsis) = (64, true)), less, field };
+        if (unit is not null)
+            row.Add(Label.Caption(unit));
+        row.Add(more);
+        return row;
+    }
 }

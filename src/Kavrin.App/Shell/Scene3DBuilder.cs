@@ -113,19 +113,32 @@ internal static class Scene3DBuilder
         var tipsView = new ToolTipsView();
         var tips = tipsView.Canvas.AddComponent(new ToolTips { View = tipsView });
         tools.AddComponent(new ToolManager { pnlToolMenu = view.MainMenu, currentModelName = view.ModelName, _toolButtons = view.ToolButtons, Tips = tips });
+        var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
+        var shown = new SceneViews();
+        shown.Menus(view.Canvas, placementCanvas);
+        shown.Tool(ToolType.ANCHOR, anchorsView.SaveStatus, anchorsView.Canvas);
         var infoView = new InformationView();
         tools.AddComponent(new InformationToolController { View = infoView });
+        shown.Tool(ToolType.BIM_INFO, infoView.SaveStatus, infoView.Canvas);
         tools.AddComponent(new DigitalAnchorsToolController { View = anchorsView, _gpsController = guide });
+        var models = new ModelsView();
+        shown.Menus(models.Canvas);
         var (opacityView, sectionView, scaleView) = (new OpacityView(), new SectionView(), new ScaleView());
         tools.AddComponent(new OpacityToolController { View = opacityView });
+        shown.Tool(ToolType.OPACITY, opacityView.SaveStatus, opacityView.Canvas);
         tools.AddComponent(new SectionToolController { View = sectionView });
-        tools.AddComponent(new ScaleToolController { View = scaleView });
+        shown.Tool(ToolType.SECTION, sectionView.SaveStatus, sectionView.Canvas);
+        tools.AddComponent(new ScaleToolController { View = scaleView, TglClashMode = opacityView.ClashMode, WarningContainer = opacityView.ClashWarning });
+        shown.Tool(ToolType.SCALE, scaleView.SaveStatus, scaleView.Canvas);
         var filterView = new FilterView();
         tools.AddComponent(new FilterToolController { View = filterView });
+        shown.Tool(ToolType.FILTER, filterView.SaveStatus, filterView.Canvas);
         var levelView = new LevelView();
         tools.AddComponent(new LevelToolController { View = levelView });
+        shown.Tool(ToolType.LEVEL, levelView.SaveStatus, levelView.Canvas);
         var measureView = new MeasureView();
         var measures = tools.AddComponent(new MeasureToolController { View = measureView, gpsController = guide });
+        shown.Tool(ToolType.MEASURES, measureView.SaveStatus, measureView.Canvas, measureView.LabelsCanvas);
         var meetingsView = new MeetingsUIController();
         var meeting = scene.Add(new SceneObject(nameof(MultiToolController)));
         var multi = meeting.AddComponent(new MultiToolController { ownController = meetingsView });
@@ -133,53 +146,42 @@ internal static class Scene3DBuilder
         meeting.AddComponent(new MeetingParticipants { View = meetingsView });
         meeting.AddComponent(new NetworkedViews { View = meetingsView });
         meeting.AddComponent(new MeetingVoice { View = meetingsView });
+        shown.Menus(meetingsView.Canvas, meetingsView.Bar, meetingsView.LabelsCanvas);
         var drawingView = new DrawingView();
         tools.AddComponent(new DrawingToolController { View = drawingView, MultiController = multi });
+        shown.Tool(ToolType.DRAW, drawingView.SaveStatus, drawingView.Canvas);
         var colourView = new ChangeColorView();
         tools.AddComponent(new ChangeColorToolController { View = colourView });
+        shown.Tool(ToolType.MATERIAL, colourView.SaveStatus, colourView.Canvas);
         var issuesView = new IssueTrackingUIController();
         tools.AddComponent(new IssueTrackingManager { UIController = issuesView, gpsController = guide });
+        shown.Tool(ToolType.ISSUE_TRACKING, issuesView.SaveStatus, issuesView.Canvas);
         var shotsView = new ScreenshotView();
         tools.AddComponent(new ScreenshotToolController { View = shotsView });
+        shown.Tool(ToolType.SCREENSHOT, shotsView.SaveStatus, shotsView.Canvas, shotsView.PictureCanvas);
         var notesView = new NotesView();
         tools.AddComponent(new NotesToolController { View = notesView, gpsController = guide });
+        shown.Tool(ToolType.NOTES, [notesView.SaveStatus, notesView.ShowSaveStatus], notesView.Canvas, notesView.Marks, notesView.PictureCanvas);
         var qrView = new Tools.QR.QRView(controller);
         tools.AddComponent(new Tools.QR.QRToolController { View = qrView, TrackedImageManager = images });
+        shown.Tool(ToolType.QRSITELINK, qrView.SaveStatus, qrView.Canvas);
         var mapView = new Tools.MiniMap.MapView();
         tools.AddComponent(new Tools.MiniMap.MapController { View = mapView });
+        shown.Tool(ToolType.MAP, mapView.SaveStatus, mapView.Canvas);
         var clashView = new Tools.Clash.ClashView();
         tools.AddComponent(new Tools.Clash.ClashCollisionToolController { View = clashView, MeshManager = scans });
+        shown.Tool(ToolType.CLASH_COLLISION, clashView.SaveStatus, clashView.Canvas);
         var workspacesView = WorkspacesSetup.Add(scene, tools);
-        var saveIcons = scene.Add<SaveIconManager>();
-        saveIcons.IconSprites.Add(new(ToolType.ANCHOR, [anchorsView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.BIM_INFO, [infoView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.OPACITY, [opacityView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.SECTION, [sectionView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.SCALE, [scaleView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.FILTER, [filterView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.LEVEL, [levelView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.MEASURES, [measureView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.DRAW, [drawingView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.ISSUE_TRACKING, [issuesView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.SCREENSHOT, [shotsView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.NOTES, [notesView.SaveStatus, notesView.ShowSaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.MATERIAL, [colourView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.QRSITELINK, [qrView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.MAP, [mapView.SaveStatus]));
-        saveIcons.IconSprites.Add(new(ToolType.CLASH_COLLISION, [clashView.SaveStatus]));
-
-        var models = new ModelsView();
+        shown.Tool(ToolType.WORKSPACE, [], workspacesView.Canvas, workspacesView.Marks);
+        shown.RegisterSaveIcons(scene.Add<SaveIconManager>());
         view.Canvas.AddComponent(new ChangeModel { View = models, btnSelectModel = [view.Models], FederateOpeners = [view.FederateSolution] });
 
         Bind(view, menu, placement, controller, placementPad, guide, anchorsView, measures);
-        var placementCanvas = new Canvas("Placement", 10) { placementPad.Root };
         var onboarding = Onboarding.OnBoardingScenes.Add3D(scene);
         var slow = new Performance.FPSWarningView();
         slow.Canvas.AddComponent(new Performance.FPSWarning { View = slow });
-        SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session),
-            canvases: [view.Canvas, placementCanvas, anchorsView.Canvas, infoView.Canvas, models.Canvas, opacityView.Canvas, sectionView.Canvas, scaleView.Canvas, filterView.Canvas, levelView.Canvas, measureView.Canvas, measureView.LabelsCanvas,
-                issuesView.Canvas, shotsView.Canvas, shotsView.PictureCanvas, notesView.Canvas, notesView.Marks, notesView.PictureCanvas, colourView.Canvas, qrView.Canvas, mapView.Canvas, drawingView.Canvas, meetingsView.Canvas, meetingsView.Bar,
-                meetingsView.LabelsCanvas, clashView.Canvas, workspacesView.Canvas, workspacesView.Marks, tipsView.Canvas, onboarding, slow.Canvas]);
+        shown.Menus(tipsView.Canvas, onboarding, slow.Canvas);
+        SceneFrame.Add(scene, AppScenes.Scene3D, () => Opened(view, session), onDeactivated: () => Closed(session), canvases: shown.Canvases);
     }
 
     private static void Bind(
@@ -251,7 +253,7 @@ internal static class Scene3DBuilder
         if (!ModelPlacementManager.Instance.ModelPlaced)
             LoadModelManager.Existing?.ModelAnchor?.IsActive = false;
         if (UserInformation.ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } model)
-            view.ModelName.Text = model.FileName;
+            view.ModelName.Text = ToolManager.ModelLabel(model);
         ToolManager.Instance.pnlToolMenu?.Settle(true);
         if (!Device.Settings.HasKey(SiteHintShown))
             view.Welcome.IsActive = true;

@@ -21,15 +21,15 @@ public sealed class ToolManager : Singleton<ToolManager>
     [
         (ToolType.BIM_INFO, "BIM Data", () => Info.InformationToolController.Instance),
         (ToolType.FILTER, "Filters", () => Filter.FilterToolController.Instance),
-        (ToolType.MAP, "Map", () => MiniMap.MapController.Instance),
         (ToolType.DRAW, "Draw", () => Drawing.DrawingToolController.Instance),
+        (ToolType.MAP, "Map", () => MiniMap.MapController.Instance),
         (ToolType.MATERIAL, "Categorize", () => Colour.ChangeColorToolController.Instance),
+        (ToolType.MEASURES, "Measure", () => Measure.MeasureToolController.Instance),
         (ToolType.NOTES, "Notes", () => Notes.NotesToolController.Instance),
         (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),
         (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),
         (ToolType.SCREENSHOT, "Screenshot", () => Screenshot.ScreenshotToolController.Instance),
         (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
-        (ToolType.MEASURES, "Measure", () => Measure.MeasureToolController.Instance),
         (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
         (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
         (ToolType.ISSUE_TRACKING, "IssueTracking", () => Issues.IssueTrackingManager.Instance),
@@ -166,8 +166,11 @@ public sealed class ToolManager : Singleton<ToolManager>
         SetUpToolControllers();
         DeactivateAllTools();
         if (ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } model)
-            currentModelName?.Text = model.FileName + " v" + model.Version.ToString(CultureInfo.InvariantCulture);
+            currentModelName?.Text = ModelLabel(model);
     }
+
+    /// <summary>What the 3D scene calls the open model: its file's name and its version.</summary>
+    public static string ModelLabel(ZarnModel model) => model.FileName + " v" + model.Version.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnDisable() => DeactivateAllTools();
 

@@ -1,23 +1,24 @@
 namespace Kavrin.Tools;
 
-/// <summary>The tools menu of the 3D scene, in the order in which it shows them; each tool joins with its label and icon.</summary>
+/// <summary>The tools menu of the 3D scene, in the order in which it shows them; each tool joins with the label of its
+/// own strings, "MenuLabel", and its icon.</summary>
 public static class ToolMenu
 {
     public static IReadOnlyList<(ToolType Type, Text Label, Icon Icon)> Entries { get; } =
     [
-        (ToolType.BIM_INFO, Strings.BimData, Icon.Info),
-        (ToolType.FILTER, Strings.Filters, Icon.ListFilter),
-        (ToolType.OPACITY, Strings.Opacity, Icon.Blend),
-        (ToolType.SECTION, Strings.Section, Icon.Scissors),
-        (ToolType.SCALE, Strings.Scale, Icon.Scaling),
-        (ToolType.MEASURES, Strings.Measure, Icon.Ruler),
-        (ToolType.NOTES, Strings.Notes, Icon.StickyNote),
-        (ToolType.DRAW, Strings.Draw, Icon.Brush),
-        (ToolType.MATERIAL, Strings.Categorize, Icon.Palette),
-        (ToolType.SCREENSHOT, Strings.Screenshot, Icon.Camera),
-        (ToolType.MAP, Strings.Map, Icon.Map),
-        (ToolType.ANCHOR, Strings.Anchor, Icon.Anchor),
-        (ToolType.LEVEL, Strings.Level, Icon.Gauge),
-        (ToolType.WORKSPACE, Strings.Workspaces, Icon.MapPinned),
+        (ToolType.BIM_INFO, Info.Strings.MenuLabel, Icon.Info),
+        (ToolType.FILTER, Filter.Strings.MenuLabel, Icon.ListFilter),
+        (ToolType.OPACITY, Opacity.Strings.MenuLabel, Icon.Blend),
+        (ToolType.SECTION, Section.Strings.MenuLabel, Icon.Scissors),
+        (ToolType.SCALE, Scale.Strings.MenuLabel, Icon.Scaling),
+        (ToolType.MEASURES, Measure.Strings.MenuLabel, Icon.Ruler),
+        (ToolType.NOTES, Notes.Strings.MenuLabel, Icon.StickyNote),
+        (ToolType.DRAW, Drawing.Strings.MenuLabel, Icon.Brush),
+        (ToolType.MATERIAL, Colour.Strings.MenuLabel, Icon.Palette),
+        (ToolType.SCREENSHOT, Screenshot.Strings.MenuLabel, Icon.Camera),
+        (ToolType.MAP, MiniMap.Strings.MenuLabel, Icon.Map),
+        (ToolType.ANCHOR, Anchors.Strings.MenuLabel, Icon.Anchor),
+        (ToolType.LEVEL, Level.Strings.MenuLabel, Icon.Gauge),
+        (ToolType.WORKSPACE, Workspaces.Strings.MenuLabel, Icon.MapPinned),
     ];
 }

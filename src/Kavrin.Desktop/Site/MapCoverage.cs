@@ -25,10 +25,16 @@ public sealed class MapCoverage
     {
         if (LookedAt(camera, ground) is not { } spot)
             return FeatureMapQuality.Insufficient;
-        var side = Side(spot, camera.Position);
+        Sight(spot, camera.Position);
+        return QualityAt(spot);
+    }
+
+    /// <summary>Notes that the spot was seen from the eye.</summary>
+    public void Sight(Vector3 spot, Vector3 eye)
+    {
+        var side = Side(spot, eye);
         if (!_sightings.Any(sighting => sighting.Side == side && Vector3.Distance(sighting.Spot, spot) < SpotRadius / 3))
             _sightings.Add((spot, side));
-        return QualityAt(spot);
     }
 
     /// <summary>How well the spot is mapped, by the number of sides from which it has been seen.</summary>

@@ -40,6 +40,7 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
     private readonly List<TrackedMesh> _meshes = [];
     private ImageFinding? _marker;
     private MeshFinding? _scan;
+    private SightLines? _sight;
     private GltfFile? _geometry;
     private SiteView? _view;
     private Pose _origin = Pose.Identity;
@@ -50,6 +51,7 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
     private (Vector3 Direction, bool Fast, float Roll) _held;
     private bool _moved;
     private int _nextAnchor = 1;
+    private int _nextPlane = 1;
 
     /// <summary>The site written in <paramref name="folder"/>; <paramref name="random"/> picks each session's origin,
     /// which <paramref name="log"/> is told of.</summary>
@@ -67,6 +69,16 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
     public IReadOnlyList<TrackedPlane> Planes => _planes;
 
     public Signal<PlaneChanges> PlanesChanged { get; } = new();
+
+    public void ClearPlanes()
+    {
+        var lost = _planes.ToList();
+        _planes.Clear();
+        for (var i = 0; i < _findings.Count; i++)
+            _findings[i] = new PlaneFinding(_findings[i].Surface, _nextPlane++);
+        if (lost.Count > 0)
+            PlanesChanged.Raise(new([], [], lost));
+    }
 
     public bool IsTrackingImages { get; set; }
 
@@ -141,14 +153,18 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
         _log?.LogInformation("{Origin}", string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Tracking starts at {ground.X:F4} {ground.Y:F4} {ground.Z:F4} on the site, heading {heading:F3} degrees"));
         (_eye, _yaw, _pitch, _roll, _held, _moved) = (ground + new Vector3(0, EyeHeight, 0), heading, 0, 0, default, true);
-        for (var i = 0; i < _description.Surfaces.Count; i++)
-            _findings.Add(new PlaneFinding(_description.Surfaces[i], i + 1));
+        foreach (var surface in _description.Surfaces)
+            _findings.Add(new PlaneFinding(surface, _nextPlane++));
         _marker = new ImageFinding(_description.Marker, MarkerImage);
         _geometry ??= GltfFile.Load(File.ReadAllBytes(_description.GeometryPath));
         _view = new SiteView(camera, _description, _geometry) { IsOcclusionOn = IsOcclusionOn };
         _view.Follow(_origin.Inverse(), CameraPose);
         _scan = new MeshFinding(_view.Built);
+        _sight = new SightLines(_view.Built);
     }
+
+    /// <summary>Whether nothing built stands between the two points of the site, short of the second one's surroundings.</summary>
+    public bool IsOpenBetween(Vector3 eyeOnSite, Vector3 pointOnSite) => _sight?.IsOpen(eyeOnSite, pointOnSite) ?? true;
 
     public void Stop()
     {
@@ -161,6 +177,7 @@ public sealed class SimulatedSite : ITracking, IEnvironmentMeshing, IGravity
         _meshes.Clear();
         _marker = null;
         _scan = null;
+        _sight = null;
     }
 
     public void Advance(float seconds)

@@ -10,8 +10,9 @@ namespace Kavrin.Desktop.Site;
 /// <summary>
 /// The cloud-anchor service as the simulated device reaches it: anchors are hosted at the back end's
 /// <c>/cloudanchors</c> in the site's own frame, so that another session, with its own origin and heading, resolves
-/// them to the same place on the site. Hosting needs the spot mapped from more than one side; a resolve ends only when
-/// the camera looks at the anchor's surroundings.
+/// them to the same place on the site. Hosting needs the spot mapped from more than one side, and so does a resolve:
+/// it ends only once this device has looked at the anchor's surroundings, near enough and with nothing built between,
+/// from more than one side.
 /// </summary>
 public sealed class SiteCloudAnchors : ICloudAnchors, IDisposable
 {
@@ -119,13 +120,17 @@ public sealed class SiteCloudAnchors : ICloudAnchors, IDisposable
         return request;
     }
 
-    // Seen squarely from near enough, as a device recognises a place it has a map of.
-    private bool Sees(Pose onSite)
+    // Recognised as a device recognises a place: seen near enough and squarely, with nothing built between, and mapped
+    // from more than one side by the sightings of this device, of which this one counts too.
+    private bool Recognises(Pose onSite)
     {
         var camera = _site.Origin.Apply(_site.CameraPose);
         var towards = onSite.Position - camera.Position;
-        return towards.Length() <= ResolveReach
-            && Vector3.Angle(camera.Forward, towards) <= ResolveCone;
+        if (towards.Length() > ResolveReach || Vector3.Angle(camera.Forward, towards) > ResolveCone
+            || !_site.IsOpenBetween(camera.Position, onSite.Position))
+            return false;
+        Coverage.Sight(onSite.Position, camera.Position);
+        return Coverage.QualityAt(onSite.Position) != FeatureMapQuality.Insufficient;
     }
 
     private static JsonObject PoseJson(Pose pose) => new()
@@ -162,8 +167,8 @@ public sealed class SiteCloudAnchors : ICloudAnchors, IDisposable
             {
                 lock (_lock)
                 {
-                    // A resolve that the service answered ends only when the camera sees the anchor's surroundings.
-                    if (_state == CloudAnchorState.Pending && _onSite is { } onSite && service.Sees(onSite))
+                    // A resolve that the service answered ends only when the device recognises the anchor's surroundings.
+                    if (_state == CloudAnchorState.Pending && _onSite is { } onSite && service.Recognises(onSite))
                     {
                         Pose = service._site.Origin.Inverse().Apply(onSite);
                         _state = CloudAnchorState.Success;

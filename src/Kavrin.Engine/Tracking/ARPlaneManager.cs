@@ -22,6 +22,9 @@ public sealed class ARPlaneManager : Component
     /// <summary>Every plane that the device has found, whether or not its component still exists.</summary>
     public int TrackedCount => ARSession.Tracking.Planes.Count;
 
+    /// <summary>Has the device forget the planes found, whose objects go; it finds them again where it looks.</summary>
+    public void ClearPlanes() => ARSession.Tracking.ClearPlanes();
+
     protected override void Awake() => ARSession.Tracking.PlanesChanged.Subscribe(this, Follow);
 
     protected override void OnEnable() => ARSession.Tracking.IsDetectingPlanes = true;

@@ -17,6 +17,9 @@ public interface ITracking
 
     IReadOnlyList<TrackedPlane> Planes { get; }
 
+    /// <summary>Forgets the planes found, which are raised as lost; looking at their surfaces finds them again.</summary>
+    void ClearPlanes();
+
     /// <summary>Raised on the main thread, from <see cref="Advance"/>, when planes are found, grow or are lost.</summary>
     Signal<PlaneChanges> PlanesChanged { get; }
 

@@ -15,7 +15,7 @@ public sealed class LoadErrorsTests(LoadErrorsTests.Server server) : IClassFixtu
         { "error status", "02x Please check your internet connection." },
         { "server message", "04x The file of this model is gone." },
         { "not an archive", "03x Error Unpacking Model" },
-        { "empty archive", "03x Error Unpacking Model" },
+        { "empty archive", "02x Please check your internet connection." },
         { "not a model", "08x Error loading model" },
     };
 

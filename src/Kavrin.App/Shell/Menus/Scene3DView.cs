@@ -98,7 +98,7 @@ internal sealed class Scene3DView
 
         var safe = new Element { top, coaching, Welcome, main, toolsMenu, guide, ReturnLine };
         safe.AddComponent(new SafeArea());
-        Canvas = new Canvas("3D chrome") { safe };
+        Canvas = new Canvas("Menu3D") { safe };
     }
 
     public Canvas Canvas { get; }

@@ -110,6 +110,14 @@ public sealed class AnchorAPI : Component
 
     public void EditAnchorData(AnchorData anchor)
     {
+        // The default anchor has no record on the server, which refuses an edit of none: its name stays here.
+        if (anchor.isDefault && SelectedModel is { } own)
+        {
+            DefaultAnchorName.Keep(own.Id, anchor.AnchorName);
+            SaveIconManager.Instance.SetStatusIcon(ToolType.ANCHOR, SaveStatus.SAVED);
+            return;
+        }
+
         if (Form(anchor, "fon") is not { } form)
             return;
         SaveIconManager.Instance.SetStatusIcon(ToolType.ANCHOR, SaveStatus.SAVING);

@@ -5,6 +5,7 @@ using Kavrin.Model;
 using Kavrin.Placement;
 using Kavrin.Shell.Notices;
 using Kavrin.Shell.Panels;
+using Kavrin.UserInformation;
 
 namespace Kavrin.Tools.Anchors;
 
@@ -17,7 +18,7 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
 {
     public const string AnchorsName = "Anchors";
     private const string MarkSuffix = " (Digital Anchor)";
-    private const string DefaultName = "Default Anchor";
+    private const string DefaultName = DefaultAnchorName.Default;
     private const int LongestName = 20;
     private const float FlatEnough = 9;
 
@@ -288,7 +289,8 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
         if (anchors.GetAnchorDataCount() > 0 || LoadModelManager.Instance.ModelBottom is not { } bottom)
             return;
         CheckAnchorParent();
-        var anchor = new AnchorData(DefaultName, anchors.GetNewIndex(), Vector3.Zero, Vector3.Zero);
+        var name = ZarnPlayer.Instance.ZarnUser?.SelectedModel is { } model ? DefaultAnchorName.Of(model.Id) : DefaultName;
+        var anchor = new AnchorData(name, anchors.GetNewIndex(), Vector3.Zero, Vector3.Zero);
         var mark = NewMark(DefaultName + MarkSuffix);
         mark.Position = bottom.Position;
         mark.SetParent(AnchorsParent);
@@ -334,9 +336,11 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
             if (_camera is { } camera && Physics.Raycast(camera.ScreenPointToRay(Screen.Center), float.PositiveInfinity, layerMasks) is { } hit &&
                 Vector3.Angle(hit.Normal, Vector3.UnitY) < FlatEnough)
                 mark.Position = hit.Point;
-            if (Touches.PressedUiThisFrame)
+            // A press on a control ends placing and leaves the control its own action; any other press places.
+            var onUi = Touches.PressedUiThisFrame;
+            if (onUi && PressesControl())
                 yield break;
-            if (!Touches.BeganThisFrame)
+            if (!onUi && !Touches.BeganThisFrame)
                 continue;
             DeleteGestures();
             AnchorMark.Adjustment(mark)?.Active();
@@ -345,6 +349,9 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
             yield break;
         }
     }
+
+    private static bool PressesControl() =>
+        UiSystem.Current.HitTest(Touches.PointerPosition)?.SelfAndAncestors().OfType<Control>().Any() == true;
 
     private void SetListenersInAnchor(SceneObject mark)
     {

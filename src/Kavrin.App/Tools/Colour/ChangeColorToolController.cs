@@ -68,6 +68,7 @@ public sealed partial class ChangeColorToolController : ToolController<ChangeCol
         View.FilterPanel.Settle(false);
         View.AddColorPanel.Settle(false);
         View.DeleteColorPanel.Settle(false);
+        View.ResetPanel.Settle(false);
         IsActive = false;
         OnToolDeactivated.Raise();
     }
@@ -205,6 +206,7 @@ public sealed partial class ChangeColorToolController : ToolController<ChangeCol
         View.AddColorPanel.Settle(false);
         View.FilterPanel.Settle(false);
         View.DeleteColorPanel.Settle(false);
+        View.ResetPanel.Settle(false);
         View.MainToolPanel.Settle(true);
         var active = View.MainToggleGroup.Active;
         if (active?.GetComponent<ColorToggle>() is { } colour)

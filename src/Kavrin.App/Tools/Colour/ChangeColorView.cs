@@ -14,11 +14,20 @@ public sealed class ChangeColorView
     private readonly Modal _add = new(Strings.NewColour, Icon.Plus, closable: true);
     private readonly Modal _filter = new(Strings.FilterTitle, Icon.ListFilter, closable: true);
     private readonly Modal _delete = new(Strings.DeleteColours, Icon.Trash2, closable: true);
+    private readonly Modal _reset = new(Strings.ResetTitle, Icon.RotateCcw, closable: true);
     private readonly Button _save = Button.Primary(Strings.Save, () => { }, Icon.Check);
     private readonly Button _apply = Button.Primary(Strings.Apply, () => { }, Icon.Check);
     private readonly Button _confirmDelete = Button.Danger(Strings.Confirm, () => { }, Icon.Trash2);
     private readonly Button _openFilter = Button.Secondary(Strings.Filter, () => { }, Icon.ListFilter);
     private readonly Button _openDelete = Button.Secondary(Strings.OpenDelete, () => { }, Icon.Trash2).Set(button => button.Description = Strings.DeleteColours);
+    private readonly Button _openReset = Button.IconOnly(Icon.RotateCcw, Strings.ResetTitle, () => { });
+    private readonly Button _markPicked = Button.Secondary(Strings.MarkPicked, () => { }, Icon.Trash2);
+    private readonly Button _resetMaterials = Button.Secondary(Strings.ResetMaterials, () => { }, Icon.Eraser);
+    private readonly Button _resetObjects = Button.Secondary(Strings.ResetObjects, () => { }, Icon.Box);
+    private readonly Button _askClearRecords = Button.Danger(Strings.ClearRecords, () => { }, Icon.CloudOff);
+    private readonly Button _askRemoveCategories = Button.Danger(Strings.RemoveCategories, () => { }, Icon.Trash2);
+    private readonly ConfirmRow _confirmClearRecords = new(Strings.ClearRecordsQuestion, Strings.ClearRecordsConfirm) { IsActive = false };
+    private readonly ConfirmRow _confirmRemoveCategories = new(Strings.RemoveCategoriesQuestion, Strings.RemoveCategoriesConfirm) { IsActive = false };
     private readonly Toggle _noColour;
 
     public ChangeColorView()
@@ -33,6 +42,7 @@ public sealed class ChangeColorView
         _panel.Add(SelectedObjectName);
         _panel.Footer.Add(_openFilter.Grown());
         _panel.Footer.Add(_openDelete.Grown());
+        _panel.Footer.Add(_openReset);
         MainToolPanel = _panel.AddComponent(new PanelAnimation());
 
         for (var id = 0; id < ColourPalette.Hex.Count; id++)
@@ -57,9 +67,21 @@ public sealed class ChangeColorView
         _delete.Add(Label.Muted(Strings.DeleteHint));
         _delete.Add(DeleteEmpty);
         _delete.Add(DeleteList);
+        _delete.Add(_markPicked);
         _delete.Add(new Row(12) { discardChanges.Grown(), _confirmDelete.Grown() });
         DeleteColorPanel = _delete.AddComponent(new PanelAnimation());
-        Canvas = new Canvas("Colour", 20) { _panel, _add, _filter, _delete };
+
+        _reset.Add(Label.Muted(Strings.ResetMaterialsHint));
+        _reset.Add(_resetMaterials);
+        _reset.Add(Label.Muted(Strings.ResetObjectsHint));
+        _reset.Add(_resetObjects);
+        _reset.Add(Label.Muted(Strings.ForEveryone));
+        _reset.Add(_askClearRecords);
+        _reset.Add(_confirmClearRecords);
+        _reset.Add(_askRemoveCategories);
+        _reset.Add(_confirmRemoveCategories);
+        ResetPanel = _reset.AddComponent(new PanelAnimation());
+        Canvas = new Canvas("Colour", 20) { _panel, _add, _filter, _delete, _reset };
     }
 
     public Canvas Canvas { get; }
@@ -71,6 +93,9 @@ public sealed class ChangeColorView
     public PanelAnimation FilterPanel { get; }
 
     public PanelAnimation DeleteColorPanel { get; }
+
+    /// <summary>The resets of the colours on this device and the clearing of them for everyone, which asks first.</summary>
+    public PanelAnimation ResetPanel { get; }
 
     public BetterToggleGroup MainToggleGroup { get; } = new() { AllowSwitchOff = false };
 
@@ -154,6 +179,35 @@ public sealed class ChangeColorView
         _openDelete.Clicked.Subscribe(tool, tool.OpenDeleteColorpanel);
         _confirmDelete.Clicked.Subscribe(tool, tool.DeleteSelectedColor);
         _delete.CloseButton?.Clicked.Subscribe(tool, tool.MostrarLista);
+        _markPicked.Clicked.Subscribe(tool, tool.DeleteSelectedColorProvisional);
+        _openReset.Clicked.Subscribe(tool, tool.OpenResetPanel);
+        _reset.CloseButton?.Clicked.Subscribe(tool, tool.OpenSelectedColorPanel);
+        _resetMaterials.Clicked.Subscribe(tool, () =>
+        {
+            tool.ResetAllMaterial();
+            tool.OpenSelectedColorPanel();
+        });
+        _resetObjects.Clicked.Subscribe(tool, () =>
+        {
+            tool.ResetAllObjects();
+            tool.OpenSelectedColorPanel();
+        });
+        _askClearRecords.Clicked.Subscribe(tool, () => Ask(_confirmClearRecords));
+        _askRemoveCategories.Clicked.Subscribe(tool, () => Ask(_confirmRemoveCategories));
+        _confirmClearRecords.Confirm.Clicked.Subscribe(tool, tool.ClearServerColours);
+        _confirmRemoveCategories.Confirm.Clicked.Subscribe(tool, tool.RemoveAllCategories);
+    }
+
+    /// <summary>Shows the reset panel with no question asked yet.</summary>
+    public void ShowResetChoices() => Ask(null);
+
+    /// <summary>Shows the marking of the picked category only while one is picked.</summary>
+    public void ShowMarkPicked(bool picked) => _markPicked.IsActive = picked;
+
+    private void Ask(ConfirmRow? question)
+    {
+        _confirmClearRecords.IsActive = question == _confirmClearRecords;
+        _confirmRemoveCategories.IsActive = question == _confirmRemoveCategories;
     }
 
     /// <summary>Switches the no-colour choice on without raising its change.</summary>

@@ -123,6 +123,22 @@ public sealed class MaterialAPI : Component
             _pending[guid] = new PendingChange(-1, "", element);
     }
 
+    public void RemoveAllColors()
+    {
+        if (SelectedModel is not { } model)
+            return;
+        _dbIdDict.Clear();
+        _pending.Clear();
+        var form = new ZarnForm();
+        form.AddField("fileid", model.Id);
+        form.AddField("changecolordeleteall", "true");
+        Send(ServerQuery.For("deltoolschangecolordata"), form, data =>
+        {
+            if (!Reply.Read(data).IsSuccess)
+                Failed("Colours not cleared: " + data);
+        });
+    }
+
     private void Added(string guid, int colorId, string label, ZarnElement element, string data)
     {
         _adding.Remove(guid);
@@ -175,7 +191,8 @@ public sealed class MaterialAPI : Component
 
             controller.SelectColor(color);
             controller.SelectElement(piece);
-            _dbIdDict[guid] = id;
+            if (!_dbIdDict.TryAdd(guid, id))
+                Log.Info("Elemento duplicado? " + guid);
             yield return Wait.NextFrame;
         }
 
@@ -192,11 +209,11 @@ public sealed class MaterialAPI : Component
                 continue;
             var sentAt = Time.UtcNow;
             var headers = new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(lastRefresh) };
-            APIRestClient.Instance.SendRequest(new(ListQuery(model), data => RefreshColors(data, sentAt), headers: headers));
+            APIRestClient.Instance.SendRequest(new(ListQuery(model), data => RefreshColorsCallback(data, sentAt), headers: headers));
         }
     }
 
-    private void RefreshColors(string data, DateTime sentAt)
+    private void RefreshColorsCallback(string data, DateTime sentAt)
     {
         var reply = Reply.Read(data);
         if (!reply.IsSuccess || SelectedModel is null)

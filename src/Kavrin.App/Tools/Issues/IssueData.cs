@@ -158,7 +158,11 @@ public sealed class IssueData
         sceneController?.Show(this);
     }
 
-    public void UpdateStatus() => uiController?.ShowStatus(StatusIcon);
+    public void UpdateStatus()
+    {
+        uiController?.ShowStatus(StatusIcon);
+        sceneController?.Show(this);
+    }
 
     /// <summary>The tool's colour for the priority, or the default one while no tool is loaded.</summary>
     public Color PriorityColor => IssueTrackingManager.Existing?.GetColorPriority(this) ?? IssueLook.PriorityColor(priorityIssue);

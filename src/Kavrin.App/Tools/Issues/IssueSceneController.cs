@@ -30,7 +30,7 @@ public sealed class IssueSceneController : Component
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>The tooltip's head: folded it is the issue's icon, unfolded its name too.</summary>
+    /// <summary>The tooltip's head: folded it is the issue's status icon in its priority's colour, unfolded its name too.</summary>
     public Toggle? btnOpenIssue { get; private set; }
 
     public Label? detailsIssue { get; private set; }
@@ -59,12 +59,14 @@ public sealed class IssueSceneController : Component
         return marker;
     }
 
-    /// <summary>Shows the issue's priority colour.</summary>
+    /// <summary>Shows the issue's priority colour, and its name and status on the tooltip while it is open.</summary>
     public void Show(IssueData issue)
     {
         Issue = issue;
         if (btnOpenIssue is { } head && head.Text.ToString() != issue.nameIssue)
             head.Text = issue.nameIssue;
+        if (btnOpenIssue is { } shown && shown.IconView.Icon != issue.StatusIcon)
+            shown.IconView.Icon = issue.StatusIcon;
         detailsIssue?.Text = Details(issue);
         var color = issue.PriorityColor;
         if (Head.Color != color)
@@ -99,7 +101,7 @@ public sealed class IssueSceneController : Component
     {
         if (Issue is not { } issue || IssueTrackingManager.Existing is not { } tool)
             return;
-        var head = new Toggle(issue.nameIssue, Icon.CircleAlert) { Width = FoldedWidth, MinHeight = 40, Radius = 20, Justify = Align.Start };
+        var head = new Toggle(issue.nameIssue, issue.StatusIcon) { Width = FoldedWidth, MinHeight = 40, Radius = 20, Justify = Align.Start };
         (head.Colors, head.OnColors) = (new(Color.Clear, Color.White), new(Color.Clear, Color.White));
         head.IconView.Foreground = issue.PriorityColor;
         var details = new Label(Details(issue)) { Style = Look.Caption, Foreground = Color.White, MaxLines = 2, AllowsEllipsis = true };

@@ -31,7 +31,7 @@ public sealed class MeasureData(int id, string name, MeasureType type, Color col
     public Engine.Rendering.MeshRenderer? MeasureMesh { get; set; }
 
     /// <summary>The value's pill over the 3D view.</summary>
-    public MeasureLabel? WorldCanvas { get; set; }
+    public MeasureWorldCanvas? WorldCanvas { get; set; }
 
     /// <summary>Where the label stands in the world, which the guide arrow points to.</summary>
     public SceneObject? LabelAnchor { get; set; }

@@ -71,7 +71,7 @@ public sealed class MeasureEditUI
         currentMeasure = measure;
         nameInputField.Text = measure.Name;
         tool.editingMeasure = true;
-        tool.View.Panel.Settle(false);
+        tool.View.measureToolPanel.Settle(false);
         measureEditUitPanel.Settle(true);
     }
 
@@ -107,6 +107,6 @@ public sealed class MeasureEditUI
     {
         currentMeasure = null;
         tool.editingMeasure = false;
-        tool.View.Panel.Settle(true);
+        tool.View.measureToolPanel.Settle(true);
     }
 }

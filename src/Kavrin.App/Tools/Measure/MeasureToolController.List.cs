@@ -24,7 +24,7 @@ public sealed partial class MeasureToolController
         if (rows.Count == 0)
             return;
         (deletingMeasure, objectToDelete) = (true, rows);
-        View.Panel.Settle(false);
+        View.measureToolPanel.Settle(false);
         View.AskToDelete(rows.Count);
     }
 
@@ -41,7 +41,7 @@ public sealed partial class MeasureToolController
     {
         (deletingMeasure, objectToDelete) = (false, []);
         View._confirmDeletePanel.Settle(false);
-        View.Panel.Settle(true);
+        View.measureToolPanel.Settle(true);
     }
 
     /// <summary>Expands a row, or collapses it; of the expanded rows only the three last stay so.</summary>

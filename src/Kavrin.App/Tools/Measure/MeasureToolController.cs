@@ -1,7 +1,6 @@
 using Kavrin.Engine.Input;
 using Kavrin.Engine.Physics;
 using Kavrin.Engine.Rendering;
-using Kavrin.Engine.Tweening;
 using Kavrin.Model;
 using Kavrin.Placement;
 
@@ -17,7 +16,6 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     // Taps count only on the part of the screen that the tool's panel leaves to the scene.
     private const float TapZone = 0.63f;
     private const float SnapRadius = 0.3f;
-    private const float GuideTurnSeconds = 0.2f;
     private static readonly Color DefaultColor = Color.FromBytes(0, 159, 227);
     private static readonly Color Closing = new(0.3f, 1, 0.6f);
     private static readonly Color NotClosing = new(1, 0.3f, 0.4f);
@@ -25,8 +23,6 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     private readonly Vector3[] _line = new Vector3[64];
     private readonly Vector3[] _lifted = new Vector3[64];
     private SceneObject? _guide;
-    private Quaternion? _guideFacing;
-    private Tween? _guideTurn;
     private SceneObject? perpendicularPoint;
     private Material? _closingRing;
     private Camera? _camera;
@@ -75,7 +71,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
 
     public override void Activate()
     {
-        View.Panel.Settle(true);
+        View.measureToolPanel.Settle(true);
         CheckFirstMeasureFeedback();
         IsActive = true;
         OnToolActivated.Raise();
@@ -92,7 +88,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
         CloseAllMeasures();
         CancelMeasure();
         View.CloseDialogs();
-        View.Panel.Settle(false);
+        View.measureToolPanel.Settle(false);
     }
 
     public override void Reset()
@@ -104,11 +100,9 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
 
     public void setTool(MeasureType type)
     {
-        if (type != tool && currentMeasure is { } measure)
-        {
-            measure.Container.Destroy();
-            currentMeasure = null;
-        }
+        // The measure of the other kind goes with all that shows it: its marker across and its line of what to do next.
+        if (type != tool && currentMeasure is not null)
+            CancelMeasure();
 
         tool = type;
     }
@@ -131,7 +125,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     public void GoGPSMeasure(MeasureData measure)
     {
         DestroyGuide();
-        View.Panel.Settle(false);
+        View.measureToolPanel.Settle(false);
         IsActive = false;
         if (gpsController is null || measure.LabelAnchor is not { } target)
             return;
@@ -143,7 +137,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     public void RestoreFromGPS()
     {
         IsGuiding = false;
-        View.Panel.Settle(true);
+        View.measureToolPanel.Settle(true);
         IsActive = true;
     }
 
@@ -151,7 +145,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
 
     public void HideAllMeasures() => MeasureList.ForEach(measure => measure.Hide());
 
-    public void CheckFirstMeasureFeedback() => View.firstMeasureFeedback.IsActive = MeasureList.Count == 0;
+    public void CheckFirstMeasureFeedback() => View.ShowListState(MeasureList.Count == 0);
 
     protected override void Start() => View.Bind(this);
 
@@ -164,7 +158,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
         if (CentreHit(eye, measureGuideLayerMask) is not { } found)
             return;
         guideRayHit = found;
-        GuideStep(found, eye);
+        GuideStep(found);
         switch (tool)
         {
             case MeasureType.DISTANCE:
@@ -183,7 +177,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     public static RaycastHit? CentreHit(Camera eye, LayerMask mask) =>
         Physics.Raycast(eye.ScreenPointToRay(Screen.Center), float.PositiveInfinity, mask);
 
-    private void GuideStep(RaycastHit hit, Camera eye)
+    private void GuideStep(RaycastHit hit)
     {
         if (LoadModelManager.Instance.LoadedModel is not { } model)
             return;
@@ -192,28 +186,10 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
             guide = _guide = MeasureParts.Guide();
             guide.SetParent(model, keepWorld: false);
             guide.LocalScale = Vector3.Zero;
-            guide.Rotation = (_guideFacing = MeasureParts.Facing(hit.Normal)).Value;
+            guide.AddComponent(new GuideController { ModelScale = () => ModelScale });
         }
 
-        guide.Position = hit.Object.Tag == MeasureParts.PointTag ? hit.Object.Position : hit.Point;
-        TurnGuide(guide, MeasureParts.Facing(hit.Normal));
-        var target = MeasureMath.GuideScale(Vector3.Distance(eye.Object.Position, guide.Position), eye.FieldOfView, Screen.Height, ModelScale);
-        var x = guide.LocalScale.X;
-        var size = x < target ? x + ((target - x) * Math.Clamp(Time.Delta * 4, 0, 1)) : target;
-        // The guide grows in over a few frames, then only follows the distance.
-        if (MathF.Abs(size - x) > 1e-6f)
-            guide.LocalScale = new(size);
-    }
-
-    // The guide turns onto a new surface over a moment rather than flipping; the same facing starts no new turn.
-    private void TurnGuide(SceneObject guide, Quaternion facing)
-    {
-        if (_guideFacing is { } current && MathF.Abs(Quaternion.Dot(current, facing)) > 0.99999f)
-            return;
-        _guideFacing = facing;
-        _guideTurn?.Cancel();
-        var from = guide.Rotation;
-        _guideTurn = Tween.Start(guide, GuideTurnSeconds, progress => guide.Rotation = Quaternion.Slerp(from, facing, progress));
+        guide.GetComponent<GuideController>()?.updateTransform(hit);
     }
 
     private void StartMeasure(MeasureType type)
@@ -260,7 +236,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
             return;
         var anchor = SceneObject.Create("Label", measure.Container);
         var label = View.AddLabel();
-        anchor.AddComponent(new WorldLabel(label) { HiddenBy = Layers.Default });
+        anchor.AddComponent(new WorldLabel(label) { HiddenBy = Layers.Surfaces });
         (measure.WorldCanvas, measure.LabelAnchor) = (label, anchor);
     }
 
@@ -349,7 +325,7 @@ public sealed partial class MeasureToolController : ToolController<MeasureToolCo
     private void DestroyGuide()
     {
         _guide?.Destroy();
-        (_guide, _guideFacing) = (null, null);
+        _guide = null;
     }
 
     private void DestroyPerpendicular()

@@ -10,14 +10,18 @@ public sealed class MeasureView
     private readonly ToolPanel _panel = new(Strings.Title, Icon.Ruler);
     private readonly Pill _hint = new("", Icon.Crosshair) { AlignY = Align.Start, Margin = new Insets(16, 76, 16, 0), IsActive = false };
     private readonly Button _cancel = Button.Secondary(Strings.Cancel, () => { }, Icon.X);
-    private readonly Column _rows = new(8);
     private readonly BetterToggleGroup _kinds = new();
     private readonly Modal _delete = new(Strings.DeleteMeasure, Icon.Trash2, closable: true);
     private readonly Label _deleteText = Label.Muted(Strings.DeleteText);
-    private readonly Canvas _labels = new("Measure labels", 5);
+    private readonly Canvas _labels = Screenshot.ShownInPictures.Mark(new("Measure labels", 5));
+    private readonly Button _showAll = Button.Secondary(Strings.ShowAll, () => { }, Icon.Eye);
+    private readonly Button _hideAll = Button.Secondary(Strings.HideAll, () => { }, Icon.EyeOff);
+    private readonly Row _showHide;
 
     public MeasureView()
     {
+        _showHide = new Row(12) { _showAll.Grown(), _hideAll.Grown() };
+        _showHide.IsActive = false;
         toggleDistance = SegmentToggle(Strings.Distance, Icon.Ruler, _kinds);
         toggleAngle = SegmentToggle(Strings.Angle, Icon.TriangleRight, _kinds);
         toggleArea = SegmentToggle(Strings.Area, Icon.SquareDashed, _kinds);
@@ -26,17 +30,18 @@ public sealed class MeasureView
         _panel.Add(new Row(8) { toggleDistance.Grown(), toggleAngle.Grown(), toggleArea.Grown() });
         _panel.Add(toggleSnapsButton);
         _panel.Add(firstMeasureFeedback);
-        _panel.Add(_rows);
+        _panel.Add(measureViewContent);
+        _panel.Add(_showHide);
         DeleteSelectedBtn.IsActive = false;
         _panel.Footer.Add(DeleteSelectedBtn.Grown());
-        Panel = _panel.AddComponent(new PanelAnimation());
+        measureToolPanel = _panel.AddComponent(new PanelAnimation());
         _hint.Add(_cancel);
-        Hint = _hint.AddComponent(new PanelAnimation());
+        panelInfo = _hint.AddComponent(new PanelAnimation());
 
         _delete.Add(_deleteText);
         _delete.Add(new Row(12) { _backConfirmDeleteBtn.Grown(), _deleteSelectedBtn.Grown() });
         _confirmDeletePanel = _delete.AddComponent(new PanelAnimation());
-        Canvas = new Canvas("Measure", 20) { _panel, _hint, Edit.Modal, _delete };
+        Canvas = new Canvas("Measure", 20) { _panel, _hint, panelEdit.Modal, _delete };
     }
 
     public Canvas Canvas { get; }
@@ -44,15 +49,16 @@ public sealed class MeasureView
     /// <summary>The labels of the measures, under every panel.</summary>
     public Canvas LabelsCanvas => _labels;
 
-    public PanelAnimation Panel { get; }
+    public PanelAnimation measureToolPanel { get; }
 
     public Element MainPanel => _panel;
 
-    public PanelAnimation Hint { get; }
+    /// <summary>The line that says what to do next while measuring, with its cancel button.</summary>
+    public PanelAnimation panelInfo { get; }
 
     public bool HintShown => _hint.IsActive;
 
-    public MeasureEditUI Edit { get; } = new();
+    public MeasureEditUI panelEdit { get; } = new();
 
     public Toggle toggleDistance { get; }
 
@@ -76,7 +82,10 @@ public sealed class MeasureView
 
     public Button? _backCornerConfirmDeleteBtn => _delete.CloseButton;
 
-    public IEnumerable<MeasureRow> Rows => _rows.Children.OfType<MeasureRow>().Where(row => !row.IsDestroyed);
+    /// <summary>The list of finished measures, a row each.</summary>
+    public Column measureViewContent { get; } = new(8);
+
+    public IEnumerable<MeasureRow> Rows => measureViewContent.Children.OfType<MeasureRow>().Where(row => !row.IsDestroyed);
 
     public IconView SaveStatus => _panel.SaveStatus;
 
@@ -88,11 +97,20 @@ public sealed class MeasureView
         toggleSnapsButton.Changed.Subscribe(tool, tool.SetSnaps);
         foreach (var (toggle, type) in new[] { (toggleDistance, MeasureType.DISTANCE), (toggleAngle, MeasureType.ANGLE), (toggleArea, MeasureType.AREA) })
             toggle.Changed.Subscribe(tool, on => { if (on) tool.setTool(type); });
-        Edit.Bind(tool);
+        panelEdit.Bind(tool);
         DeleteSelectedBtn.Clicked.Subscribe(tool, () => tool.DeleteBtn([.. Rows.Where(row => row.IsSelected)]));
         _deleteSelectedBtn.Clicked.Subscribe(tool, tool.DeleteSelectedMeasuresBtn);
         _backConfirmDeleteBtn.Clicked.Subscribe(tool, tool.BackConfirmDeleteBtn);
         _backCornerConfirmDeleteBtn?.Clicked.Subscribe(tool, tool.BackConfirmDeleteBtn);
+        _showAll.Clicked.Subscribe(tool, tool.ShowAllMeasures);
+        _hideAll.Clicked.Subscribe(tool, tool.HideAllMeasures);
+    }
+
+    /// <summary>Says how to make the first measure while there is none, and offers to show or hide them once there are.</summary>
+    public void ShowListState(bool empty)
+    {
+        firstMeasureFeedback.IsActive = empty;
+        _showHide.IsActive = !empty;
     }
 
     public void ShowHint(MeasureType type)
@@ -103,14 +121,14 @@ public sealed class MeasureView
             MeasureType.ANGLE => "Put three points to finish angle measure",
             _ => "Close loop to finish area measure",
         };
-        Hint.Settle(true);
+        panelInfo.Settle(true);
     }
 
-    public void HideHint() => Hint.Settle(false);
+    public void HideHint() => panelInfo.Settle(false);
 
-    public MeasureLabel AddLabel()
+    public MeasureWorldCanvas AddLabel()
     {
-        var label = new MeasureLabel();
+        var label = new MeasureWorldCanvas();
         _labels.Add(label);
         return label;
     }
@@ -118,11 +136,11 @@ public sealed class MeasureView
     public MeasureRow AddRow(MeasureData measure)
     {
         var row = new MeasureRow(measure);
-        _rows.Add(row);
+        measureViewContent.Add(row);
         var tool = MeasureToolController.Instance;
         row.CollapseBtn.Clicked.Subscribe(row, () => tool.ToggleRow(row));
         row.goGpsBtn.Clicked.Subscribe(row, () => tool.GoGPSMeasure(measure));
-        row.EditBtn.Clicked.Subscribe(row, () => Edit.Open(tool, measure));
+        row.EditBtn.Clicked.Subscribe(row, () => panelEdit.Open(tool, measure));
         row.DeleteBtn.Clicked.Subscribe(row, () => tool.DeleteBtn([row]));
         row.SelectToggle.Changed.Subscribe(row, _ => ShowSelection());
         return row;
@@ -140,7 +158,7 @@ public sealed class MeasureView
 
     public void CloseDialogs()
     {
-        Edit.Close();
+        panelEdit.Close();
         _confirmDeletePanel.Settle(false);
     }
 

@@ -66,7 +66,7 @@ public sealed class MeetingsUIController
     public Canvas Bar { get; }
 
     /// <summary>The labels of the participants' avatars, under every panel.</summary>
-    public Canvas LabelsCanvas { get; } = new("Meeting labels", 4);
+    public Canvas LabelsCanvas { get; } = Screenshot.ShownInPictures.Mark(new("Meeting labels", 4));
 
     public MeetingsPanels CurrentPanel { get; private set; }
 

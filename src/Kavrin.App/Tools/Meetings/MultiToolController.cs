@@ -319,8 +319,10 @@ public sealed class MultiToolController : ToolController<MultiToolController>
             ownController.AddMeeting(room).Clicked.Subscribe(this, () => JoinMeetingRoom(room.Name));
     }
 
+    // The demonstration room invites no one by name: the server admits every user of the company to it.
     private static bool Listed(RoomsListing room) =>
-        room.IsOpen && room.Properties.GetValueOrDefault(RoomProtocolNames.InvitedUsers) is string[] invited && invited.Contains(UserId) &&
+        room.IsOpen &&
+        (room.Name == RoomProtocolNames.DemoRoom || (room.Properties.GetValueOrDefault(RoomProtocolNames.InvitedUsers) is string[] invited && invited.Contains(UserId))) &&
         room.Properties.GetValueOrDefault(RoomProtocolNames.Model) is string model && model == ModelId;
 
     private void AfterLeaving()

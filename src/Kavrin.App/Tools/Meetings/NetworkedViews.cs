@@ -132,7 +132,7 @@ public sealed class NetworkedViews : Component
                 var sending = Object.GetComponent<MeetingVoice>()?.Recording != false;
                 var mute = (sending ? "NotMuted_" : "Muted_") + own.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 // The avatar's text, then the hands' view, which this device always reports absent.
-                Rooms.Stream(_ownView, ModelFrame.ToModel(anchor, Upright(camera.Object)), [mute, false]);
+                Rooms.Stream(_ownView, ModelFrame.ToModel(anchor, Upright(camera.Object)), [mute, .. HandsStream.Absent]);
             }
 
             yield return Wait.Seconds(SerializationInterval);
@@ -174,6 +174,8 @@ public sealed class NetworkedViews : Component
             avatar.Target = stream.Pose;
             if (stream.Items is [string mute, ..])
                 ChangeMutedUser(mute);
+            if (HandsStream.TryRead(stream.Items, 1, out var left, out var right))
+                avatar.ShowHands(left, right);
         }
         else if (_lines.TryGetValue(view, out var line) && Anchor is { } anchor && LineStream.TryRead(stream.Items, out var points, out var color))
         {

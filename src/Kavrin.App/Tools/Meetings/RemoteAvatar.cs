@@ -9,6 +9,8 @@ public sealed class RemoteAvatar
     private readonly Material _body = new(Color.FromRgb(0xAAAAAA));
     private readonly Pill _label = new("") { IgnoresPointer = true };
     private readonly IconView _status = new(Icon.Mic, 20) { Foreground = Color.White, IsActive = false };
+    private readonly SceneObject _left;
+    private readonly SceneObject _right;
 
     public RemoteAvatar(int owner, Canvas labels)
     {
@@ -17,6 +19,8 @@ public sealed class RemoteAvatar
         Part("Head", Shapes.Prism(20, 0.11f, 0.24f), _body, new(0, -0.12f, 0), Quaternion.Identity);
         Part("Face", Shapes.Cone(12, 0.05f, 0.12f), new Material(Look.Ink), new(0, 0, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         Part("Body", Shapes.Prism(20, 0.2f, 1.15f), _body, new(0, -1.45f, 0), Quaternion.Identity);
+        _left = Hand("Left hand");
+        _right = Hand("Right hand");
         var label = SceneObject.Create("Label", Object);
         label.LocalPosition = new(0, 0.3f, 0);
         _label.Add(_status);
@@ -59,6 +63,19 @@ public sealed class RemoteAvatar
         }
     }
 
+    /// <summary>The hands of a VR participant, in the participant's colour; hidden until its device sends them.</summary>
+    public (SceneObject Left, SceneObject Right) Hands => (_left, _right);
+
+    /// <summary>Shows the hands where its device reports them: under the avatar, turned in the model's frame.</summary>
+    public void ShowHands((Vector3 Position, Vector3 Euler) left, (Vector3 Position, Vector3 Euler) right)
+    {
+        foreach (var (hand, (position, euler)) in new[] { (_left, left), (_right, right) })
+        {
+            (hand.LocalPosition, hand.IsActive) = (position, true);
+            hand.LocalRotation = Quaternion.Inverse(Object.LocalRotation) * Quaternion.FromEuler(euler.X, euler.Y, euler.Z);
+        }
+    }
+
     public void Place(Pose pose)
     {
         Target = pose;
@@ -94,10 +111,19 @@ public sealed class RemoteAvatar
         _status.Icon = Muted ? Icon.MicOff : Icon.Mic;
     }
 
-    private void Part(string name, Mesh mesh, Material material, Vector3 at, Quaternion turn)
+    private SceneObject Part(string name, Mesh mesh, Material material, Vector3 at, Quaternion turn)
     {
         var part = SceneObject.Create(name, Object);
         (part.LocalPosition, part.LocalRotation) = (at, turn);
         part.AddComponent(new MeshRenderer(mesh, material));
+        return part;
+    }
+
+    // A hand shares the body's material, so that it takes the participant's colour with it.
+    private SceneObject Hand(string name)
+    {
+        var hand = Part(name, Shapes.Prism(12, 0.045f, 0.14f), _body, Vector3.Zero, Quaternion.Identity);
+        hand.IsActive = false;
+        return hand;
     }
 }

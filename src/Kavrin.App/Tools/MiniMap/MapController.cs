@@ -276,6 +276,7 @@ public sealed class MapController : ToolController<MapController>
                 continue;
             var pixels = camera.WorldToScreenPoint(mark.Position);
             var place = (new Vector2(pixels.X, pixels.Y) - middle) * scale;
+            MapView.TurnPin(marker, (LoadModelManager.Instance.ModelAnchor?.Euler.Y ?? 0) - mark.Euler.Y + _turn);
             var index = groups.FindIndex(group => CalculateDistanceBetweenAnchors(group.First, place));
             if (index < 0)
                 groups.Add((place, place, [marker]));

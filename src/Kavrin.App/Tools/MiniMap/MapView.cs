@@ -134,6 +134,13 @@ public sealed class MapView
             marker.LocalPosition = new(fromCentre.X, fromCentre.Y, 0);
     }
 
+    /// <summary>Turns a pin's mark as its anchor is turned on the map, its name kept level; degrees counter-clockwise.</summary>
+    public static void TurnPin(Element marker, float degrees)
+    {
+        if (marker.Children.Count > 0 && marker.Children[0] is IconView mark)
+            mark.LocalRotation = Quaternion.Around(Vector3.UnitZ, degrees);
+    }
+
     /// <summary>Turns the user's arrow; degrees counter-clockwise on the screen.</summary>
     public void TurnPlayer(float degrees) => Player.LocalRotation = Quaternion.Around(Vector3.UnitZ, degrees);
 }

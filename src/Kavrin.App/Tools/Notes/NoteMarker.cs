@@ -15,13 +15,6 @@ public static class NoteMarker
     // The type icon fills the middle of the head, leaving a ring of its colour round it.
     private const float IconShare = 0.6f;
 
-    public static Color ColourOf(NoteData.ImportanceSelected importance) => importance switch
-    {
-        NoteData.ImportanceSelected.Urgent => Look.Error,
-        NoteData.ImportanceSelected.Important => Look.Warning,
-        _ => Look.Good,
-    };
-
     /// <summary>The marker, with its type icon on the canvas of the marks, which holds it over the head.</summary>
     public static SceneObject Create(NoteData note, Canvas marks)
     {
@@ -35,7 +28,7 @@ public static class NoteMarker
         head.AddComponent(new MeshRenderer(Shapes.Prism(20, Radius, 0.008f), colour));
         var icon = new IconView(Icon.StickyNote) { Foreground = Color.White, IgnoresPointer = true };
         marks.Add(icon);
-        head.AddComponent(new WorldLabel(icon) { HiddenBy = Layers.Default });
+        head.AddComponent(new WorldLabel(icon) { HiddenBy = Layers.Surfaces });
         var glow = Part(mark, "Glow", centre + new Vector3(0, 0, -0.002f), new(90, 0, 0));
         glow.AddComponent(new MeshRenderer(Shapes.Ring(24, Radius, Radius * 1.4f), new Material(Look.Accent)));
         glow.IsActive = false;

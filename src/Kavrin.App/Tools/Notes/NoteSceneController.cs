@@ -46,6 +46,7 @@ public sealed class NoteSceneController : Component
 
     public Camera? MainCamera { get; private set; }
 
+    /// <summary>The one colour of an importance, on the mark, the row, the viewer and the editor alike.</summary>
     public static Color ImportanceColour(NoteData.ImportanceSelected importance) => importance switch
     {
         NoteData.ImportanceSelected.Normal => new(0, 0.62f, 0.05f),

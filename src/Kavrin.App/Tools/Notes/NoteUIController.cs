@@ -53,7 +53,7 @@ public sealed class NoteUIController : Component
             NoteData.NoteType.audio => iconAudioNote,
             _ => iconTextNote,
         };
-        Dot.Background = NoteMarker.ColourOf(note.Importance);
+        Dot.Background = NoteSceneController.ImportanceColour(note.Importance);
     }
 
     /// <summary>Turns the fold arrow the other way and flips whether the row is unfolded.</summary>

@@ -24,7 +24,7 @@ public sealed class NoteVisorController : Component
         View.ShowTitle.Text = note.NoteName;
         View.ShowTypeIcon.Icon = NoteUIController.TypeIcon(note.Type);
         View.ShowImportance.Text = NotesView.ImportanceName(note.Importance);
-        View.ShowImportance.Foreground = NoteMarker.ColourOf(note.Importance);
+        View.ShowImportance.Foreground = NoteSceneController.ImportanceColour(note.Importance);
         (View.textNote.Text, View.textNote.IsActive) = (note.NoteText, note.Type == NoteData.NoteType.text);
         (View.imageNote.Picture, View.imageNote.IsActive) = (note.ScreenShot, note.ScreenShot is not null);
         View.ShowAudio.IsActive = note.Type == NoteData.NoteType.audio;

@@ -104,7 +104,7 @@ public sealed class NotesView
     public Canvas PictureCanvas { get; }
 
     /// <summary>The markers' type icons, held over their heads below every panel.</summary>
-    public Canvas Marks { get; } = new("Note marks", 5);
+    public Canvas Marks { get; } = Screenshot.ShownInPictures.Mark(new("Note marks", 5));
 
     public PanelAnimation Visor { get; }
 
@@ -304,7 +304,7 @@ public sealed class NotesView
             {
                 Group = group,
                 Colors = new(Look.Card, Look.Ink, Look.Border),
-                OnColors = new(NoteMarker.ColourOf(importance), Color.White),
+                OnColors = new(NoteSceneController.ImportanceColour(importance), Color.White),
                 MinHeight = Look.ControlHeight,
                 Radius = 10,
             };

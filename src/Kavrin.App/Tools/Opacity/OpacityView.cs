@@ -17,6 +17,8 @@ public sealed class OpacityView
         _panel.Add(selectedObjectName);
         _panel.Add(new Row(8) { _less, opacitySlider.Grown(), _more });
         _panel.Add(selectAllButton);
+        _panel.Add(ClashMode);
+        _panel.Add(ClashWarning);
         opacityToolPanel = _panel.AddComponent(new PanelAnimation());
         Canvas = new Canvas("Opacity", 20) { _panel };
     }
@@ -31,6 +33,12 @@ public sealed class OpacityView
     public Slider opacitySlider { get; } = new(0, 1);
 
     public Button selectAllButton { get; } = Button.Secondary(Strings.WholeModel, () => { }, Icon.Box);
+
+    /// <summary>Holds the model at full size against what is built, so that no change of scale can move it meanwhile.</summary>
+    public Switch ClashMode { get; } = new(Strings.ClashMode) { IsActive = false };
+
+    /// <summary>Shown in place of the clash mode while the model is not at full size.</summary>
+    public Label ClashWarning { get; } = new(Strings.ClashWarning) { Style = Look.Caption, Foreground = Look.Warning, IsActive = false };
 
     public IconView SaveStatus => _panel.SaveStatus;
 

@@ -90,8 +90,13 @@ public sealed class QRToolController : ToolController<QRToolController>
         StartScanning();
     }
 
-    /// <summary>After a placement: looks for the marker again, by the same anchor.</summary>
-    public void ReScan() => StartScanning();
+    /// <summary>After a placement: looks for the marker again, by the same anchor, the model out of the way until
+    /// the marker places it.</summary>
+    public void ReScan()
+    {
+        ResetQRScanner();
+        StartScanning();
+    }
 
     /// <summary>Opens the printable A4 sheet of the marker in the browser.</summary>
     public void DownloadQrPDF() =>
@@ -134,9 +139,13 @@ public sealed class QRToolController : ToolController<QRToolController>
             case State.ChangeToProgressModel:
                 m_State = State.Error;
                 break;
+            // The imported model that the progress model stood in for shows again, once: a state that showed the
+            // model at every frame would undo every tool and step that hides it.
             case State.ChangeToCompleteModel:
                 progressModelInstance?.IsActive = false;
+                LoadModelManager.Existing?.LoadedModel?.IsActive = true;
                 LoadModelManager.Existing?.ModelAnchor?.IsActive = true;
+                m_State = State.CompleteModel;
                 break;
         }
     }

@@ -17,6 +17,16 @@ public sealed class QRUIController : PanelController<QRUIController, QRPanels>
 
     public Button btnGoToQR { get; init; } = null!;
 
+    /// <summary>Asks for help from the scanning panel when the marker is not found.</summary>
+    public Button btnNotFoundMainPanel { get; init; } = null!;
+
+    public Button btnCloseQRNotFoundModal { get; init; } = null!;
+
+    public Button btnTryAgainQRNotFoundModal { get; init; } = null!;
+
+    /// <summary>Leaves the marker for the other ways of working, such as placing the model by hand.</summary>
+    public Button btnGoToSolutionsQRNotFoundModal { get; init; } = null!;
+
     /// <summary>Closes the tool from the anchor choice.</summary>
     public Button btnCloseAnchorsPanel { get; init; } = null!;
 

@@ -36,7 +36,15 @@ public sealed class QRView
         _scan.Add(Label.Body(Strings.ScanHint));
         _scan.Add(new Row(8) { new LoadingIndicator(), Label.Muted(Strings.Looking).Grown() }.Set(row => row.AlignY = Align.Center));
         _scan.Add(Label.Caption(Strings.SheetHint));
+        var notFound = Button.Secondary(Strings.NotFound, () => { }, Icon.CircleHelp);
+        _scan.Footer.Add(notFound.Grown());
         _scan.Footer.Add(sheet.Grown());
+
+        var help = new Modal(Strings.NotFoundTitle, Icon.SearchX, closable: true);
+        var tryAgain = Button.Primary(Strings.TryAgain, () => { }, Icon.ScanQrCode);
+        var solutions = Button.Secondary(Strings.OtherWays, () => { }, Icon.Hand);
+        help.Add(Label.Muted(Strings.NotFoundText));
+        help.Add(new Row(12) { solutions.Grown(), tryAgain.Grown() });
 
         var rescan = new Modal(Strings.Placed, Icon.CircleCheck, closable: true);
         var again = Button.Secondary(Strings.ScanAgain, () => { }, Icon.ScanQrCode);
@@ -54,10 +62,11 @@ public sealed class QRView
         panels.Add(QRPanels.AnchorsPanel, _anchors);
         panels.Add(QRPanels.MainPanel, _scan);
         panels.Add(QRPanels.ReScanPanel, rescan);
+        panels.Add(QRPanels.QRNotFounModal, help);
         var looking = panels.Animations[QRPanels.MainPanel];
         looking.OnOpenCallback.Subscribe(frame, () => frame.IsActive = true);
         looking.OnCloseCallback.Subscribe(frame, () => frame.IsActive = false);
-        Canvas = new Canvas("QR", 20) { frame, _anchors, _scan, rescan };
+        Canvas = new Canvas("QR", 20) { frame, _anchors, _scan, rescan, help };
         Controller = Canvas.AddComponent(new QRUIController
         {
             btnGoToQR = goToQr,
@@ -67,6 +76,10 @@ public sealed class QRView
             btnBackTopReScanPanel = rescan.CloseButton!,
             btnBackReScanPanel = done,
             btnReScanReScanPanel = again,
+            btnNotFoundMainPanel = notFound,
+            btnCloseQRNotFoundModal = help.CloseButton!,
+            btnTryAgainQRNotFoundModal = tryAgain,
+            btnGoToSolutionsQRNotFoundModal = solutions,
             AnchorChoice = choice,
         });
         panels.RegisterWith(Controller);
@@ -91,5 +104,10 @@ public sealed class QRView
         ui.btnBackReScanPanel.Clicked.Subscribe(tool, tool.Deactivate);
         ui.btnReScanReScanPanel.Clicked.Subscribe(tool, tool.ReScan);
         ui.btnDownloadQRMainPanel.Clicked.Subscribe(tool, tool.DownloadQrPDF);
+        ui.btnNotFoundMainPanel.Clicked.Subscribe(tool, () => ui.Open(QRPanels.QRNotFounModal));
+        // The search goes on behind the help: trying again only brings the instructions back.
+        ui.btnTryAgainQRNotFoundModal.Clicked.Subscribe(tool, () => ui.Open(QRPanels.MainPanel));
+        ui.btnCloseQRNotFoundModal.Clicked.Subscribe(tool, () => ui.Open(QRPanels.MainPanel));
+        ui.btnGoToSolutionsQRNotFoundModal.Clicked.Subscribe(tool, tool.Deactivate);
     }
 }

@@ -20,6 +20,7 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
 
     private readonly PinchGesture scaleGesture = new();
     private Tween? _tween;
+    private int _holds;
 
     /// <summary>False while the tool is open, so that the model's colliders are off; true when it closes. One per app.</summary>
     public static Signal<bool> ScaleUpdated => Stage.Current.Shared<Events>().ScaleUpdated;
@@ -47,10 +48,10 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
     public bool isHoldingUp { get; private set; }
 
     /// <summary>The clash mode's switch, which the clash tool supplies: while on, changes of scale are not applied.</summary>
-    public Toggle? TglClashMode { get; set; }
+    public Toggle? TglClashMode { get; init; }
 
     /// <summary>Says why clash mode is not offered while the model is not at full size.</summary>
-    public Element? WarningContainer { get; set; }
+    public Element? WarningContainer { get; init; }
 
     /// <summary>The mini-map's camera, whose view follows the scale.</summary>
     public Camera? _miniMapCamera { get; set; }
@@ -73,6 +74,7 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
         previousFactor = currentFactor;
         currentFactor = ScaleFactor.Of(scaleObject?.LocalScale.Y ?? 1);
         ShowFactor();
+        View.ClashHeld.IsActive = IsClashMode;
         ScaleUpdated.Raise(false);
         OnToolActivated.Raise();
     }
@@ -165,6 +167,48 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
         UpdateCurrentScale();
     }
 
+    /// <summary>A tap on the bigger-model arrow: one step towards full size, or the warning at full size.</summary>
+    public void ScaleUpArrow()
+    {
+        previousFactor = currentFactor;
+        if (currentFactor > minValue)
+        {
+            currentFactor -= arrowsFactor;
+            HideWarnings();
+            UpdateCurrentScale();
+        }
+        else
+        {
+            View.MaxWarning.IsActive = true;
+        }
+    }
+
+    /// <summary>A tap on the smaller-model arrow: one step towards the smallest model, or the warning there.</summary>
+    public void ScaleDownArrow()
+    {
+        previousFactor = currentFactor;
+        if (currentFactor < maxValue)
+        {
+            currentFactor += arrowsFactor;
+            HideWarnings();
+            UpdateCurrentScale();
+        }
+        else
+        {
+            View.MinWarning.IsActive = true;
+        }
+    }
+
+    /// <summary>Moves N on by that many, held within the smallest and the full-size model.</summary>
+    public void ModifyScale(float number)
+    {
+        previousFactor = currentFactor;
+        var next = currentFactor + number;
+        currentFactor = next >= maxValue ? maxValue : next <= minValue ? minValue : next;
+        HideWarnings();
+        UpdateCurrentScale();
+    }
+
     /// <summary>Applies N: the model's lengths for the section, the field, the mini-map, and the animated scale.</summary>
     public void UpdateCurrentScale()
     {
@@ -189,12 +233,13 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
             .OnComplete(SectionToolController.Instance.UpdateWhenScaling);
     }
 
-    /// <summary>Offers the clash mode only while the model stands at full size and did not just come from another.</summary>
+    /// <summary>Offers the clash mode only while the model stands at full size and did not just come from another;
+    /// once on, it stays offered, since a scale asked for meanwhile is recorded and would otherwise hide the way out.</summary>
     public void TryToActivateClashMode()
     {
-        var atFullSize = previousFactor == 1 && currentFactor == 1;
-        TglClashMode?.IsActive = atFullSize;
-        WarningContainer?.IsActive = !atFullSize;
+        var offered = (previousFactor == 1 && currentFactor == 1) || IsClashMode;
+        TglClashMode?.IsActive = offered;
+        WarningContainer?.IsActive = !offered;
     }
 
     public void ScaleGestureCallback()
@@ -216,11 +261,15 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
 
     protected override void Start() => View.Bind(this);
 
-    // Steps N at once and then every fifth of a second while held; the model is scaled once, on release.
+    // Steps N every fifth of a second while held; the model is scaled once, on release. The first step waits that
+    // long too: a tap is the arrow's own step, and a hold that stepped at once would step every tap twice.
     private IEnumerator<Wait> Hold(Func<bool> holding, int direction)
     {
         previousFactor = currentFactor;
-        while (holding())
+        var hold = ++_holds;
+        yield return Wait.Seconds(HoldStepSeconds);
+        // A press that ended and began again meanwhile is a later hold, with a routine of its own.
+        while (holding() && hold == _holds)
         {
             var next = currentFactor + (direction * arrowsFactor);
             if (next >= minValue && next <= maxValue)

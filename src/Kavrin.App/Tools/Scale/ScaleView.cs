@@ -12,13 +12,17 @@ public sealed class ScaleView
     private readonly ToolPanel _panel = new(Strings.Title, Icon.Scaling);
     private readonly Button _reset = Button.Secondary(Strings.FullSize, () => { }, Icon.RotateCcw);
     private readonly List<(Button Button, int Factor)> _presets = [];
+    private readonly Button _tenBigger = Button.Secondary("− 10", () => { }, Icon.ZoomIn).Set(button => button.Description = Strings.TenBigger);
+    private readonly Button _tenSmaller = Button.Secondary("+ 10", () => { }, Icon.ZoomOut).Set(button => button.Description = Strings.TenSmaller);
 
     public ScaleView()
     {
         _panel.Add(Label.Muted(Strings.Main_Indication));
         _panel.Add(new Row(8) { BiggerArrow, Label.Strong("1 :"), scaleInputField.Grown(), SmallerArrow });
+        _panel.Add(new Row(8) { _tenBigger.Grown(), _tenSmaller.Grown() });
         _panel.Add(MinWarning);
         _panel.Add(MaxWarning);
+        _panel.Add(ClashHeld);
         // The way back to full size keeps its whole label; the presets share what is left.
         var presets = new Row(8) { _reset };
         foreach (var factor in Presets)
@@ -52,6 +56,9 @@ public sealed class ScaleView
     /// <summary>Shown when a scale beyond the model's full size is asked for.</summary>
     public Label MaxWarning { get; } = Warning(Strings.MaxWarning);
 
+    /// <summary>Says why no change of scale applies while the clash mode holds the model at full size.</summary>
+    public Label ClashHeld { get; } = Warning(Strings.ClashHeld);
+
     public IconView SaveStatus => _panel.SaveStatus;
 
     public void Bind(ScaleToolController tool)
@@ -61,7 +68,11 @@ public sealed class ScaleView
         BiggerArrow.OnUp.Subscribe(tool, tool.StopHoldingUp);
         SmallerArrow.OnDown.Subscribe(tool, tool.StartHoldingDown);
         SmallerArrow.OnUp.Subscribe(tool, tool.StopHoldingDown);
+        BiggerArrow.Clicked.Subscribe(tool, tool.ScaleUpArrow);
+        SmallerArrow.Clicked.Subscribe(tool, tool.ScaleDownArrow);
         _reset.Clicked.Subscribe(tool, tool.ResetScale);
+        _tenBigger.Clicked.Subscribe(tool, () => tool.ModifyScale(-10));
+        _tenSmaller.Clicked.Subscribe(tool, () => tool.ModifyScale(10));
         foreach (var (button, factor) in _presets)
             button.Clicked.Subscribe(tool, () => tool.PresetScale(factor));
         _panel.CloseButton.Clicked.Subscribe(tool, tool.Deactivate);

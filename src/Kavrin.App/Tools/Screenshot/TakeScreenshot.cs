@@ -54,19 +54,21 @@ public sealed class TakeScreenshot : Component
     }
 
     /// <summary>A new picture of the source fitted into the box; the source is not changed.</summary>
-    public static Picture Resize(Picture source, int targetWidth, int targetHeight)
+    public static Picture Resize(Picture texture2D, int targetWidth, int targetHeight)
     {
-        var (width, height) = Fit(source.Width, source.Height, targetWidth, targetHeight);
-        return source.Resized(width, height);
+        var (width, height) = Fit(texture2D.Width, texture2D.Height, targetWidth, targetHeight);
+        return texture2D.Resized(width, height);
     }
 
     /// <summary>The picture's name: its local time of capture, the same in every language.</summary>
     public static string Name(DateTime taken) => taken.ToString("ddMMyyyy-HHmmss", CultureInfo.InvariantCulture) + ".png";
 
-    // The menus and panels are the canvases of the scene in front; what they cover is the picture.
+    // The menus and panels are the canvases of the scene in front; what they cover is the picture, and so are the
+    // canvases that show what stands in the view.
     private static List<Canvas> HideMenus()
     {
-        var shown = Stage.Current.Scenes.Active.Roots.OfType<Canvas>().Where(canvas => canvas.IsVisible && canvas.IsActiveInHierarchy).ToList();
+        var shown = Stage.Current.Scenes.Active.Roots.OfType<Canvas>()
+            .Where(canvas => canvas.IsVisible && canvas.IsActiveInHierarchy && canvas.GetComponent<ShownInPictures>() is null).ToList();
         foreach (var canvas in shown)
             canvas.IsVisible = false;
         return shown;

@@ -125,6 +125,8 @@ public sealed class CloudAnchorsManager : Singleton<CloudAnchorsManager>
         {
             var anchor = anchors.AddAnchor(operation.Pose);
             WorkSpacesToolManager.Instance.PositionateWorkspace(record, anchor);
+            // The model takes the anchor's pose once; tracking need not keep the anchor for the rest of the visit.
+            anchors.RemoveAnchor(anchor);
             Log.Info("Resolved cloud anchor " + record.GuidCloud + " with result " + operation.State);
         }
 

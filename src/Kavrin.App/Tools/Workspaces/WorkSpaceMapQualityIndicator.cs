@@ -14,7 +14,11 @@ namespace Kavrin.Tools.Workspaces;
 /// </summary>
 public sealed class WorkSpaceMapQualityIndicator : Singleton<WorkSpaceMapQualityIndicator>
 {
+    /// <summary>A camera nearer than one and a half times this to the anchor is too near.</summary>
     public const float Radius = 0.5f;
+
+    /// <summary>How far the ring's bars stand from the anchor, in metres.</summary>
+    public const float BarRadius = 2;
     public const float FarLimit = 10;
 
     private static readonly Color[] StateColours = [new(1, 0, 0, 1), new(1, 0.9215686f, 0.0156863f, 1), new(0, 1, 0, 1)];
@@ -42,6 +46,7 @@ public sealed class WorkSpaceMapQualityIndicator : Singleton<WorkSpaceMapQuality
         (UIController.distanceText.Text, UIController.scanQualityText.Text) = (Strings.AimAtFloor, "");
         ARManager.Instance.PlaneManager?.Enabled = false;
         PlaneLook.Show(false);
+        LoadModelManager.Instance.CompleteModel?.IsActive = false;
     }
 
     /// <summary>Ends the step without a word: the tool closes or goes elsewhere.</summary>
@@ -134,7 +139,7 @@ public sealed class WorkSpaceMapQualityIndicator : Singleton<WorkSpaceMapQuality
             var bar = SceneObject.Create("Bar " + angle.ToString(System.Globalization.CultureInfo.InvariantCulture), ring);
             var material = new Material(Color.White);
             bar.AddComponent(new MeshRenderer(Shapes.Prism(6, 0.02f, 0.12f), material));
-            bar.Position = anchor.Position + (Quaternion.Around(Vector3.UnitY, angle).Rotate(middle) * Radius);
+            bar.Position = anchor.Position + (Quaternion.Around(Vector3.UnitY, angle).Rotate(middle) * BarRadius);
             _bars.Add(new Bar(bar, material));
         }
 

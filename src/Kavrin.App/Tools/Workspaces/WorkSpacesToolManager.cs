@@ -1,6 +1,7 @@
 using Kavrin.Model;
 using Kavrin.Placement;
 using Kavrin.Shell.Solutions;
+using Kavrin.Telemetry;
 
 namespace Kavrin.Tools.Workspaces;
 
@@ -213,10 +214,12 @@ public sealed class WorkSpacesToolManager : ToolController<WorkSpacesToolManager
         }
     }
 
+    // The saved workspaces' plan times no new workspace: its timer goes unsent.
     private void BackFromSavedPlan()
     {
         WorkSpaceMapManager.Instance.Deactive();
         CurrentStepState = StepsState.SCANING;
+        FBInit.Instance.DeleteTimeParameter("CreateWSTime");
     }
 
     private IEnumerator<Wait> StartResolveAllAnchor()

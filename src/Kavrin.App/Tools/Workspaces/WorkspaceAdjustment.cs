@@ -77,7 +77,10 @@ public sealed class WorkspaceAdjustment : Singleton<WorkspaceAdjustment>
         LoadModelManager.Instance.CompleteModel?.IsActive = true;
         if (record.AssociatedObject?.Pieces.FirstOrDefault()?.Object is not { } mesh)
         {
+            // Nothing to line up the model by: it stands as saved, and the user is told by which workspace.
             SetPosition();
+            UIController.foundWorkspaceText.Text = Strings.FoundPlaced.Format(record.NameWS);
+            UIController.Panel(WorkspacesPanels.WorkspaceFoundModal).Settle(true);
             return;
         }
 

@@ -87,7 +87,14 @@ public sealed class WorkspacesUIController : Component
         delete.Add(new Row(12) { btnCancelDeleteWorkspace.Grown(), btnDeleteWorkspace.Grown() });
         btnCloseDeleteWorkSpaceModal = delete.CloseButton!;
 
-        Canvas = new Canvas("Workspaces", 20) { main, plan, saved, selection, adjust, scan, found, notFound, edit, delete };
+        var placed = Modal(Strings.FoundTitle, Icon.MapPinCheck, WorkspacesPanels.WorkspaceFoundModal);
+        placed.Add(foundWorkspaceText);
+        placed.Add(btnCloseWorkspaceFoundModal);
+        placed.BackWith(btnCloseWorkspaceFoundModal);
+        placed.CloseButton!.Clicked.Subscribe(placed, () => _panels[WorkspacesPanels.WorkspaceFoundModal].Settle(false));
+        btnCloseWorkspaceFoundModal.Clicked.Subscribe(placed, () => _panels[WorkspacesPanels.WorkspaceFoundModal].Settle(false));
+
+        Canvas = new Canvas("Workspaces", 20) { main, plan, saved, selection, adjust, scan, found, notFound, edit, delete, placed };
         Marks = new Canvas("Workspace marks", 15) { CanvasForWorkspaces, Figure, hideButtonContainer };
     }
 
@@ -211,6 +218,11 @@ public sealed class WorkspacesUIController : Component
     public Button btnSaveAdjustModelPanel { get; } = Button.Primary(Strings.Confirm, () => { }, Icon.Check);
 
     public Button btnCloseWorkspaceNotFoundModal { get; }
+
+    /// <summary>Says which workspace placed the model when there was no reference element to line up.</summary>
+    public Label foundWorkspaceText { get; } = Label.Muted("");
+
+    public Button btnCloseWorkspaceFoundModal { get; } = Button.Primary(Strings.FoundOk, () => { }, Icon.Check);
 
     public Button btnRetry { get; } = Button.Secondary(Strings.KeepLooking, () => { }, Icon.RotateCcw);
 

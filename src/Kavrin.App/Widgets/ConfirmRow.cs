@@ -1,4 +1,4 @@
-namespace Kavrin.Shell.Settings;
+namespace Kavrin.Widgets;
 
 /// <summary>A question under a destructive button, with the red button that does it and one that leaves it.</summary>
 public sealed class ConfirmRow : Column

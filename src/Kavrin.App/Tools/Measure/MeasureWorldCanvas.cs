@@ -1,11 +1,11 @@
 namespace Kavrin.Tools.Measure;
 
 /// <summary>The value of a measure on a pill of its colour, held over the measure in the 3D view at a readable size.</summary>
-public sealed class MeasureLabel : Row
+public sealed class MeasureWorldCanvas : Row
 {
     private readonly Label _text = new() { Style = Look.Strong, Foreground = Color.White };
 
-    public MeasureLabel()
+    public MeasureWorldCanvas()
         : base(0)
     {
         (Radius, Padding, IgnoresPointer) = (14, new(12, 4), true);
