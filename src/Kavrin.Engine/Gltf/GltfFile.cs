@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Kavrin.Engine.Rendering;
@@ -239,20 +238,7 @@ public sealed class GltfFile
         var binary = new byte[80];
         ((ReadOnlySpan<float>)[0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 1, 0, 0, 1]).CopyTo(MemoryMarshal.Cast<byte, float>(binary.AsSpan(0, 72)));
         ((ReadOnlySpan<ushort>)[0, 1, 2]).CopyTo(MemoryMarshal.Cast<byte, ushort>(binary.AsSpan(72, 6)));
-        var jsonLength = (json.Length + 3) & ~3;
-        var glb = new byte[12 + 8 + jsonLength + 8 + binary.Length];
-        var span = glb.AsSpan();
-        BinaryPrimitives.WriteUInt32LittleEndian(span, 0x46546C67);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[4..], 2);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[8..], (uint)glb.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[12..], (uint)jsonLength);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[16..], 0x4E4F534A);
-        span.Slice(20, jsonLength).Fill((byte)' ');
-        json.CopyTo(span[20..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[(20 + jsonLength)..], (uint)binary.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[(24 + jsonLength)..], 0x004E4942);
-        binary.CopyTo(span[(28 + jsonLength)..]);
-        return glb;
+        return GltfWriter.Glb(json.ToArray(), binary);
     }
 
     private static string DataOf(GltfPrimitive primitive)

@@ -24,7 +24,8 @@ public static class GltfWriter
         return () => writing.Finish(sceneName, top);
     }
 
-    private static byte[] Glb(byte[] json, byte[] binary)
+    /// <summary>Packs a model's JSON and its binary chunk into the one file of a binary glTF.</summary>
+    internal static byte[] Glb(byte[] json, byte[] binary)
     {
         var jsonLength = Padded(json.Length);
         var binaryLength = Padded(binary.Length);
