@@ -33,6 +33,16 @@ public sealed class SaveIconManager : Singleton<SaveIconManager>
             Show(image, icon, status);
     }
 
+    /// <summary>
+    /// Shows how a write went, unless the scene of the client that wrote it has been left: a reply that comes once the
+    /// user is home, or on a later visit, tells nothing of that visit's own writes.
+    /// </summary>
+    public void SetStatusIcon(Component writer, ToolType tool, SaveStatus status)
+    {
+        if (!writer.IsDestroyed)
+            SetStatusIcon(tool, status);
+    }
+
     public void SetStatusIconAll(SaveStatus status)
     {
         if (Picture(status) is not { } icon)
