@@ -43,12 +43,14 @@ public sealed class WorkspacesJourney : IDisposable
         // Leaving the choice of the reference element does too, and so does leaving the alignment.
         JourneySteps.OpenTool(manager, "Places");
         StandOnPlan(manager);
+        JourneySteps.StandsWhole(opaque: false);
         Both(manager, "reference-element");
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseObjectSelectionPanel);
         StandsAsPlaced(manager, placed);
         JourneySteps.OpenTool(manager, "Places");
         StandOnPlan(manager);
         PickReference(manager);
+        JourneySteps.StandsWhole(opaque: false);
         Both(manager, "alignment");
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseAdjustReferencePanel);
         StandsAsPlaced(manager, placed);
@@ -83,6 +85,8 @@ public sealed class WorkspacesJourney : IDisposable
         manager.RunUntil(() => record.ApiId != 0, seconds: 30);
         Assert.Equal(record.ApiId, ServerWorkspaces().Single().GetProperty("id").GetInt32());
         Assert.True(ModelPlacementManager.Instance.ModelPlaced);
+        manager.RunUntilIdle();
+        JourneySteps.StandsWhole(opaque: true);
         manager.Screenshot("saved");
         manager.Dispose();
         _apps.Remove(manager);
