@@ -108,6 +108,23 @@ public sealed class WorkspacesJourney : IDisposable
         Both(engineer, "not-found");
         engineer.Tap("Keep looking");
 
+        // The resolves that scanning started end when the user moves on: looking at the place from the saved plan, or
+        // while making a new workspace, neither moves the model nor takes the panel away; back to scanning finds it.
+        var ui = WorkSpacesToolManager.Instance.UIController;
+        foreach (var (way, state, back) in new[] { ("Saved workspaces", StepsState.Map, ui.btnBackMapEditPanel), ("New workspace", StepsState.STEP1, ui.btnBackMapPanel) })
+        {
+            engineer.Tap(way);
+            JourneySteps.WalkTowards(engineer, anchor, 3);
+            engineer.AimAt(anchor);
+            engineer.Run(8);
+            engineer.ShouldNotShow("Workspace found");
+            Assert.Equal(state, WorkSpacesToolManager.Instance.CurrentStepState);
+            Assert.False(WorkSpacesToolManager.Instance.PlacedByWorkspace, $"A resolve placed the model under {way}.");
+            engineer.AimAt(away);
+            engineer.Run(1);
+            engineer.Tap(back);
+        }
+
         JourneySteps.WalkTowards(engineer, anchor, 3);
         engineer.AimAt(anchor);
         engineer.ShouldShow("Workspace found", seconds: 10);
@@ -123,6 +140,9 @@ public sealed class WorkspacesJourney : IDisposable
         // The saved workspaces lie on the plan; one is deleted, here and on the server, and the house stays.
         JourneySteps.OpenTool(engineer, "Places");
         engineer.Tap("Saved workspaces");
+        // A plan left before keeps its cut half way up: the user raises it over the workspace's element.
+        for (var raise = 0; raise < 10 && ui.sliderMapEdit.Value < ui.sliderMapEdit.Max; raise++)
+            engineer.Tap("Raise the cut");
         var icon = WorkSpacesToolManager.Instance.WsList.Single().WorkspaceUiMap!.Object;
         Both(engineer, "saved-workspaces");
         engineer.Tap((Element)icon);
