@@ -60,7 +60,9 @@ internal static class JourneySteps
         app.Tap("Place the model");
         FollowTour(app);
         app.ShouldShow("Default Anchor");
-        app.Tap("Choose this anchor");
+        // The default anchor's own choice, beside any that colleagues made.
+        var row = app.Find<Label>("Default Anchor").SelfAndAncestors().First(element => element.SelfAndDescendants().OfType<Toggle>().Any());
+        app.Tap(row.SelfAndDescendants().OfType<Toggle>().First());
         app.Tap("Place the model here");
         if (!ARManager.Instance.PlanesFound())
             app.ShouldShow("Point the device at the ground and move it slowly until the floor shows");

@@ -218,7 +218,7 @@ public sealed partial class MeetingJourney : IDisposable
         JourneySteps.PlaceInFreeArea(app);
     }
 
-    private static void StartMeeting(AppDriver app, string name, string invitee)
+    internal static void StartMeeting(AppDriver app, string name, string invitee)
     {
         app.Tap("Meetings");
         app.Tap("New meeting");
@@ -230,7 +230,7 @@ public sealed partial class MeetingJourney : IDisposable
         app.RunUntil(() => MultiToolController.Rooms is { State: RoomsState.InRoom } rooms && rooms.RoomName == name);
     }
 
-    private static void Join(AppDriver app, RoomColleague colleague, string room)
+    internal static void Join(AppDriver app, RoomColleague colleague, string room)
     {
         app.RunUntil(() => colleague.Rooms.State is RoomsState.ConnectedToMaster or RoomsState.InLobby);
         colleague.Rooms.JoinLobby();

@@ -3,6 +3,8 @@ using System.Reflection;
 using Kavrin.Engine.Rendering;
 using Kavrin.Shell;
 using Kavrin.Tools;
+using Kavrin.Tools.Meetings;
+using Kavrin.UserInformation;
 using Xunit.Abstractions;
 
 namespace Kavrin.Journeys;
@@ -10,7 +12,10 @@ namespace Kavrin.Journeys;
 /// <summary>
 /// An engineer goes in and out of the sample house again and again, and uses every tool of the tools bar on each
 /// visit. What the app holds (managed memory, objects in the graphics driver, and subscriptions on what outlives the
-/// scene) comes back to its level after the first visit, within 5 %.
+/// scene) comes back to its level after the first visit, within 5 %. And each visit shows what the team made of the
+/// model: a colleague's anchors, notes, issues, colours and property values, changed during a visit and while the
+/// engineer was away, the engineer's own changes of the visit before, online and after a restart without a network;
+/// the meeting of the visit before is left; and the model stands whole and opaque.
 /// </summary>
 public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
 {
@@ -30,41 +35,99 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Every_visit_with_every_tool_gives_back_what_it_took()
+    public void Every_visit_with_every_tool_gives_back_what_it_took_and_shows_what_the_team_made()
     {
         var visits = Soak.CountFor(brief: 3, soak: 30);
         var app = _app = new(new() { DataFolder = _data.Path, Server = _server });
         JourneySteps.SignIn(app);
-        List<Level> levels = [];
-        for (var visit = 1; visit <= visits; visit++)
+        using var colleague = new Colleague(_server, "engineer@example.com");
+        using var foreman = new RoomColleague(_server, "foreman@example.com");
+        var round = new SyncRound(app, colleague, new Random(1));
+        try
         {
-            Visit(app);
-            levels.Add(Measure(_pooled));
-            output.WriteLine($"After visit {visit}: {levels[^1]}");
-        }
+            List<Level> levels = [];
+            for (var visit = 1; visit <= visits; visit++)
+            {
+                Visit(app, round, foreman, visit);
+                levels.Add(Measure(_pooled));
+                output.WriteLine($"After visit {visit}: {levels[^1]}");
+                // While the engineer is away.
+                round.ColleagueChangesEach();
+            }
 
-        var first = levels[0];
-        foreach (var (level, visit) in levels.Select((level, index) => (level, index + 1)).Skip(1))
+            var first = levels[0];
+            foreach (var (level, visit) in levels.Select((level, index) => (level, index + 1)).Skip(1))
+            {
+                Assert.True(level.Memory <= first.Memory * (1 + Tolerance), $"Managed memory grew from {first.Memory:N0} to {level.Memory:N0} bytes by visit {visit}.");
+                Assert.True(level.GpuObjects <= first.GpuObjects * (1 + Tolerance), $"Objects in the graphics driver grew from {first.GpuObjects} to {level.GpuObjects} by visit {visit}.");
+                Assert.True(level.Subscribers <= first.Subscribers * (1 + Tolerance), $"Lasting subscriptions grew from {first.Subscribers} to {level.Subscribers} by visit {visit}.");
+            }
+
+            // Once more online, which brings what changed while away; then, after a restart without a network, the
+            // kept copies show all of it at once, the engineer's own changes of that visit too.
+            Visit(app, round, foreman, visits + 1);
+            app.Dispose();
+            _app = app = new(new() { DataFolder = _data.Path, Server = _server, Network = false });
+            app.ShouldShow("Sample house");
+            app.Tap("Understood");
+            JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+            app.RunUntilIdle();
+            round.NewVisit(ZarnPlayer.Instance.ZarnUser!.SelectedModel!);
+            JourneySteps.PlaceSample(app);
+            app.RunUntil(round.PropertiesArrived, 30, "the properties to be read from the kept copy");
+            round.Check();
+        }
+        finally
         {
-            Assert.True(level.Memory <= first.Memory * (1 + Tolerance), $"Managed memory grew from {first.Memory:N0} to {level.Memory:N0} bytes by visit {visit}.");
-            Assert.True(level.GpuObjects <= first.GpuObjects * (1 + Tolerance), $"Objects in the graphics driver grew from {first.GpuObjects} to {level.GpuObjects} by visit {visit}.");
-            Assert.True(level.Subscribers <= first.Subscribers * (1 + Tolerance), $"Lasting subscriptions grew from {first.Subscribers} to {level.Subscribers} by visit {visit}.");
+            foreach (var line in round.Story)
+                output.WriteLine(line);
         }
     }
 
-    /// <summary>Opens the house, stands it on its site, uses each tool briefly, and goes home.</summary>
-    private static void Visit(AppDriver app)
+    /// <summary>
+    /// Opens the house, stands it on its site, uses each tool briefly, checks that the app shows what the server holds
+    /// before and after both sides change something, holds a meeting with the foreman, and goes home.
+    /// </summary>
+    private static void Visit(AppDriver app, SyncRound round, RoomColleague foreman, int visit)
     {
         JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
         app.RunUntilIdle();
         if (app.Shows("Close"))
             app.Tap("Close");
+        round.NewVisit(ZarnPlayer.Instance.ZarnUser!.SelectedModel!);
         JourneySteps.PlaceSample(app);
+        JourneySteps.StandsWhole(opaque: true);
+        Assert.NotEqual(RoomsState.InRoom, MultiToolController.Rooms.State);
+        if (visit == 1)
+        {
+            round.ColleagueAddsAnchor();
+            round.ColleagueAddsNote();
+            round.ColleagueAddsIssue();
+            app.RunUntil(() => round.LabelsArrived() && round.PropertiesArrived(), 60, "the labels and the properties to arrive");
+        }
+
         foreach (var (_, label, _) in ToolMenu.Entries)
             UseTool(app, label.ToString());
         app.RunUntilIdle();
+
+        // What the user sees is what the team made, and goes on being so after both sides change something.
+        round.Settle();
+        round.Check();
+        round.ColleagueChangesEach();
+        round.AppChangesEach();
+        round.Settle();
+        round.Check();
+
+        // A meeting with the foreman, which going home leaves: the foreman sees the engineer go.
+        MeetingJourney.StartMeeting(app, "Visit " + visit.ToString(System.Globalization.CultureInfo.InvariantCulture), "Marta Ruiz");
+        if (foreman.Rooms.State == RoomsState.InRoom)
+            foreman.Rooms.LeaveRoom();
+        MeetingJourney.Join(app, foreman, "Visit " + visit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        app.RunUntil(() => foreman.Rooms.Players.Count == 2, 10, "the engineer to be in the meeting");
+
         app.Tap("Home");
         app.RunUntil(() => (AppScenes)Stage.Current.Scenes.Active.Index == AppScenes.Scene2D, seconds: 30);
+        app.RunUntil(() => foreman.Rooms.Players.Count == 1, 10, "the foreman to see the engineer go");
         app.ShouldShow("Sample house");
         app.RunUntilIdle();
     }
