@@ -43,12 +43,13 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
         using var colleague = new Colleague(_server, "engineer@example.com");
         using var foreman = new RoomColleague(_server, "foreman@example.com");
         var round = new SyncRound(app, colleague, new Random(1));
+        Dictionary<string, string>? kept = null;
         try
         {
             List<Level> levels = [];
             for (var visit = 1; visit <= visits; visit++)
             {
-                Visit(app, round, foreman, visit);
+                kept = Visit(app, round, foreman, visit, kept);
                 levels.Add(Measure(_pooled));
                 output.WriteLine($"After visit {visit}: {levels[^1]}");
                 // While the engineer is away.
@@ -65,7 +66,7 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
 
             // Once more online, which brings what changed while away; then, after a restart without a network, the
             // kept copies show all of it at once, the engineer's own changes of that visit too.
-            Visit(app, round, foreman, visits + 1);
+            Visit(app, round, foreman, visits + 1, kept);
             app.Dispose();
             _app = app = new(new() { DataFolder = _data.Path, Server = _server, Network = false });
             app.ShouldShow("Sample house");
@@ -86,9 +87,10 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// Opens the house, stands it on its site, uses each tool briefly, checks that the app shows what the server holds
-    /// before and after both sides change something, holds a meeting with the foreman, and goes home.
+    /// before and after both sides change something, holds a meeting with the foreman, and goes home. Gives the
+    /// property values it ended with, which the next visit shows before it asks for anything.
     /// </summary>
-    private static void Visit(AppDriver app, SyncRound round, RoomColleague foreman, int visit)
+    private static Dictionary<string, string> Visit(AppDriver app, SyncRound round, RoomColleague foreman, int visit, Dictionary<string, string>? kept)
     {
         JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
         app.RunUntilIdle();
@@ -98,6 +100,13 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
         JourneySteps.PlaceSample(app);
         JourneySteps.StandsWhole(opaque: true);
         Assert.NotEqual(RoomsState.InRoom, MultiToolController.Rooms.State);
+        if (kept is not null)
+        {
+            // Before the information tool asks for changes, the elements hold what the visit before ended with.
+            app.RunUntil(round.PropertiesArrived, 30, "the properties to be read from the kept copy");
+            Assert.Equal(kept, round.PropertiesShown());
+        }
+
         if (visit == 1)
         {
             round.ColleagueAddsAnchor();
@@ -117,6 +126,7 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
         round.AppChangesEach();
         round.Settle();
         round.Check();
+        var shown = round.PropertiesShown();
 
         // A meeting with the foreman, which going home leaves: the foreman sees the engineer go.
         MeetingJourney.StartMeeting(app, "Visit " + visit.ToString(System.Globalization.CultureInfo.InvariantCulture), "Marta Ruiz");
@@ -130,6 +140,7 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
         app.RunUntil(() => foreman.Rooms.Players.Count == 1, 10, "the foreman to see the engineer go");
         app.ShouldShow("Sample house");
         app.RunUntilIdle();
+        return shown;
     }
 
     /// <summary>Opens the tool from the tools bar, taps the model where the screen's centre meets it, and backs out.</summary>
