@@ -117,6 +117,7 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
 
         foreach (var (_, label, _) in ToolMenu.Entries)
             UseTool(app, label.ToString());
+        BackOutOfForms(app);
         app.RunUntilIdle();
 
         // What the user sees is what the team made, and goes on being so after both sides change something.
@@ -154,14 +155,47 @@ public sealed class RevisitJourney(ITestOutputHelper output) : IDisposable
             app.RunUntilIdle();
         }
 
-        // Escape backs out of what the tool shows, one panel at a time, until the tools bar or the main menu is back.
-        for (var back = 0; back < 4 && !ToolsAreBack(app); back++)
+        BackOut(app, tool, () => ToolsAreBack(app));
+    }
+
+    /// <summary>
+    /// Opens each form that the 3D scene offers for a new record and leaves it with Escape, saving nothing: what the
+    /// tools lock while a record is made is let go, as the checks after show by the colleague's changes arriving.
+    /// </summary>
+    private static void BackOutOfForms(AppDriver app)
+    {
+        foreach (var (tool, form) in new[] { ("Notes", "Text note"), ("Notes", "Voice note"), ("Anchors", "New anchor"), ("Categorize", "Add a category") })
+        {
+            JourneySteps.OpenTool(app, tool);
+            app.Tap(form);
+            app.RunUntilIdle();
+            BackOut(app, $"{tool}' {form}", () => ToolsAreBack(app));
+        }
+
+        // The issues' form, under their own way of working, from putting an issue down to its fields.
+        app.Tap("Next way of working");
+        app.Tap("Issue list");
+        app.Tap("New issue");
+        app.RunUntilIdle();
+        BackOut(app, "A new issue", () => app.Shows("Issue list") && !app.Shows("Issues"));
+        app.Tap("Previous way of working");
+
+        app.Tap("Meetings");
+        app.Tap("New meeting");
+        app.RunUntilIdle();
+        BackOut(app, "A new meeting", () => app.Shows("Meetings") && !app.Shows("Meetings on this model that you are invited to."));
+    }
+
+    // Escape backs out of what shows, one panel at a time, until what was there before is back.
+    private static void BackOut(AppDriver app, string what, Func<bool> isBack)
+    {
+        for (var back = 0; back < 5 && !isBack(); back++)
         {
             app.Press(Key.Escape);
             app.RunUntilIdle();
         }
 
-        Assert.True(ToolsAreBack(app), $"{tool} does not let go with Escape.\n{Reach.DescribeScreen()}");
+        Assert.True(isBack(), $"{what} does not let go with Escape.\n{Reach.DescribeScreen()}");
     }
 
     // The bar hides while a tool is open.

@@ -29,6 +29,8 @@ public sealed class ToolPanel : Card
         _body.Padding = new(0, 0, BarGutter, 0);
         base.Add(new ScrollView { _body }.Set(scroll => (scroll.Grow, scroll.Margin) = (1, new(0, 0, -BarGutter, 0))));
         AddComponent(new Placing());
+        // Escape backs out as the panel's close does, wherever a panel shows; a panel with a back of its own sets that.
+        OnBack = CloseButton.Click;
     }
 
     public Row Header { get; }
