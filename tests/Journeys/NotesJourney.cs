@@ -296,6 +296,50 @@ public sealed class NotesJourney : IDisposable
         Assert.DoesNotContain(listed, note => note.GetProperty("title").GetString() == "Drain");
     }
 
+    // A slow server answers a change only once the user is on the model again, and refuses it: that reply tells
+    // nothing of the new visit, whose save icon stays as its own writes leave it.
+    [Fact]
+    public void A_reply_that_comes_on_the_next_visit_leaves_that_visits_save_icon_alone()
+    {
+        var app = _app;
+        OpenPlacedHouse(app);
+        JourneySteps.OpenTool(app, "Notes");
+        AddTextNote(app, "Lintel", "Check the lintel");
+        var lintel = NotesToolController.Instance.notesList.Single();
+        app.RunUntil(() => lintel.APINoteId != -1);
+
+        using var answer = new ManualResetEventSlim();
+        var held = 0;
+        app.HeldWork = () => Volatile.Read(ref held);
+        _server.Transport.Mutate((command, body) =>
+        {
+            if (command != "edittoolsnotedata")
+                return null;
+            Interlocked.Increment(ref held);
+            answer.Wait(TimeSpan.FromSeconds(30));
+            Interlocked.Decrement(ref held);
+            return """{"result":"error","message":"Refused for the test."}"""u8.ToArray();
+        });
+        OpenRow(app, "Lintel");
+        app.Tap("Edit");
+        app.ReplaceIn("What should others know here?", "Check the lintel and the sill");
+        app.Tap("Save");
+        app.RunUntil(() => Volatile.Read(ref held) == 1, 5, "the change to reach the server");
+        app.Tap("Home");
+        app.RunUntil(() => (Kavrin.Shell.AppScenes)Stage.Current.Scenes.Active.Index == Kavrin.Shell.AppScenes.Scene2D, seconds: 30);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        JourneySteps.PlaceSample(app);
+        JourneySteps.OpenTool(app, "Notes");
+        var icon = NotesToolController.Instance.View.SaveStatus;
+        Assert.Equal(Shell.SaveIcons.SaveIconManager.Instance.SavedIcon, icon.Icon);
+
+        answer.Set();
+        app.RunUntil(() => Volatile.Read(ref held) == 0, 5, "the refusal to come");
+        app.Step(10);
+        Assert.Equal(Shell.SaveIcons.SaveIconManager.Instance.SavedIcon, icon.Icon);
+        _server.Transport.Mutate(null);
+    }
+
     internal static void OpenPlacedHouse(AppDriver app, bool signIn = true)
     {
         if (signIn)

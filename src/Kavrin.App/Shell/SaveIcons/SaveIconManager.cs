@@ -35,12 +35,13 @@ public sealed class SaveIconManager : Singleton<SaveIconManager>
 
     /// <summary>
     /// Shows how a write went, unless the scene of the client that wrote it has been left: a reply that comes once the
-    /// user is home, or on a later visit, tells nothing of that visit's own writes.
+    /// user is home, or on a later visit, tells nothing of that visit's own writes, and must not make a manager of its
+    /// own in whatever scene is active then, which would take the next visit's icons from it.
     /// </summary>
-    public void SetStatusIcon(Component writer, ToolType tool, SaveStatus status)
+    public static void ShowFor(Component writer, ToolType tool, SaveStatus status)
     {
         if (!writer.IsDestroyed)
-            SetStatusIcon(tool, status);
+            Instance.SetStatusIcon(tool, status);
     }
 
     public void SetStatusIconAll(SaveStatus status)

@@ -250,6 +250,6 @@ public sealed class AnchorAPI : Component
         var saved = Reply.Read(data).IsSuccess;
         if (!saved)
             Log.Warning("Anchor change not saved: " + data);
-        SaveIconManager.Instance.SetStatusIcon(this, ToolType.ANCHOR, saved ? SaveStatus.SAVED : SaveStatus.ERROR);
+        SaveIconManager.ShowFor(this, ToolType.ANCHOR, saved ? SaveStatus.SAVED : SaveStatus.ERROR);
     }
 }

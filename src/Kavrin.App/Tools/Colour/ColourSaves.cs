@@ -35,5 +35,5 @@ public sealed class ColourSaves(Component owner)
             Show(SaveStatus.SAVED);
     }
 
-    private void Show(SaveStatus status) => SaveIconManager.Instance.SetStatusIcon(owner, ToolType.MATERIAL, status);
+    private void Show(SaveStatus status) => SaveIconManager.ShowFor(owner, ToolType.MATERIAL, status);
 }

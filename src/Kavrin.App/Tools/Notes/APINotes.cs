@@ -287,7 +287,7 @@ public sealed class APINotes : Component
             KeepList(model);
     }
 
-    private void SetIcon(SaveStatus status) => SaveIconManager.Instance.SetStatusIcon(this, ToolType.NOTES, status);
+    private void SetIcon(SaveStatus status) => SaveIconManager.ShowFor(this, ToolType.NOTES, status);
 
     // A note whose sound or picture could not be had is sent without it, so that the server keeps the one it holds.
     private static ZarnForm Form(NoteData note, ZarnModel model, bool edit, (byte[] Bytes, string Name)? sound)
