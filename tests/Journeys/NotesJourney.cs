@@ -296,6 +296,27 @@ public sealed class NotesJourney : IDisposable
         Assert.DoesNotContain(listed, note => note.GetProperty("title").GetString() == "Drain");
     }
 
+    [Fact]
+    public void A_note_added_and_changed_offline_reaches_the_server_changed_though_the_model_was_left_first()
+    {
+        var app = _app;
+        OpenPlacedHouse(app);
+        var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
+        app.Network = false;
+        JourneySteps.OpenTool(app, "Notes");
+        AddTextNote(app, "Gate", "Oil the hinges");
+        OpenRow(app, "Gate");
+        app.Tap("Edit");
+        app.ReplaceIn("What should others know here?", "Oil the hinges and the latch");
+        app.Tap("Save");
+        app.Tap("Home");
+        app.RunUntil(() => (Kavrin.Shell.AppScenes)Stage.Current.Scenes.Active.Index == Kavrin.Shell.AppScenes.Scene2D, seconds: 30);
+        app.Network = true;
+        using var colleague = new Colleague(_server, "engineer@example.com");
+        app.RunUntil(() => colleague.Send("gettoolsnotes", $"&searchparam=fileid&searchvalue={model.Id}").GetProperty("notes").EnumerateArray()
+            .Any(note => note.GetProperty("title").GetString() == "Gate" && note.GetProperty("textnote").GetString() == "Oil the hinges and the latch"), 15, "the changed note on the server");
+    }
+
     // A slow server answers a change only once the user is on the model again, and refuses it: that reply tells
     // nothing of the new visit, whose save icon stays as its own writes leave it.
     [Fact]

@@ -75,8 +75,10 @@ public sealed class APINotes : Component
             return;
         if (edit && note.APINoteId == -1)
         {
+            // Positions are sent in this model's frame: a change whose add is answered once another model is open waits
+            // for nothing more.
             if (_afterAdd.TryGetValue(note, out var waiting))
-                waiting.Add(() => AddOrEditNoteData(true, note));
+                waiting.Add(() => { if (SelectedModel?.Id == model.Id) AddOrEditNoteData(true, note); });
             return;
         }
 
@@ -86,10 +88,13 @@ public sealed class APINotes : Component
         var query = edit
             ? ServerQuery.For("edittoolsnotedata").With("noteid", note.APINoteId)
             : ServerQuery.For("addtoolsnotedata").With("fileid", model.Id);
-        if (note is { Type: NoteData.NoteType.audio, Audio: { } clip })
+        if (note is not { Type: NoteData.NoteType.audio, Audio: { } clip })
+            SendForm(query, Form(note, model, edit, sound: null), note, edit);
+        else if (!IsDestroyed)
             StartRoutine(SendWithSound(query, model, clip, note, edit));
         else
-            SendForm(query, Form(note, model, edit, sound: null), note, edit);
+            // A change that follows its add once the visit has ended has no routine to wait in: its sound is encoded here.
+            SendForm(query, Form(note, model, edit, AudioFile.WriteVorbis(clip) is { } file ? (file, SoundName()) : null), note, edit);
     }
 
     // The sound is encoded off the main thread, and its field goes where the form's order has it.
@@ -106,8 +111,10 @@ public sealed class APINotes : Component
             yield break;
         }
 
-        SendForm(query, Form(note, model, edit, (file, NoteWire.FileName("recorded-audio", Time.LocalNow, ".ogg"))), note, edit);
+        SendForm(query, Form(note, model, edit, (file, SoundName())), note, edit);
     }
+
+    private static string SoundName() => NoteWire.FileName("recorded-audio", Time.LocalNow, ".ogg");
 
     private void SendForm(string query, ZarnForm form, NoteData note, bool edit) =>
         APIRestClient.Instance.SendRequest(new(query, form, data => AddNoteDataCallBack(note, edit, data)));
@@ -276,8 +283,8 @@ public sealed class APINotes : Component
         if (!edit)
             controller.SetApiID(note, reply["id"].Int());
         SetIcon(SaveStatus.SAVED);
-        // The changes made meanwhile go now, in their order; a reply after the visit ended has nothing to send them with.
-        if (note.APINoteId != -1 && !IsDestroyed)
+        // The changes made meanwhile go now, in their order, also once the visit has ended: they are the user's.
+        if (note.APINoteId != -1)
         {
             foreach (var change in waiting ?? [])
                 change();
