@@ -388,7 +388,7 @@ public sealed class NotesJourney : IDisposable
         app.Tap(note.NoteUI!.GetComponent<NoteUIController>()!.nameNote);
     }
 
-    private static void AddTextNote(AppDriver app, string title, string text)
+    internal static void AddTextNote(AppDriver app, string title, string text)
     {
         app.Tap("Text note");
         app.TypeInto("Such as: check the lintel", title);
