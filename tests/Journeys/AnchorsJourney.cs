@@ -130,12 +130,12 @@ public sealed class AnchorsJourney : IDisposable
 
     private static AnchorData Anchor(string name) => AnchorDataManager.Instance.AnchorDataList.Single(anchor => anchor.AnchorName == name);
 
-    private static AnchorElement Row(AnchorData anchor) =>
+    internal static AnchorElement Row(AnchorData anchor) =>
         DigitalAnchorsToolController.Instance.View.Selection.anchorElements!.Single(row => row.anchorData == anchor);
 
     private static SceneObject? LoadedRoot() => Kavrin.Model.LoadModelManager.Instance.RootModel;
 
-    private static Dictionary<string, string> Form(ZarnModel model, string name, string position, string type) => new()
+    internal static Dictionary<string, string> Form(ZarnModel model, string name, string position, string type) => new()
     {
         ["fileid"] = model.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
         ["projectid"] = ZarnPlayer.Instance.ZarnUser!.SelectedProject!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kavrin.Home;
+using Kavrin.Model;
 using Kavrin.Placement;
 using Kavrin.Shell;
 using Kavrin.Shell.Onboarding;
@@ -69,7 +70,9 @@ internal static class JourneySteps
         app.Tap("Place the model");
         FollowTour(app);
         app.ShouldShow("Default Anchor");
-        app.Tap("Choose this anchor");
+        // The default anchor's own choice, beside any that colleagues made.
+        var row = app.Find<Label>("Default Anchor").SelfAndAncestors().First(element => element.SelfAndDescendants().OfType<Toggle>().Any());
+        app.Tap(row.SelfAndDescendants().OfType<Toggle>().First());
         app.Tap("Place the model here");
         if (!ARManager.Instance.PlanesFound())
             app.ShouldShow("Point the device at the ground and move it slowly until the floor shows");
@@ -228,5 +231,22 @@ internal static class JourneySteps
         }
 
         return (double)differing / (a.Width * a.Height);
+    }
+
+    /// <summary>
+    /// The model stands whole, no piece keeping a cut, and, when asked, opaque, a see-through piece such as a pane as
+    /// the model has it: what the user is given back.
+    /// </summary>
+    public static void StandsWhole(bool opaque)
+    {
+        var pieces = LoadModelManager.Instance.ModelMeshElements
+            .Select(piece => (piece.Name, Element: piece.GetComponent<ZarnMeshElement>(), piece.GetComponent<Kavrin.Engine.Rendering.MeshRenderer>()?.Material))
+            .Where(piece => piece is { Element: not null, Material: not null }).ToList();
+        Assert.NotEmpty(pieces);
+        var cut = pieces.Where(piece => piece.Material!.GetVector("_PlaneNormal") != Vector4.Zero
+            && piece.Material.GetFloat("_CutPos") < Kavrin.Tools.Workspaces.WorkspaceSectionCut.Uncut - 1).ToList();
+        Assert.True(cut.Count == 0, $"{cut.Count} pieces of the model stay cut, such as {cut.FirstOrDefault().Name}.");
+        var faded = pieces.Where(piece => piece.Material!.GetFloat("_Opacity", 1) < (piece.Element!.isTransparent ? 0.5f : 1)).ToList();
+        Assert.True(!opaque || faded.Count == 0, $"{faded.Count} pieces of the model stay faded, such as {faded.FirstOrDefault().Name}.");
     }
 }

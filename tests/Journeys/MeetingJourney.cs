@@ -1,6 +1,7 @@
 using Kavrin.Model;
 using Kavrin.Tools.Drawing;
 using Kavrin.Tools.Meetings;
+using Kavrin.UserInformation;
 
 namespace Kavrin.Journeys;
 
@@ -186,6 +187,77 @@ public sealed partial class MeetingJourney : IDisposable
         app.Tap("Retry");
         app.RunUntil(() => rooms.State == RoomsState.InRoom && rooms.RoomName == "Handover");
         app.ShouldShow("Yo");
+    }
+
+    [Fact]
+    public void Going_home_leaves_the_meeting_and_the_next_user_meets_under_their_own_name()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        OpenPlacedHouse(app);
+        using var foreman = new RoomColleague(_server, "foreman@example.com");
+        StartMeeting(app, "Site walk", "Marta Ruiz");
+        Join(app, foreman, "Site walk");
+        app.RunUntil(() => foreman.Rooms.Players.Count == 2);
+
+        // Home from the meeting: she is out of it, and the foreman sees her go.
+        app.Tap("Home");
+        app.RunUntil(() => (Shell.AppScenes)Stage.Current.Scenes.Active.Index == Shell.AppScenes.Scene2D);
+        app.RunUntil(() => foreman.Rooms.Players.Count == 1);
+        Assert.NotEqual(RoomsState.InRoom, MultiToolController.Rooms.State);
+
+        // Back on the model she starts outside any meeting, with the meetings button to start one.
+        OpenPlacedHouse(app);
+        app.ShouldShow("Meetings");
+        Assert.NotEqual(RoomsState.InRoom, MultiToolController.Rooms.State);
+        app.Tap("Home");
+        app.RunUntil(() => (Shell.AppScenes)Stage.Current.Scenes.Active.Index == Shell.AppScenes.Scene2D);
+
+        // Signed out, and in as the engineer: his meeting goes out under his name and id, never hers.
+        // The model choice, opened and closed, leaves the home screen with its menu.
+        app.Tap(JourneySteps.Project("Sample house").ProjectCell!.GetComponent<Home.CeldaProyectoController>()!.OpenProjectButton);
+        app.Tap(UiSystem.Current.ShownElements().OfType<Button>().First(button => button.Description.ToString() == "Close"));
+        app.Tap("Menu");
+        app.Tap("Sign out");
+        app.ShouldShow("Use your company account.");
+        JourneySteps.SignIn(app, "engineer@example.com");
+        var engineer = ZarnPlayer.Instance.ZarnUser!;
+        OpenPlacedHouse(app);
+        StartMeeting(app, "Second walk", "Marta Ruiz");
+        foreman.Rooms.LeaveRoom();
+        Join(app, foreman, "Second walk");
+        app.RunUntil(() => foreman.Rooms.Players.Count == 2);
+        var other = foreman.Rooms.Players.Single(player => player.Actor != foreman.Rooms.LocalActor);
+        Assert.Equal((engineer.Id, engineer.Name), ((int)other.UserId, other.NickName));
+    }
+
+    private static void OpenPlacedHouse(AppDriver app)
+    {
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.RunUntilIdle();
+        if (app.Shows("Close"))
+            app.Tap("Close");
+        JourneySteps.PlaceInFreeArea(app);
+    }
+
+    internal static void StartMeeting(AppDriver app, string name, string invitee)
+    {
+        app.Tap("Meetings");
+        app.Tap("New meeting");
+        app.TypeInto("Name of the meeting", name);
+        app.Tap(MultiToolController.Instance.ownController.dropdownMembersCreateMeeting);
+        app.Tap(invitee);
+        app.Tap("Create");
+        app.Tap("Done");
+        app.RunUntil(() => MultiToolController.Rooms is { State: RoomsState.InRoom } rooms && rooms.RoomName == name);
+    }
+
+    internal static void Join(AppDriver app, RoomColleague colleague, string room)
+    {
+        app.RunUntil(() => colleague.Rooms.State is RoomsState.ConnectedToMaster or RoomsState.InLobby);
+        colleague.Rooms.JoinLobby();
+        app.RunUntil(() => colleague.Rooms.State == RoomsState.InLobby && colleague.Listed.Contains(room));
+        Assert.Equal("", colleague.Ask(app, rooms => rooms.JoinRoom(room)));
     }
 
     // 20 ms of a 440 Hz tone at half its full loudness.

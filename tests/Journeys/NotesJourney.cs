@@ -241,6 +241,133 @@ public sealed class NotesJourney : IDisposable
         app.Landscape();
     }
 
+    [Fact]
+    public void Backing_out_of_a_change_keeps_the_poll_and_changes_made_offline_follow_their_add()
+    {
+        var app = _app;
+        OpenPlacedHouse(app);
+        var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
+        using var colleague = new Colleague(_server, "engineer@example.com");
+        JourneySteps.OpenTool(app, "Notes");
+        AddTextNote(app, "Lintel", "Check the lintel");
+        var lintel = NotesToolController.Instance.notesList.Single();
+        app.RunUntil(() => lintel.APINoteId != -1);
+
+        // Each way back out of a change lets colleagues' notes come again by the next poll.
+        (string Step, Action<AppDriver> BackOut)[] backOuts =
+        [
+            ("the edit's back", backing => { backing.Tap("Edit"); backing.Tap("Back"); }),
+            ("the edit's close", backing => { backing.Tap("Edit"); backing.Tap(((Element)NotesToolController.Instance.View.TextEditor.Object).SelfAndDescendants().OfType<Button>().First(button => button.Description.ToString() == "Close")); }),
+            ("the move's cancel", backing => { backing.Tap("Move"); backing.Tap("Cancel"); }),
+            ("the copy's cancel", backing => { backing.Tap("Duplicate"); backing.Tap("Cancel"); }),
+        ];
+        foreach (var (step, backOut) in backOuts)
+        {
+            OpenRow(app, "Lintel");
+            backOut(app);
+            app.RunUntilIdle();
+            colleague.Send("addtoolsnotedata", $"&fileid={model.Id}", ColleagueNote("After " + step));
+            app.RunUntil(() => NotesToolController.Instance.notesList.Any(note => note.NoteName == "After " + step), seconds: 15);
+        }
+
+        Assert.Equal(1, NotesToolController.Instance.notesList.Count(note => note.NoteName == "Lintel"));
+
+        // Offline, a new note is changed after more than half a minute and another is added and deleted: once the
+        // network is back, the change follows the add, the deleted one is gone everywhere, and no poll undoes either.
+        app.Network = false;
+        AddTextNote(app, "Sill", "Seal the sill");
+        app.Run(40);
+        OpenRow(app, "Sill");
+        app.Tap("Edit");
+        app.ReplaceIn("What should others know here?", "Seal the sill and the jamb");
+        app.Tap("Save");
+        app.ShouldShow("Seal the sill and the jamb");
+        app.Tap("Close");
+        if (!app.Shows("Text note"))
+            JourneySteps.OpenTool(app, "Notes");
+        app.Run(40);
+        AddTextNote(app, "Drain", "Clear the drain");
+        var drain = NotesToolController.Instance.notesList.Single(note => note.NoteName == "Drain");
+        app.Tap(drain.NoteUI!.GetComponent<NoteUIController>()!.nameNote);
+        app.Tap("Delete");
+        app.Tap("Delete");
+        app.Run(40);
+        app.Network = true;
+        var sill = NotesToolController.Instance.notesList.Single(note => note.NoteName == "Sill");
+        app.RunUntil(() => sill.APINoteId != -1 && ServerNote(model, sill.APINoteId)?.GetProperty("textnote").GetString() == "Seal the sill and the jamb", seconds: 30);
+        app.Run(25);
+        var notes = NotesToolController.Instance.notesList;
+        Assert.Equal("Seal the sill and the jamb", notes.Single(note => note.NoteName == "Sill").NoteText);
+        Assert.DoesNotContain(notes, note => note.NoteName == "Drain");
+        var listed = colleague.Send("gettoolsnotes", $"&searchparam=fileid&searchvalue={model.Id}").GetProperty("notes").EnumerateArray();
+        Assert.DoesNotContain(listed, note => note.GetProperty("title").GetString() == "Drain");
+    }
+
+    [Fact]
+    public void A_note_added_and_changed_offline_reaches_the_server_changed_though_the_model_was_left_first()
+    {
+        var app = _app;
+        OpenPlacedHouse(app);
+        var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
+        app.Network = false;
+        JourneySteps.OpenTool(app, "Notes");
+        AddTextNote(app, "Gate", "Oil the hinges");
+        OpenRow(app, "Gate");
+        app.Tap("Edit");
+        app.ReplaceIn("What should others know here?", "Oil the hinges and the latch");
+        app.Tap("Save");
+        app.Tap("Home");
+        app.RunUntil(() => (Kavrin.Shell.AppScenes)Stage.Current.Scenes.Active.Index == Kavrin.Shell.AppScenes.Scene2D, seconds: 30);
+        app.Network = true;
+        using var colleague = new Colleague(_server, "engineer@example.com");
+        app.RunUntil(() => colleague.Send("gettoolsnotes", $"&searchparam=fileid&searchvalue={model.Id}").GetProperty("notes").EnumerateArray()
+            .Any(note => note.GetProperty("title").GetString() == "Gate" && note.GetProperty("textnote").GetString() == "Oil the hinges and the latch"), 15, "the changed note on the server");
+    }
+
+    // A slow server answers a change only once the user is on the model again, and refuses it: that reply tells
+    // nothing of the new visit, whose save icon stays as its own writes leave it.
+    [Fact]
+    public void A_reply_that_comes_on_the_next_visit_leaves_that_visits_save_icon_alone()
+    {
+        var app = _app;
+        OpenPlacedHouse(app);
+        JourneySteps.OpenTool(app, "Notes");
+        AddTextNote(app, "Lintel", "Check the lintel");
+        var lintel = NotesToolController.Instance.notesList.Single();
+        app.RunUntil(() => lintel.APINoteId != -1);
+
+        using var answer = new ManualResetEventSlim();
+        var held = 0;
+        app.HeldWork = () => Volatile.Read(ref held);
+        _server.Transport.Mutate((command, body) =>
+        {
+            if (command != "edittoolsnotedata")
+                return null;
+            Interlocked.Increment(ref held);
+            answer.Wait(TimeSpan.FromSeconds(30));
+            Interlocked.Decrement(ref held);
+            return """{"result":"error","message":"Refused for the test."}"""u8.ToArray();
+        });
+        OpenRow(app, "Lintel");
+        app.Tap("Edit");
+        app.ReplaceIn("What should others know here?", "Check the lintel and the sill");
+        app.Tap("Save");
+        app.RunUntil(() => Volatile.Read(ref held) == 1, 5, "the change to reach the server");
+        app.Tap("Home");
+        app.RunUntil(() => (Kavrin.Shell.AppScenes)Stage.Current.Scenes.Active.Index == Kavrin.Shell.AppScenes.Scene2D, seconds: 30);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        JourneySteps.PlaceSample(app);
+        JourneySteps.OpenTool(app, "Notes");
+        var icon = NotesToolController.Instance.View.SaveStatus;
+        Assert.Equal(Shell.SaveIcons.SaveIconManager.Instance.SavedIcon, icon.Icon);
+
+        answer.Set();
+        app.RunUntil(() => Volatile.Read(ref held) == 0, 5, "the refusal to come");
+        app.Step(10);
+        Assert.Equal(Shell.SaveIcons.SaveIconManager.Instance.SavedIcon, icon.Icon);
+        _server.Transport.Mutate(null);
+    }
+
     internal static void OpenPlacedHouse(AppDriver app, bool signIn = true)
     {
         if (signIn)
@@ -267,6 +394,28 @@ public sealed class NotesJourney : IDisposable
         var note = NotesToolController.Instance.notesList.First(found => found.NoteName == title);
         app.Tap(note.NoteUI!.GetComponent<NoteUIController>()!.nameNote);
     }
+
+    internal static void AddTextNote(AppDriver app, string title, string text)
+    {
+        app.Tap("Text note");
+        app.TypeInto("Such as: check the lintel", title);
+        app.TypeInto("What should others know here?", text);
+        app.Tap("Continue");
+        app.Tap("Place");
+        app.ShouldShow(title);
+    }
+
+    private static Dictionary<string, string> ColleagueNote(string title) => new()
+    {
+        ["type"] = "text",
+        ["title"] = title,
+        ["position"] = """{"pos":"0.0000,0.0000,0.0000","rot":"0,0,0"}""",
+        ["icon"] = "circle-green",
+        ["textnote"] = "From the engineer",
+        ["public"] = "1",
+        ["publiceditable"] = "1",
+        ["colortag"] = "0",
+    };
 
     private JsonElement? ServerNote(ZarnModel model, int id)
     {

@@ -119,7 +119,37 @@ public sealed class PlacementJourney : IDisposable
         app.Run(3);
         Assert.True(AnyWall(), "Tracking did not find the wall again.");
         app.Tap("Tools");
+
+        // Placing again after a cancel places again, with no tools bar and no tool under the placing hints; a second
+        // cancel gives the confirmed pose back again, and a confirm then places the model anew.
+        var anchors = AnchorController.Instance;
+        for (var time = 1; time <= 2; time++)
+        {
+            app.Tap("Place again");
+            app.ShouldShow("Cancel");
+            Assert.Equal((AnchorController.AnchorState.NotPlaced, false, true), (anchors.CurrentAnchorState, ModelPlacementManager.Instance.ModelPlaced, anchors.CoachingController!.IsCoaching));
+            Assert.False(ToolsBarShows(app), "The tools bar stays open while placing again.");
+            app.Run(2);
+            if (time == 2)
+                break;
+            app.Tap("Cancel");
+            app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
+            app.RunUntilIdle();
+            Assert.Equal((AnchorController.AnchorState.Placed, false), (anchors.CurrentAnchorState, anchors.CoachingController.IsCoaching));
+            Assert.True(ToolsBarShows(app) && !app.Shows("Place the model"), "After a cancel the menus do not offer the tools alone.");
+        }
+
+        app.Screenshot("placing-again");
+        app.TapScene(Screen.Center);
+        app.Tap("Confirm");
+        app.RunUntil(() => ModelPlacementManager.Instance.ModelPlaced);
+        app.RunUntilIdle();
+        Assert.Equal((AnchorController.AnchorState.Placed, false), (anchors.CurrentAnchorState, anchors.CoachingController!.IsCoaching));
+        Assert.True(ToolsBarShows(app) && !app.Shows("Place the model"), "After a confirm the menus do not offer the tools alone.");
     }
+
+    // The bar hides while a tool is open; folded, it keeps the button that unfolds it.
+    private static bool ToolsBarShows(AppDriver app) => app.Shows("Hide the tools") || app.Shows("Tools");
 
     [Fact]
     public void In_Spanish_every_step_of_placing_says_what_to_do_and_fits()

@@ -79,6 +79,45 @@ public sealed partial class SyncJourney
         Assert.Equal("Handrail missing", issue.nameIssue);
     }
 
+    // The anchors tool holds its lock while a mark is put down or adjusted: a poll's reply that lands then is dropped,
+    // and no later poll takes the mark from under the user's hands.
+    [Fact]
+    public void An_anchors_poll_answered_while_a_mark_is_moved_leaves_the_mark_to_the_user()
+    {
+        using var stage = new HeldStage();
+        var (network, app, colleague) = (stage.Network, stage.App, stage.Colleague);
+        if (app.Shows("Close"))
+            app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
+        var there = Tools.Anchors.AnchorPosition.Write(new(1, 0, 1), Vector3.Zero, model);
+        var id = colleague.Send("addtoolsanchordata", "&fileid=" + model.Id.ToString(CultureInfo.InvariantCulture), AnchorsJourney.Form(model, "Stair", there, "Anchor"))
+            .GetProperty("anchors")[0].GetProperty("id").GetInt32();
+        var anchors = Placement.AnchorDataManager.Instance;
+        app.RunUntil(() => anchors.AnchorDataByApiId(id) is not null, 15, "the colleague's anchor to arrive");
+        var stair = anchors.AnchorDataByApiId(id)!;
+        JourneySteps.OpenTool(app, "Anchors");
+        app.Tap(AnchorsJourney.Row(stair).btnFold);
+
+        network.Hold("gettoolsanchordata");
+        app.RunUntil(() => network.IsHolding, 15, "a poll to be held");
+        app.Tap(AnchorsJourney.Row(stair).btnMoveAnchor);
+        app.Run(1);
+        app.TapScene(Screen.Center);
+        var adjusted = stair.AnchorMark!.Position;
+        network.Let();
+        app.RunUntil(() => network.IsDelivered, 5, "the held reply to arrive");
+
+        var elsewhere = Tools.Anchors.AnchorPosition.Write(new(4, 0, 4), Vector3.Zero, model);
+        colleague.Send("edittoolsanchordata", "&anchorid=" + id.ToString(CultureInfo.InvariantCulture), AnchorsJourney.Form(model, "Stair", elsewhere, "fon"));
+        app.Run(25);
+        Assert.True(Vector3.Distance(stair.AnchorMark!.Position, adjusted) < 0.001f, $"The mark under adjustment moved from {adjusted} to {stair.AnchorMark.Position}.");
+        app.Tap("Set Digital Anchor");
+        var placed = Tools.Anchors.AnchorPosition.Write(stair.Position, stair.Rotation, model);
+        app.RunUntil(() => colleague.Send("gettoolsanchordata", "&searchparam=fileid&valueparam=" + model.Id.ToString(CultureInfo.InvariantCulture)).GetProperty("anchors")
+            .EnumerateArray().Any(anchor => anchor.GetProperty("id").GetInt32() == id && anchor.GetProperty("position").GetString() == placed), 10, "the user's place to be saved");
+    }
+
     // A later record of an element is deleted by the app; a lost deletion is sent again once a poll still finds it, or
     // the next visit would show that record's colour, which the user may have cleared since.
     [Fact]

@@ -21,6 +21,9 @@ internal sealed partial class SyncRound
         return true;
     }
 
+    /// <summary>The values that the app's elements hold now, by element and property.</summary>
+    public Dictionary<string, string> PropertiesShown() => AppProperties();
+
     // What typing a value and tapping Save does.
     private void AppEditsProperty()
     {

@@ -43,8 +43,8 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
         Action[] steps =
         [
             ColleagueAddsAnchor, ColleagueAddsNote, ColleagueAddsIssue,
-            () => ColleagueChanges(ToolType.ANCHOR), () => ColleagueChanges(ToolType.NOTES), ColleagueChangesIssue,
-            AppChangesAnchor, AppChangesAnchor, AppChangesNote, AppChangesNote, AppChangesIssue, AppChangesIssue,
+            () => ColleagueChanges(ToolType.ANCHOR), () => ColleagueChanges(ToolType.NOTES), () => ColleagueChangesIssue(),
+            () => AppChangesAnchor(), () => AppChangesAnchor(), () => AppChangesNote(), () => AppChangesNote(), () => AppChangesIssue(), () => AppChangesIssue(),
             ColleagueColours, ColleagueLabels, ColleagueEditsProperty,
             AppColours, AppColours, AppLabels, AppEditsProperty, AppEditsProperty, AppRefreshesProperties,
         ];
@@ -72,6 +72,29 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
         colleague.Send("addtoolsissuedata", $"&fileid={Model.Id}", IssueForm(name));
         Story.Add("colleague adds issue " + name);
     }
+
+    /// <summary>The colleague changes one record of each kind, deleting none, so that each visit has as many.</summary>
+    public void ColleagueChangesEach()
+    {
+        ColleagueChanges(ToolType.ANCHOR, mayDelete: false);
+        ColleagueChanges(ToolType.NOTES, mayDelete: false);
+        ColleagueChangesIssue(mayDelete: false);
+        ColleagueColours();
+        ColleagueEditsProperty();
+    }
+
+    /// <summary>The app changes one record of each kind, as the user does there, deleting none.</summary>
+    public void AppChangesEach()
+    {
+        AppChangesAnchor(mayDelete: false);
+        AppChangesNote(mayDelete: false);
+        AppChangesIssue(mayDelete: false);
+        AppColours();
+        AppEditsProperty();
+    }
+
+    /// <summary>A new visit has new elements: the few that both sides colour and edit are taken again.</summary>
+    public void NewVisit(ZarnModel model) => (Model, _colourable) = (model, null);
 
     /// <summary>Lets the network settle: every write under way ends, and the app polls twice after.</summary>
     public void Settle()
@@ -109,7 +132,7 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    private void AppChangesAnchor()
+    private void AppChangesAnchor(bool mayDelete = true)
     {
         var anchors = AnchorDataManager.Instance.AnchorDataList.Where(anchor => anchor.AnchorApiIndex != 0).ToList();
         if (_pending.ContainsKey(ToolType.ANCHOR) || anchors.Count == 0)
@@ -117,7 +140,7 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
         var anchor = anchors[random.Next(anchors.Count)];
         var id = anchor.AnchorApiIndex;
         var api = DigitalAnchorsToolController.Instance.anchorAPI;
-        if (random.Next(4) == 0)
+        if (mayDelete && random.Next(4) == 0)
         {
             // What the tool's delete confirmation does.
             AnchorDataManager.Instance.RemoveAnchorData(anchor);
@@ -132,7 +155,7 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
         Begin(ToolType.ANCHOR, Text(id), $"app renames anchor {id} {name}", () => ServerAnchors().GetValueOrDefault(id) == name);
     }
 
-    private void AppChangesNote()
+    private void AppChangesNote(bool mayDelete = true)
     {
         var controller = NotesToolController.Instance;
         var notes = controller.notesList.Where(note => note.APINoteId != -1).ToList();
@@ -140,7 +163,7 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
             return;
         var note = notes[random.Next(notes.Count)];
         var id = note.APINoteId;
-        if (random.Next(4) == 0)
+        if (mayDelete && random.Next(4) == 0)
         {
             controller.DeleteNote(true, note.NoteID);
             Begin(ToolType.NOTES, Text(id), "app deletes note " + id, () => !ServerNotes().ContainsKey(id));
@@ -153,7 +176,7 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
         Begin(ToolType.NOTES, Text(id), $"app renames note {id} {name}", () => ServerNotes().GetValueOrDefault(id) == name);
     }
 
-    private void AppChangesIssue()
+    private void AppChangesIssue(bool mayDelete = true)
     {
         var issues = IssueTrackingManager.Instance.issuesList.Where(issue => issue.apiIdIssue > 0).ToList();
         if (_pending.ContainsKey(ToolType.ISSUE_TRACKING) || issues.Count == 0)
@@ -161,7 +184,7 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
         var issue = issues[random.Next(issues.Count)];
         var id = issue.apiIdIssue;
         var api = IssueTrackingManager.Instance.API;
-        if (random.Next(4) == 0)
+        if (mayDelete && random.Next(4) == 0)
         {
             api.DeleteIssue(issue);
             Begin(ToolType.ISSUE_TRACKING, Text(id), "app deletes issue " + id, () => !ServerIssues().ContainsKey(id));
@@ -174,13 +197,13 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
         Begin(ToolType.ISSUE_TRACKING, Text(id), $"app renames issue {id} {name}", () => ServerIssues().GetValueOrDefault(id).Name == name);
     }
 
-    private void ColleagueChanges(ToolType kind)
+    private void ColleagueChanges(ToolType kind, bool mayDelete = true)
     {
         var held = kind == ToolType.ANCHOR ? ServerAnchors() : ServerNotes();
         if (held.Count == 0)
             return;
         var id = held.Keys.ElementAt(random.Next(held.Count));
-        var delete = random.Next(3) == 0;
+        var delete = mayDelete && random.Next(3) == 0;
         var name = NewName(kind == ToolType.ANCHOR ? "Anchor" : "Note");
         var done = (kind, delete) switch
         {
@@ -194,13 +217,13 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
     }
 
     // An issue is changed by sending it whole again, and deleted by archiving it.
-    private void ColleagueChangesIssue()
+    private void ColleagueChangesIssue(bool mayDelete = true)
     {
         var held = ServerIssues();
         if (held.Count == 0)
             return;
         var (id, (_, guid)) = held.ElementAt(random.Next(held.Count));
-        var delete = random.Next(3) == 0;
+        var delete = mayDelete && random.Next(3) == 0;
         var name = NewName("Issue");
         var form = IssueForm(name);
         (form["issuelastid"], form["topicguid"], form["screenshotfile"], form["archived"]) = (Text(id), guid, "", delete ? "1" : "0");

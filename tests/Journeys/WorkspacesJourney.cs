@@ -43,12 +43,14 @@ public sealed class WorkspacesJourney : IDisposable
         // Leaving the choice of the reference element does too, and so does leaving the alignment.
         JourneySteps.OpenTool(manager, "Places");
         StandOnPlan(manager);
+        JourneySteps.StandsWhole(opaque: false);
         Both(manager, "reference-element");
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseObjectSelectionPanel);
         StandsAsPlaced(manager, placed);
         JourneySteps.OpenTool(manager, "Places");
         StandOnPlan(manager);
         PickReference(manager);
+        JourneySteps.StandsWhole(opaque: false);
         Both(manager, "alignment");
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseAdjustReferencePanel);
         StandsAsPlaced(manager, placed);
@@ -90,6 +92,8 @@ public sealed class WorkspacesJourney : IDisposable
         manager.RunUntil(() => record.ApiId != 0, seconds: 30);
         Assert.Equal(record.ApiId, ServerWorkspaces().Single().GetProperty("id").GetInt32());
         Assert.True(ModelPlacementManager.Instance.ModelPlaced);
+        manager.RunUntilIdle();
+        JourneySteps.StandsWhole(opaque: true);
         manager.Screenshot("saved");
         manager.Dispose();
         _apps.Remove(manager);
@@ -126,6 +130,25 @@ public sealed class WorkspacesJourney : IDisposable
         Both(engineer, "behind-a-wall");
         JourneySteps.StandAt(engineer, open);
 
+        // The resolves that scanning started end when the user moves on: looking at the place from the saved plan, or
+        // while making a new workspace, neither moves the model nor takes the panel away; back to scanning finds it.
+        var ui = WorkSpacesToolManager.Instance.UIController;
+        foreach (var (way, state, back) in new[] { ("Saved workspaces", StepsState.Map, ui.btnBackMapEditPanel), ("New workspace", StepsState.STEP1, ui.btnBackMapPanel) })
+        {
+            engineer.Tap(way);
+            JourneySteps.WalkTowards(engineer, anchor, 3);
+            engineer.AimAt(anchor);
+            engineer.Run(8);
+            engineer.ShouldNotShow("Workspace found");
+            Assert.Equal(state, WorkSpacesToolManager.Instance.CurrentStepState);
+            Assert.False(WorkSpacesToolManager.Instance.PlacedByWorkspace, $"A resolve placed the model under {way}.");
+            engineer.AimAt(away);
+            engineer.Run(1);
+            engineer.Tap(back);
+        }
+
+        JourneySteps.WalkTowards(engineer, anchor, 3);
+
         // Looking at it while stepping round, it is found, and the anchor that tracking made for it is let go.
         var anchors = ARManager.Instance.AnchorManager!.Object.Children.Count;
         for (var step = 0; step < 20 && !engineer.Shows("Workspace found"); step++)
@@ -148,6 +171,9 @@ public sealed class WorkspacesJourney : IDisposable
         // The saved workspaces lie on the plan; one is deleted, here and on the server, and the house stays.
         JourneySteps.OpenTool(engineer, "Places");
         engineer.Tap("Saved workspaces");
+        // A plan left before keeps its cut half way up: the user raises it over the workspace's element.
+        for (var raise = 0; raise < 10 && ui.sliderMapEdit.Value < ui.sliderMapEdit.Max; raise++)
+            engineer.Tap("Raise the cut");
         var icon = WorkSpacesToolManager.Instance.WsList.Single().WorkspaceUiMap!.Object;
         Both(engineer, "saved-workspaces");
         engineer.Tap((Element)icon);

@@ -123,6 +123,8 @@ public sealed class LoginController : Singleton<LoginController>
     {
         IsSessionRestored = false;
         QueriesQueue.Instance.Clear();
+        // The meetings' connection carries the session of the user who leaves: the next user connects anew.
+        Device.Find<IRooms>()?.Disconnect();
         SaveUserDataManager.Instance.DeleteUserData();
         GetProjectsAndModels.Instance.StopRefreshing();
         OnLogOut.Raise();

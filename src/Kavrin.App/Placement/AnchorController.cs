@@ -118,6 +118,7 @@ public sealed class AnchorController : Singleton<AnchorController>
             OpacityToolController.UpdateMaterialAll(1);
             SetColliders(true);
             MenuManager.Instance.EnableToolsMenu();
+            SolutionManager.Instance.ActiveCurrentSolution();
         }
 
         CoachingController?.EndCoaching();

@@ -1,5 +1,6 @@
 using Kavrin.Shell.Menus;
 using Kavrin.Shell.Panels;
+using Kavrin.Shell.Solutions;
 using Kavrin.Telemetry;
 using Kavrin.Tools;
 using Kavrin.Tools.Anchors;
@@ -54,8 +55,14 @@ public sealed class ModelPlacementManager : Singleton<ModelPlacementManager>
     {
         if (anchorController is not { } controller)
             return;
+        // No tool runs under the placing hints: the open one closes, and so does the tools bar.
+        ToolManager.Instance.DeactivateAllTools();
+        menuManager?.DisableToolsMenu();
+        SolutionManager.Instance.HideCurrentSolution();
         controller.CurrentAnchorState = AnchorController.AnchorState.NotPlaced;
         controller.Enabled = false;
+        // A cancelled placement put the controller's object away: placing again brings it back, so that it starts.
+        controller.Object.IsActive = true;
         controller.Enabled = true;
         FBInit.Instance.SetTimeParameter("AnchorTime");
         menuManager?.DisableMainMenu();

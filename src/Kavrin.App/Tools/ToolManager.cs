@@ -70,6 +70,10 @@ public sealed class ToolManager : Singleton<ToolManager>
                 tool.instance.Deactivate();
             FBInit.Instance.SendTimeParameter(tool.classType.Name + "Time");
         }
+
+        // No placing hints stay over a tool, or over the placed model, once every tool is closed.
+        if (Placement.AnchorController.Existing?.CoachingController is { IsCoaching: true } coaching)
+            coaching.EndCoaching();
     }
 
     /// <summary>Whether a tool is open, without the usage timers that <see cref="GetCurrentActiveTool"/> sends.</summary>

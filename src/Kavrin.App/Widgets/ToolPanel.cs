@@ -49,6 +49,8 @@ public sealed class ToolPanel : Card
             Expansion.PlayAnim();
             Place();
         });
+        // Escape backs out as the panel's close does, wherever a panel shows; a panel with a back of its own sets that.
+        OnBack = CloseButton.Click;
     }
 
     /// <summary>Raises the sheet in portrait and lowers it again; hidden in landscape, where the panel has its height.</summary>

@@ -21,6 +21,10 @@ public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidat
     private HubConnection? _connection;
     private MainThread? _main;
 
+    // Whose connection this is, and which: a connection that opens or closes after a newer one was asked for is not it.
+    private string _userId = "";
+    private int _generation;
+
     public RoomsState State { get; private set; }
 
     public string RoomName { get; private set; } = "";
@@ -61,18 +65,27 @@ public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidat
 
     public void Connect(string userId, string token)
     {
+        if (State is not RoomsState.Disconnected && userId != _userId)
+            Disconnect();
         if (State is not RoomsState.Disconnected)
             return;
         _main = Stage.Current.MainThread;
-        State = RoomsState.Connecting;
+        (State, _userId) = (RoomsState.Connecting, userId);
+        var generation = ++_generation;
         Background.Run(async () =>
         {
             try
             {
-                var connection = await Open(userId, token).ConfigureAwait(false);
+                var connection = await Open(userId, token, generation).ConfigureAwait(false);
                 await connection.StartAsync().ConfigureAwait(false);
                 Post(() =>
                 {
+                    if (generation != _generation)
+                    {
+                        _ = connection.DisposeAsync().AsTask();
+                        return;
+                    }
+
                     _connection = connection;
                     State = RoomsState.ConnectedToMaster;
                 });
@@ -80,9 +93,27 @@ public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidat
             catch (Exception exception) when (exception is HttpRequestException or WebSocketException or IOException or InvalidOperationException or OperationCanceledException)
             {
                 log.LogWarning("The rooms service could not be reached: {Reason}", exception.Message);
-                Post(() => Lost("The meetings service could not be reached."));
+                Post(() =>
+                {
+                    if (generation == _generation)
+                        Lost("The meetings service could not be reached.");
+                });
             }
         });
+    }
+
+    public void Disconnect()
+    {
+        _generation++;
+        var connection = _connection;
+        var wasInRoom = State is RoomsState.InRoom or RoomsState.Leaving;
+        (_connection, State, _userId) = (null, RoomsState.Disconnected, "");
+        ClearRoom();
+        if (wasInRoom)
+            LeftRoom.Raise();
+        // Closing the socket takes the player out of its room on the service's side too.
+        if (connection is not null)
+            Background.Run(() => connection.DisposeAsync().AsTask());
     }
 
     public void JoinLobby()
@@ -155,7 +186,7 @@ public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidat
             await connection.DisposeAsync().ConfigureAwait(false);
     }
 
-    private async Task<HubConnection> Open(string userId, string token)
+    private async Task<HubConnection> Open(string userId, string token, int generation)
     {
         var (address, trust) = await server().ConfigureAwait(false);
         var hub = new Uri(address, RoomProtocol.Path.TrimStart('/') + "?userid=" + Uri.EscapeDataString(userId));
@@ -178,7 +209,11 @@ public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidat
         Listen(connection);
         connection.Closed += _ =>
         {
-            Post(() => Lost("The connection to the meetings service was lost."));
+            Post(() =>
+            {
+                if (generation == _generation)
+                    Lost("The connection to the meetings service was lost.");
+            });
             return Task.CompletedTask;
         };
         return connection;
@@ -262,7 +297,7 @@ public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidat
             State = RoomsState.InRoom;
             JoinedRoom.Raise();
         });
-        connection.On(RoomProtocol.Tell.Left, () => Post(() =>
+        connection.On(RoomProtocol.Tell.Left, () => PostFrom(connection, () =>
         {
             ClearRoom();
             State = RoomsState.ConnectedToMaster;
@@ -283,7 +318,7 @@ public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidat
             _players.Remove(player);
             PlayerLeft.Raise(player);
         });
-        connection.On<int, byte[]>(RoomProtocol.Tell.PlayerProperties, (actor, bytes) => Post(() =>
+        connection.On<int, byte[]>(RoomProtocol.Tell.PlayerProperties, (actor, bytes) => PostFrom(connection, () =>
         {
             if (PlayerOf(actor) is not { } player || RoomWire.Properties(bytes) is not { } changed)
                 return;
@@ -301,17 +336,24 @@ public sealed class SignalRRooms(Func<Task<(Uri Server, RemoteCertificateValidat
         });
         On<int>(connection, RoomProtocol.Tell.MasterChanged, actor => MasterActor = actor);
         connection.On<int, int, string, float[]>(RoomProtocol.Tell.Instantiated, (view, owner, prefab, pose) =>
-            Post(() => Instantiated.Raise(new RoomsObject(view, owner, prefab, RoomWire.Pose(pose)))));
+            PostFrom(connection, () => Instantiated.Raise(new RoomsObject(view, owner, prefab, RoomWire.Pose(pose)))));
         On<int>(connection, RoomProtocol.Tell.Destroyed, Destroyed.Raise);
-        connection.On<int, float[], byte[]>(RoomProtocol.Tell.Streamed, (view, pose, bytes) => Post(() =>
+        connection.On<int, float[], byte[]>(RoomProtocol.Tell.Streamed, (view, pose, bytes) => PostFrom(connection, () =>
         {
             if (RoomWire.Items(bytes) is { } items)
                 Streamed.Raise(view, new RoomsStream(RoomWire.Pose(pose), items));
         }));
-        connection.On<int, string>(RoomProtocol.Tell.Called, (view, method) => Post(() => Called.Raise(view, method)));
-        connection.On<int, byte[]>(RoomProtocol.Tell.Voice, (actor, frame) => Post(() => VoiceReceived.Raise(actor, frame)));
+        connection.On<int, string>(RoomProtocol.Tell.Called, (view, method) => PostFrom(connection, () => Called.Raise(view, method)));
+        connection.On<int, byte[]>(RoomProtocol.Tell.Voice, (actor, frame) => PostFrom(connection, () => VoiceReceived.Raise(actor, frame)));
     }
 
     private void On<T>(HubConnection connection, string method, Action<T> handler) =>
-        connection.On<T>(method, value => Post(() => handler(value)));
+        connection.On<T>(method, value => PostFrom(connection, () => handler(value)));
+
+    // What a closed connection still tells once a newer one was asked for belongs to a user who is gone.
+    private void PostFrom(HubConnection connection, Action action) => Post(() =>
+    {
+        if (_connection == connection)
+            action();
+    });
 }

@@ -47,7 +47,14 @@ public interface IRooms
     /// <summary>Raised when the connection is lost or refused, with what to tell the user.</summary>
     Signal<string> Disconnected { get; }
 
+    /// <summary>
+    /// Connects as that user with that session. Asked again for another user while connected, it closes the old
+    /// connection first, so that what goes out is always the signed-in user's.
+    /// </summary>
     void Connect(string userId, string token);
+
+    /// <summary>Closes the connection, leaving the room it is in; a connection under way is dropped when it opens.</summary>
+    void Disconnect();
 
     void JoinLobby();
 

@@ -9,13 +9,14 @@ public sealed class ColourSavesTests : IDisposable
 {
     private readonly AppDriver _app = new();
     private readonly IconView _icon = new(Icon.None);
-    private readonly ColourSaves _saves = new();
+    private readonly ColourSaves _saves;
 
     public ColourSavesTests()
     {
         var icons = new SaveIconManager();
         icons.IconSprites.Add(new(ToolType.MATERIAL, [_icon]));
         Stage.Current.Scenes.Active.Add(new Canvas("Icons") { _icon }).AddComponent(icons);
+        _saves = new(icons);
         _app.Step();
     }
 

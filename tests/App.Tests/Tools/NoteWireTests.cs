@@ -15,6 +15,15 @@ public sealed class NoteWireTests
         Assert.Equal("Zarn-Screenshot_29122026_235910.png", NoteWire.FileName("Zarn-Screenshot_", new(2026, 12, 29, 23, 59, 10), ".png"));
     }
 
+    // The kept list after a deletion: the note goes and the count follows; what is no list is left alone.
+    [Theory]
+    [InlineData("""{"result":"success","total_notes_show":2,"notes":[{"id":"7"},{"id":"8"}]}""", 7, """{"result":"success","total_notes_show":1,"notes":[{"id":"8"}]}""")]
+    [InlineData("""{"result":"success","total_notes_show":1,"notes":[{"id":8}]}""", 7, """{"result":"success","total_notes_show":1,"notes":[{"id":8}]}""")]
+    [InlineData("""{"result":"success","note_ids":[8]}""", 8, null)]
+    [InlineData("weberror", 8, null)]
+    public void A_deleted_note_leaves_the_kept_list(string list, int deleted, string? kept) =>
+        Assert.Equal(kept, NoteWire.Without(list, deleted));
+
     [Fact]
     public void A_listed_note_is_read_at_double_precision_with_its_importance_and_dates()
     {

@@ -33,6 +33,17 @@ public sealed class SaveIconManager : Singleton<SaveIconManager>
             Show(image, icon, status);
     }
 
+    /// <summary>
+    /// Shows how a write went, unless the scene of the client that wrote it has been left: a reply that comes once the
+    /// user is home, or on a later visit, tells nothing of that visit's own writes, and must not make a manager of its
+    /// own in whatever scene is active then, which would take the next visit's icons from it.
+    /// </summary>
+    public static void ShowFor(Component writer, ToolType tool, SaveStatus status)
+    {
+        if (!writer.IsDestroyed)
+            Instance.SetStatusIcon(tool, status);
+    }
+
     public void SetStatusIconAll(SaveStatus status)
     {
         if (Picture(status) is not { } icon)

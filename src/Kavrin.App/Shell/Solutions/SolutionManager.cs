@@ -53,6 +53,9 @@ public sealed class SolutionManager : Singleton<SolutionManager>
 
     public void ActiveCurrentSolution() => MenuButtons?.IsActive = true;
 
+    /// <summary>Takes the solution menu away while the model is placed again, as before it was first placed.</summary>
+    public void HideCurrentSolution() => MenuButtons?.IsActive = false;
+
     public void SetCurrentSolution(SolutionType solution) => CurrentSolution = solution;
 }
 

@@ -159,15 +159,15 @@ public sealed class AnchorAPI : Component
     {
         // A reply to a poll asked for before one of our writes or a later poll was answered may predate it: applied, its
         // list would take away the anchor just added. The next poll brings the truth.
-        if (IsOver() || _order.IsStale(sentAt))
+        // The lock is the tool's, held while it places or moves a mark: a reply that lands meanwhile is dropped, and the
+        // next poll after the lock brings what it held, as the refresh time stays where it was.
+        if (IsOver() || _order.IsStale(sentAt) || _refreshLock)
             return;
-        _refreshLock = true;
         var reply = Reply.Read(data);
         if (!reply.IsSuccess || SelectedModel is not { } model)
         {
             if (Device.IsOnline)
                 Log.Warning("GetAnchors Refresh - ERROR\n" + data);
-            _refreshLock = false;
             return;
         }
 
@@ -197,7 +197,6 @@ public sealed class AnchorAPI : Component
         lastRefresh = sentAt;
         _order.Applied(sentAt);
         UpdateSaveInfo();
-        _refreshLock = false;
     }
 
     public void UpdateSaveInfo()
@@ -259,6 +258,6 @@ public sealed class AnchorAPI : Component
         var saved = Reply.Read(data).IsSuccess;
         if (!saved)
             Log.Warning("Anchor change not saved: " + data);
-        SaveIconManager.Instance.SetStatusIcon(ToolType.ANCHOR, saved ? SaveStatus.SAVED : SaveStatus.ERROR);
+        SaveIconManager.ShowFor(this, ToolType.ANCHOR, saved ? SaveStatus.SAVED : SaveStatus.ERROR);
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class ChangeColorToolController : ToolController<ChangeCol
     public LayerMask tapLayer { get; init; } = LayerMask.Of(Layers.LoadedModel);
 
     /// <summary>The save icon over the writes of the colour records and of the labels.</summary>
-    public ColourSaves Saves { get; } = new();
+    public ColourSaves Saves => field ??= new(this);
 
     public int _selectedColorId { get; set; } = -1;
 

@@ -9,7 +9,8 @@ namespace Kavrin.Tools.Colour;
 /// </summary>
 /// <remarks>The writes overlap (a tap, the removal of a duplicate, a label), so an icon set by each reply alone
 /// would call a batch saved when the last reply was good though an earlier one failed.</remarks>
-public sealed class ColourSaves
+/// <param name="owner">The colour tool, whose visit the icon tells of: a reply after it was left changes nothing.</param>
+public sealed class ColourSaves(Component owner)
 {
     private int _writes;
     private bool _failed;
@@ -34,5 +35,5 @@ public sealed class ColourSaves
             Show(SaveStatus.SAVED);
     }
 
-    private static void Show(SaveStatus status) => SaveIconManager.Instance.SetStatusIcon(ToolType.MATERIAL, status);
+    private void Show(SaveStatus status) => SaveIconManager.ShowFor(owner, ToolType.MATERIAL, status);
 }

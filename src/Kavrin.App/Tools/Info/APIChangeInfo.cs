@@ -96,7 +96,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
 
     public void ManualRefresh()
     {
-        SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, SaveStatus.SAVING);
+        SaveIconManager.ShowFor(this, ToolType.BIM_INFO, SaveStatus.SAVING);
         ApplyChanges = true;
         GetChangesPset();
     }
@@ -178,7 +178,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
         if (ChangesDictionary.Count == 0 || SelectedModel is not { } model)
             yield break;
         IsSaving = true;
-        SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, SaveStatus.SAVING);
+        SaveIconManager.ShowFor(this, ToolType.BIM_INFO, SaveStatus.SAVING);
         ApplyChanges = false;
         URI = Address(model);
         var sent = ChangesDictionary.SelectMany(edit => edit.Value.Select(value => (Element: edit.Key, Name: value.Key, value.Value))).ToList();
@@ -190,7 +190,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
         {
             // Posting without the latest document would wipe colleagues' edits: nothing is sent, and the edits stay.
             Log.Warning("The edited set could not be fetched before saving, so nothing was sent: " + Shortened(fetched ?? ""));
-            SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, SaveStatus.ERROR);
+            SaveIconManager.ShowFor(this, ToolType.BIM_INFO, SaveStatus.ERROR);
             ErrorManager.Instance.ShowFeedback(Strings.SaveFailed);
             ApplyChanges = true;
             IsSaving = false;
@@ -241,12 +241,12 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
     }
 
     /// <summary>Says on the save icon whether the post was saved.</summary>
-    public static bool EditJsonPsetDataCallBack(string data)
+    public bool EditJsonPsetDataCallBack(string data)
     {
         var saved = Reply.Read(data).IsSuccess;
         if (!saved)
             Log.Warning("Error uploading json: " + Shortened(data));
-        SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, saved ? SaveStatus.SAVED : SaveStatus.ERROR);
+        SaveIconManager.ShowFor(this, ToolType.BIM_INFO, saved ? SaveStatus.SAVED : SaveStatus.ERROR);
         return saved;
     }
 
@@ -254,7 +254,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
     private void ShowLoaded(SaveStatus status)
     {
         if (!IsSaving)
-            SaveIconManager.Instance.SetStatusIcon(ToolType.BIM_INFO, status);
+            SaveIconManager.ShowFor(this, ToolType.BIM_INFO, status);
     }
 
     private void Take(JsonObject document)

@@ -48,7 +48,8 @@ public sealed class APIInfo : Singleton<APIInfo>
 
     public IEnumerator<Wait> GetInfoData()
     {
-        APIChangeInfo = APIChangeInfo.Instance;
+        // The editable set's one client lives beside this loader on the information tool, and goes with the 3D scene.
+        APIChangeInfo = Object.GetComponent<APIChangeInfo>() ?? Object.AddComponent(new APIChangeInfo());
         if (SelectedModel is not { } model)
         {
             InitFilterTools();

@@ -150,7 +150,7 @@ public sealed class IssueTrackingAPI : Component
         if (SelectedModel is not { } model || ZarnPlayer.Instance.ZarnUser is not { } user)
             return;
         Log.Info("Issue con imagen: " + issue.imageNameIssue);
-        SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.SAVING);
+        SaveIconManager.ShowFor(this, ToolType.ISSUE_TRACKING, SaveStatus.SAVING);
         _pendingCreates++;
         var form = IssueWire.CreateForm(issue, user.Id, ParsePosition.ChangeScenePos(issue.LocalPosition, model));
         APIRestClient.Instance.SendRequest(new(SaveQuery(model), form, data => CreateNewIssueCallBack(issue, data)));
@@ -166,7 +166,7 @@ public sealed class IssueTrackingAPI : Component
         if (!reply.IsSuccess || SelectedModel is not { } model || guid.Length == 0 || _issuesList.ContainsKey(guid))
         {
             Log.Warning("Error al crear la issue: " + (reply.IsObject ? reply.Message : "no reply"));
-            SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.ERROR);
+            SaveIconManager.ShowFor(this, ToolType.ISSUE_TRACKING, SaveStatus.ERROR);
             Tool.UIController.ShowFailure(Strings.CreateFailed);
             Tool.RemoveIssue(issue);
             return;
@@ -176,7 +176,7 @@ public sealed class IssueTrackingAPI : Component
         issue.imageNameIssue = reply["screenshotfilename"].Text();
         KeepPhoto(issue);
         _issuesList[guid] = issue;
-        SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.SAVED);
+        SaveIconManager.ShowFor(this, ToolType.ISSUE_TRACKING, SaveStatus.SAVED);
         Tool.CreateIssueFillField(issue);
     }
 
@@ -198,7 +198,7 @@ public sealed class IssueTrackingAPI : Component
         if (SelectedModel is not { } model)
             return;
         Tool.UIController.ShowLoading();
-        SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.SAVING);
+        SaveIconManager.ShowFor(this, ToolType.ISSUE_TRACKING, SaveStatus.SAVING);
         var form = IssueWire.EditForm(issue, ParsePosition.ChangeScenePos(issue.LocalPosition, model));
         var handler = callback ?? EditIssueCallBack;
         APIRestClient.Instance.SendRequest(new(SaveQuery(model), form, data =>
@@ -215,7 +215,7 @@ public sealed class IssueTrackingAPI : Component
         if (!reply.IsSuccess)
         {
             Log.Warning("Error al editar la issue: " + (reply.IsObject ? reply.Message : "no reply"));
-            SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.ERROR);
+            SaveIconManager.ShowFor(this, ToolType.ISSUE_TRACKING, SaveStatus.ERROR);
             Tool.UIController.ShowFailure(Strings.EditFailed);
             return;
         }
@@ -225,7 +225,7 @@ public sealed class IssueTrackingAPI : Component
         if (issue.tempChangedImageIssue)
             KeepPhoto(issue);
         issue.tempChangedImageIssue = false;
-        SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.SAVED);
+        SaveIconManager.ShowFor(this, ToolType.ISSUE_TRACKING, SaveStatus.SAVED);
         Tool.EditSaved(issue);
     }
 
@@ -249,13 +249,13 @@ public sealed class IssueTrackingAPI : Component
             // Still live on the server: the next edit must not archive it.
             issue.archivedIssue = false;
             Log.Warning("Error al borrar la issue");
-            SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.ERROR);
+            SaveIconManager.ShowFor(this, ToolType.ISSUE_TRACKING, SaveStatus.ERROR);
             Tool.UIController.ShowFailure(Strings.DeleteFailed);
             return;
         }
 
         _issuesList.Remove(issue.topicGuidIssue);
-        SaveIconManager.Instance.SetStatusIcon(ToolType.ISSUE_TRACKING, SaveStatus.SAVED);
+        SaveIconManager.ShowFor(this, ToolType.ISSUE_TRACKING, SaveStatus.SAVED);
         Tool.RemoveIssue(issue);
         Tool.UIController.Open(IssueTrackingUIController.IssueTrackingPanels.ListPanel);
     }

@@ -364,6 +364,8 @@ public sealed class IssueTrackingUIController
         var row = new Row(12) { new Pill(hint, icon) };
         row.Add(buttons);
         (row.AlignX, row.AlignY, row.Margin, row.IsActive) = (Align.Center, Align.Start, new Insets(16, 76, 16, 0), false);
+        // Its first button is its way back, which Escape takes too.
+        row.OnBack = buttons[0].Click;
         return row;
     }
 

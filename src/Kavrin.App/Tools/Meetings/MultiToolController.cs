@@ -234,6 +234,13 @@ public sealed class MultiToolController : ToolController<MultiToolController>
             StartRoutine(CheckRooms(RoomProtocolNames.DemoRoom));
     }
 
+    /// <summary>Leaving the 3D scene leaves the meeting: the others see the avatar go, and the next visit starts outside.</summary>
+    protected override void OnDestroy()
+    {
+        if (InRoom)
+            Rooms.LeaveRoom();
+    }
+
     protected override void Update()
     {
         if (!Device.IsOnline && ownController.MeetingsPanel.IsActive && ownController.CurrentPanel != MeetingsPanels.ConectionErrorPanel)

@@ -16,7 +16,12 @@ public sealed class APINotes : Component
     private const string ListCommand = "gettoolsnotes";
 
     private readonly PollOrder _order = new();
+
+    // The changes made to a note while its add waits for its reply, offline as long as it takes, in the order made:
+    // sent once the add gives the note its id, so that none is dropped and no poll brings the note back as added.
+    private readonly Dictionary<NoteData, List<Action>> _afterAdd = [];
     private LastRefresh? _stored;
+    private DateTime _keptAt = DateTime.MinValue;
     private bool _merging;
 
     public required NotesToolController controller { get; init; }
@@ -60,19 +65,36 @@ public sealed class APINotes : Component
 
     public void StopRefresh() => _refresh = false;
 
-    /// <summary>Sends a note whole, as an add or an edit; an add's reply gives its id to that very note.</summary>
+    /// <summary>
+    /// Sends a note whole, as an add or an edit; an add's reply gives its id to that very note. An edit of a note whose
+    /// add is unanswered follows the add; one whose add failed has nothing to change on the server.
+    /// </summary>
     public void AddOrEditNoteData(bool edit, NoteData note)
     {
         if (SelectedModel is not { } model)
             return;
-        SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVING);
+        if (edit && note.APINoteId == -1)
+        {
+            // Positions are sent in this model's frame: a change whose add is answered once another model is open waits
+            // for nothing more.
+            if (_afterAdd.TryGetValue(note, out var waiting))
+                waiting.Add(() => { if (SelectedModel?.Id == model.Id) AddOrEditNoteData(true, note); });
+            return;
+        }
+
+        if (!edit)
+            _afterAdd[note] = [];
+        SetIcon(SaveStatus.SAVING);
         var query = edit
             ? ServerQuery.For("edittoolsnotedata").With("noteid", note.APINoteId)
             : ServerQuery.For("addtoolsnotedata").With("fileid", model.Id);
-        if (note is { Type: NoteData.NoteType.audio, Audio: { } clip })
+        if (note is not { Type: NoteData.NoteType.audio, Audio: { } clip })
+            SendForm(query, Form(note, model, edit, sound: null), note, edit);
+        else if (!IsDestroyed)
             StartRoutine(SendWithSound(query, model, clip, note, edit));
         else
-            SendForm(query, Form(note, model, edit, sound: null), note, edit);
+            // A change that follows its add once the visit has ended has no routine to wait in: its sound is encoded here.
+            SendForm(query, Form(note, model, edit, AudioFile.WriteVorbis(clip) is { } file ? (file, SoundName()) : null), note, edit);
     }
 
     // The sound is encoded off the main thread, and its field goes where the form's order has it.
@@ -83,20 +105,43 @@ public sealed class APINotes : Component
         if (encoding.GetAwaiter().GetResult() is not { } file)
         {
             Log.Warning("A voice note's sound could not be encoded; the note is not sent");
-            SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.ERROR);
+            if (!edit)
+                _afterAdd.Remove(note);
+            SetIcon(SaveStatus.ERROR);
             yield break;
         }
 
-        SendForm(query, Form(note, model, edit, (file, NoteWire.FileName("recorded-audio", Time.LocalNow, ".ogg"))), note, edit);
+        SendForm(query, Form(note, model, edit, (file, SoundName())), note, edit);
     }
+
+    private static string SoundName() => NoteWire.FileName("recorded-audio", Time.LocalNow, ".ogg");
 
     private void SendForm(string query, ZarnForm form, NoteData note, bool edit) =>
         APIRestClient.Instance.SendRequest(new(query, form, data => AddNoteDataCallBack(note, edit, data)));
 
+    /// <summary>Deletes the note on the server, once its add has given it an id if that is still awaited.</summary>
+    public void DeleteNoteData(NoteData note)
+    {
+        if (note.APINoteId != -1)
+            DelNoteData(note.APINoteId);
+        else if (_afterAdd.TryGetValue(note, out var waiting))
+            waiting.Add(() => DelNoteData(note.APINoteId));
+    }
+
     public void DelNoteData(int serverId)
     {
         Log.Info("Borrando nota con id: " + serverId);
-        SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVING);
+        SetIcon(SaveStatus.SAVING);
+        // The kept list loses the note at once, as the tool's list did, so that a start before the server answers
+        // shows the notes as the user left them; a list read before now must not bring it back.
+        var cache = SaveUserDataManager.Instance;
+        if (SelectedModel is { } model && cache.HasData(ListCommand, model.Id) &&
+            NoteWire.Without(cache.LoadData(ListCommand, model.Id), serverId) is { } kept)
+        {
+            cache.SaveData(ListCommand, kept, model.Id);
+            _keptAt = Time.UtcNow;
+        }
+
         APIRestClient.Instance.SendRequest(new(ServerQuery.For("deltoolsnotedata").With("noteid", serverId), SetSaved));
     }
 
@@ -228,20 +273,32 @@ public sealed class APINotes : Component
     private void AddNoteDataCallBack(NoteData note, bool edit, string data)
     {
         _order.Answered();
+        List<Action>? waiting = null;
+        if (!edit)
+            _afterAdd.Remove(note, out waiting);
         var reply = Reply.Read(data);
         if (!reply.IsSuccess)
         {
             Log.Warning("Note not saved: " + data);
-            SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.ERROR);
+            SetIcon(SaveStatus.ERROR);
             return;
         }
 
         if (!edit)
             controller.SetApiID(note, reply["id"].Int());
-        SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, SaveStatus.SAVED);
-        if (SelectedModel is { } model)
+        SetIcon(SaveStatus.SAVED);
+        // The changes made meanwhile go now, in their order, also once the visit has ended: they are the user's.
+        if (note.APINoteId != -1)
+        {
+            foreach (var change in waiting ?? [])
+                change();
+        }
+
+        if (SelectedModel is { } model && !IsDestroyed)
             KeepList(model);
     }
+
+    private void SetIcon(SaveStatus status) => SaveIconManager.ShowFor(this, ToolType.NOTES, status);
 
     // A note whose sound or picture could not be had is sent without it, so that the server keeps the one it holds.
     private static ZarnForm Form(NoteData note, ZarnModel model, bool edit, (byte[] Bytes, string Name)? sound)
@@ -288,9 +345,11 @@ public sealed class APINotes : Component
         var sentAt = Time.UtcNow;
         APIRestClient.Instance.SendRequest(new(ListQuery(model), data =>
         {
-            // A reply after the visit ended may come under another user's folder.
-            if (IsDestroyed || SelectedModel?.Id != model.Id || !Reply.Read(data).IsSuccess)
+            // A reply after the visit ended may come under another user's folder; one asked for before the list last
+            // kept would put back what that list no longer has.
+            if (IsDestroyed || SelectedModel?.Id != model.Id || sentAt < _keptAt || !Reply.Read(data).IsSuccess)
                 return;
+            _keptAt = sentAt;
             SaveUserDataManager.Instance.SaveData(ListCommand, data, model.Id);
             new LastRefresh("Notes", model.Id).Advance(sentAt);
         }));
@@ -302,8 +361,8 @@ public sealed class APINotes : Component
         var saved = Reply.Read(data).IsSuccess;
         if (!saved)
             Log.Warning("Note change not saved: " + data);
-        SaveIconManager.Instance.SetStatusIcon(ToolType.NOTES, saved ? SaveStatus.SAVED : SaveStatus.ERROR);
-        if (saved && SelectedModel is { } model)
+        SetIcon(saved ? SaveStatus.SAVED : SaveStatus.ERROR);
+        if (saved && SelectedModel is { } model && !IsDestroyed)
             KeepList(model);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Kavrin.RestClient;
 using Kavrin.UserInformation;
 
@@ -28,6 +29,25 @@ public static class NoteWire
         "circle-yellow" => NoteData.ImportanceSelected.Important,
         _ => NoteData.ImportanceSelected.Normal,
     };
+
+    /// <summary>A list reply without the note of that server id, with its count to match; null when it is no list.</summary>
+    public static string? Without(string list, int serverId)
+    {
+        try
+        {
+            if (JsonNode.Parse(list) is not JsonObject reply || reply["notes"] is not JsonArray notes)
+                return null;
+            var id = serverId.ToString(CultureInfo.InvariantCulture);
+            foreach (var gone in notes.Where(note => note is JsonObject record && record["id"]?.ToString() == id).ToList())
+                notes.Remove(gone);
+            reply["total_notes_show"] = notes.Count;
+            return reply.ToJsonString();
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>The form's position: server coordinates with four decimals, and the angles as they are.</summary>
     public static string Position(Vector3d server, Vector3 rotation)

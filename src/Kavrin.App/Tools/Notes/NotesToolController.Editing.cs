@@ -78,7 +78,9 @@ public sealed partial class NotesToolController
 
         note.NoteUI?.GetComponent<NoteUIController>()?.fillFields(note);
 
+        // The editors start empty for the next new note, not with this one's fields.
         editedNote = null;
+        resetAllInputs();
         View.SetEditing(false);
         foreach (var editor in new[] { View.TextEditor, View.ImageEditor, View.AudioEditor })
             editor.Settle(false);
@@ -87,24 +89,5 @@ public sealed partial class NotesToolController
         ShowNote(note);
     }
 
-    // An edit of a note whose add is still unanswered waits for its id, and never for ever: a failed add gives none,
-    // and then the edit is not sent and the icon keeps the add's error.
-    private void SendEdit(NoteData note)
-    {
-        if (note.APINoteId != -1)
-        {
-            apiController.AddOrEditNoteData(true, note);
-            return;
-        }
-
-        StartRoutine(EditOnceAdded(note));
-    }
-
-    private IEnumerator<Wait> EditOnceAdded(NoteData note)
-    {
-        var until = Time.Now + 30;
-        yield return Wait.Until(() => note.APINoteId != -1 || Time.Now > until);
-        if (note.APINoteId != -1 && notesList.Contains(note))
-            apiController.AddOrEditNoteData(true, note);
-    }
+    private void SendEdit(NoteData note) => apiController.AddOrEditNoteData(true, note);
 }

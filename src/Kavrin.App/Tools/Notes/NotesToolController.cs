@@ -76,6 +76,12 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
     public override void Deactivate()
     {
         ToolManager.Instance.FeedbackToolSelected("");
+        // Closing the tool drops what was under way, as its own back would: a new note's placement, a move, an edit.
+        if (currentNotedata is not null)
+            CancelPlacement();
+        editedNote = null;
+        View.SetEditing(false);
+        apiController._refreshLock = false;
         var panels = new[] { View.Visor, View.TextEditor, View.ImageEditor, View.AudioEditor, View.ShowNotePanel, View.DeleteConfirmationPanel };
         foreach (var panel in panels.Append(View.FullScreenImagePanel))
             panel.Settle(false);
@@ -107,8 +113,11 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
         IsActive = true;
         View.Visor.Settle(true);
         resetAllInputs();
+        // Back from an editor: the edit is dropped, and colleagues' notes come again.
         editedNote = null;
         View.SetEditing(false);
+        if (currentNotedata is null)
+            apiController._refreshLock = false;
     }
 
     public void ShowTextEditor()
@@ -270,8 +279,8 @@ public sealed partial class NotesToolController : ToolController<NotesToolContro
     {
         if (notesList.FirstOrDefault(note => note.NoteID == localId) is not { } note)
             return;
-        if (onServer && note.APINoteId != -1)
-            apiController.DelNoteData(note.APINoteId);
+        if (onServer)
+            apiController.DeleteNoteData(note);
         note.NoteInScene?.Destroy();
         note.NoteUI?.Destroy();
         notesList.Remove(note);

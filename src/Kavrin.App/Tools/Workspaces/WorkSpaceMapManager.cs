@@ -261,7 +261,8 @@ public sealed class WorkSpaceMapManager : Singleton<WorkSpaceMapManager>
         var camHeight = ARManager.Instance.ARCamera?.Object.Position.Y ?? 0;
         var planes = ARManager.Instance.PlaneManager?.Trackables.Select(plane => plane.Object.Position.Y) ?? [];
         WorkspaceReference.Instance.Activate(point + new Vector3(0, EyeAbove(camHeight, planes), 0));
-        UIController.sliderMap.Value = UIController.sliderMap.Max;
+        // The plan is hidden now, so its slider no longer cuts: the model is made whole here, for the standpoint on.
+        ResetCutSection();
     }
 
     private static void CloseSideViews()

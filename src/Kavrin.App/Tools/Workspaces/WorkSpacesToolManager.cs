@@ -116,7 +116,9 @@ public sealed class WorkSpacesToolManager : ToolController<WorkSpacesToolManager
     /// <summary>Places the model where the resolved anchor of the record has it, and asks the user to confirm.</summary>
     public void PositionateWorkspace(WorkspaceData record, SceneObject anchor)
     {
-        if (LoadModelManager.Instance.CompleteModel is not { } root)
+        // Only while the user scans for it: a resolve that ends once they have moved on to a plan or a new workspace
+        // must not move the model under them nor take their panel away.
+        if (!IsActive || CurrentStepState != StepsState.SCANING || LoadModelManager.Instance.CompleteModel is not { } root)
             return;
         ModelHandle.Canonical();
         var (position, rotation) = WorkspacePlacement.Absolute(anchor.Position, anchor.Rotation, record.OffsetGizmo, record.RotationY);
@@ -182,6 +184,7 @@ public sealed class WorkSpacesToolManager : ToolController<WorkSpacesToolManager
         {
             case StepsState.STEP1:
                 StopSchedules();
+                CloudAnchorsManager.Instance.CancelAllPromises();
                 PlaneLook.ResetAndHide();
                 WorkSpaceMapManager.Instance.Activate();
                 break;
@@ -192,6 +195,7 @@ public sealed class WorkSpacesToolManager : ToolController<WorkSpacesToolManager
                 break;
             case StepsState.Map:
                 StopSchedules();
+                CloudAnchorsManager.Instance.CancelAllPromises();
                 WorkSpaceMapManager.Instance.ActiveEditMap();
                 UIController.EmptySaved.IsActive = WsList.Count == 0;
                 break;
