@@ -126,6 +126,10 @@ public sealed class MiniMapJourney : IDisposable
         app.ShouldShow("12 m across");
         app.RunUntilIdle();
         app.Screenshot("quarter-size");
+        app.Portrait();
+        app.RunUntilIdle();
+        app.Screenshot("quarter-size-portrait");
+        app.Landscape();
         app.Tap("Zoom in");
         app.ShouldShow("8 m across");
         Assert.Equal(1, camera.OrthographicSize, 3);
