@@ -168,6 +168,14 @@ public sealed partial class InspectJourney
         });
         Assert.Equal(0.05f, model.ModelAnchor.WorldScale.X, 4);
         app.Screenshot("all-four");
+
+        // Drawn as glass is, after all that is solid: every piece moves to the blended queue, and the house still shows.
+        JourneySteps.OpenTool(app, "Opacity");
+        app.Tap("Draw it all as glass");
+        Assert.All(pieces, piece => Assert.Equal(Material.TransparentQueue, piece._renderer!.Material.RenderQueue));
+        var glass = Capture(app);
+        Assert.True(Share(table, p => Difference(glass[p.X, p.Y], smallYard[p.X, p.Y]) > Changed) > 0.05f, "The house drawn as glass left only the yard.");
+        app.Screenshot("drawn-as-glass");
         app.Portrait();
         app.Screenshot("cut-faded-small-portrait");
     }

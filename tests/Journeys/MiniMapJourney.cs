@@ -111,6 +111,36 @@ public sealed class MiniMapJourney : IDisposable
         app.ShouldShow("8 m across");
         Assert.True(MapController.Instance.IsActive);
         Assert.False(Kavrin.Tools.Anchors.DigitalAnchorsToolController.Instance.IsActive);
+
+        // At 1:4 the map shows as much of the shrunk model as at full size, and counts the model's metres: what it
+        // says lies across is four times the ground that its camera sees, at every zoom.
+        app.Tap("Close");
+        JourneySteps.OpenTool(app, "Scale");
+        app.ReplaceIn("Scale factor", "4");
+        app.Press(Key.Enter);
+        app.Run(1.2);
+        app.Tap(Kavrin.Tools.Scale.ScaleToolController.Instance.View.scaleInputField.SelfAndAncestors().OfType<Kavrin.Widgets.ToolPanel>().First().CloseButton);
+        JourneySteps.OpenTool(app, "Map");
+        var camera = MapController.Instance._mapCamera!;
+        Assert.Equal(1.5f, camera.OrthographicSize, 3);
+        app.ShouldShow("12 m across");
+        app.RunUntilIdle();
+        app.Screenshot("quarter-size");
+        app.Portrait();
+        app.RunUntilIdle();
+        app.Screenshot("quarter-size-portrait");
+        app.Landscape();
+        app.Tap("Zoom in");
+        app.ShouldShow("8 m across");
+        Assert.Equal(1, camera.OrthographicSize, 3);
+        app.Tap("Close");
+        JourneySteps.OpenTool(app, "Scale");
+        app.Tap("Full size");
+        app.Run(1.2);
+        Assert.Equal(6, camera.OrthographicSize, 3);
+        app.Tap(Kavrin.Tools.Scale.ScaleToolController.Instance.View.scaleInputField.SelfAndAncestors().OfType<Kavrin.Widgets.ToolPanel>().First().CloseButton);
+        JourneySteps.OpenTool(app, "Map");
+        app.ShouldShow("12 m across");
     }
 
     // Where the anchor's pin stands on the map, from the map's middle.

@@ -125,6 +125,8 @@ internal static class Scene3DBuilder
         shown.Menus(models.Canvas);
         var (opacityView, sectionView, scaleView) = (new OpacityView(), new SectionView(), new ScaleView());
         tools.AddComponent(new OpacityToolController { View = opacityView });
+        var queue = tools.AddComponent(new ChangeRenderQueueInRuntime());
+        opacityView.DrawAsGlassButton.Clicked.Subscribe(queue, queue.ChangeRenderQueue);
         shown.Tool(ToolType.OPACITY, opacityView.SaveStatus, opacityView.Canvas);
         tools.AddComponent(new SectionToolController { View = sectionView });
         shown.Tool(ToolType.SECTION, sectionView.SaveStatus, sectionView.Canvas);

@@ -44,6 +44,9 @@ public sealed class MapController : ToolController<MapController>
     private float _pinScale = 1;
     private int _turn;
 
+    // The N of the scale 1:N that the map last followed: the zoom counts the model's metres, the camera the site's.
+    private float _modelFactor = 1;
+
     public MapController() => CanUseApi = false;
 
     public MapView View { get; init; } = null!;
@@ -62,7 +65,7 @@ public sealed class MapController : ToolController<MapController>
     {
         IsInitialized = true;
         MakeCamera();
-        _mapCamera?.OrthographicSize = MapZoom.Start.Size;
+        _mapCamera?.OrthographicSize = MapZoom.Start.Size / _modelFactor;
     }
 
     public override void Activate()
@@ -119,6 +122,20 @@ public sealed class MapController : ToolController<MapController>
         Zoom = MapZoom.Start;
         RecalculateScalesAnchors(1 / _pinScale);
         View.Player.LocalScale = Vector3.One;
+        ShowZoom();
+    }
+
+    /// <summary>
+    /// Follows a new scale 1:N, whose tool has set the camera to show as much of the model as before: the zoom takes
+    /// the camera's view in the model's metres, so that its steps and its "across" go on counting those.
+    /// </summary>
+    public void FollowScale(float factor)
+    {
+        if (factor <= 0)
+            return;
+        _modelFactor = factor;
+        if (_mapCamera is { IsDestroyed: false } camera)
+            Zoom = Zoom with { Size = Math.Clamp(camera.OrthographicSize * factor, MapZoom._minCameraSize, MapZoom._maxCameraSize) };
         ShowZoom();
     }
 
@@ -302,7 +319,7 @@ public sealed class MapController : ToolController<MapController>
 
     private void ShowZoom()
     {
-        _mapCamera?.OrthographicSize = Zoom.Size;
+        _mapCamera?.OrthographicSize = Zoom.Size / _modelFactor;
         View.MoreZoomButton.Interactable = Zoom.CanZoomIn;
         View.LessZoomButton.Interactable = Zoom.CanZoomOut;
         View.ShowAcross(Zoom.Size * 2);
@@ -320,7 +337,7 @@ public sealed class MapController : ToolController<MapController>
         {
             Target = _target,
             IsOrthographic = true,
-            OrthographicSize = Zoom.Size,
+            OrthographicSize = Zoom.Size / _modelFactor,
             CullingMask = LayerMask.Of(Layers.LoadedModel),
             ClearColor = Look.Page,
             Near = 0.05f,

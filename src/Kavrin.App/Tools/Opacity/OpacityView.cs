@@ -17,6 +17,7 @@ public sealed class OpacityView
         _panel.Add(selectedObjectName);
         _panel.Add(new Row(8) { _less, opacitySlider.Grown(), _more });
         _panel.Add(selectAllButton);
+        _panel.Add(DrawAsGlassButton);
         _panel.Add(ClashMode);
         _panel.Add(ClashWarning);
         opacityToolPanel = _panel.AddComponent(new PanelAnimation());
@@ -33,6 +34,9 @@ public sealed class OpacityView
     public Slider opacitySlider { get; } = new(0, 1);
 
     public Button selectAllButton { get; } = Button.Secondary(Strings.WholeModel, () => { }, Icon.Box);
+
+    /// <summary>Draws every piece of the model in the queue of glass, after all that is solid.</summary>
+    public Button DrawAsGlassButton { get; } = Button.Secondary(Strings.DrawAsGlass, () => { }, Icon.Layers);
 
     /// <summary>Holds the model at full size against what is built, so that no change of scale can move it meanwhile.</summary>
     public Switch ClashMode { get; } = new(Strings.ClashMode) { IsActive = false };

@@ -53,8 +53,8 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
     /// <summary>Says why clash mode is not offered while the model is not at full size.</summary>
     public Element? WarningContainer { get; init; }
 
-    /// <summary>The mini-map's camera, whose view follows the scale.</summary>
-    public Camera? _miniMapCamera { get; set; }
+    /// <summary>The mini-map's camera, whose view follows the scale; none until the map has made it for the model.</summary>
+    public Camera? _miniMapCamera => MiniMap.MapController.Existing?._mapCamera;
 
     private bool IsClashMode => TglClashMode?.IsOn == true;
 
@@ -225,7 +225,11 @@ public sealed class ScaleToolController : ToolController<ScaleToolController>
         ShowFactor();
         if (currentFactor <= 0)
             return;
-        _miniMapCamera?.OrthographicSize = MiniMapSizeAtFullScale / currentFactor;
+        if (_miniMapCamera is { } map)
+        {
+            map.OrthographicSize = MiniMapSizeAtFullScale / currentFactor;
+            MiniMap.MapController.Instance.FollowScale(currentFactor);
+        }
         if (scaleObject is not { } pivot)
             return;
         _tween?.Cancel();
