@@ -37,9 +37,13 @@ public sealed partial class InspectJourney
             app.ShouldShow(sample.GetProperty("name").GetString()!);
             app.ShouldShow(sample.GetProperty("class").GetString() + " · " + sample.GetProperty("level").GetString());
 
-            // Only the set of the source's sample is left, so that its value shows without scrolling.
+            // The sets show folded, each as its header.
             var property = sample.GetProperty("property");
             var set = property.GetProperty("set").GetString()!;
+            app.ShouldNotShow(property.GetProperty("value").GetString()!);
+            app.Screenshot("element-sets-folded");
+
+            // Only the set of the source's sample is left, so that its value shows without scrolling.
             ShowOnly(app, set);
             Assert.Equal([set], tool.PropertysOfObject.Select(group => group.Name));
             app.ShouldShow(property.GetProperty("name").GetString()!);
@@ -149,6 +153,9 @@ public sealed partial class InspectJourney
         app.Tap(set);
         app.Tap("Apply");
         app.ShouldNotShow("Property sets to show");
+        var group = InformationToolController.Instance.PropertysOfObject.Single();
+        app.Tap(group.Header);
+        app.RunUntil(() => group.Folding.IsOpen);
     }
 
     /// <summary>Walks to where the element is the first thing that the screen's centre meets, and looks at it; false when
