@@ -33,8 +33,18 @@ public sealed class ToolPanel : Card
         // Over the foot of the content while more of it lies below, so that a user sees that it scrolls.
         ScrollHint = new IconView(Icon.ChevronsDown, 20)
         {
-            Foreground = Look.Accent, Background = Look.Card, BorderColor = Look.Divider, BorderWidth = 1, Radius = 16, Width = 32, Height = 32,
-            AlignX = Align.Center, AlignY = Align.End, Margin = new(0, 0, 0, 8), IgnoresPointer = true, IsActive = false,
+            Foreground = Look.Accent,
+            Background = Look.Card,
+            BorderColor = Look.Divider,
+            BorderWidth = 1,
+            Radius = 16,
+            Width = 32,
+            Height = 32,
+            AlignX = Align.Center,
+            AlignY = Align.End,
+            Margin = new(0, 0, 0, 8),
+            IgnoresPointer = true,
+            IsActive = false,
         };
         ScrollHint.AddComponent(new ScrollAnimation(ScrollHint, offsetX_scrollElement: 0, topScroll: 0, bottomScroll: -8, animDuration: 1));
         base.Add(new Element { scroll, ScrollHint }.Set(area => area.Grow = 1));
