@@ -134,6 +134,7 @@ public sealed partial class AccountJourney : IDisposable
 
         _app.Tap("Settings");
         _app.Tap("English");
+        _app.Screenshot("settings-language-flags");
         _app.Tap("Spanish");
         _app.ShouldShow("Ajustes");
         _app.Screenshot("settings-spanish");

@@ -4,6 +4,7 @@ using Kavrin.Model;
 using Kavrin.Tools.Info;
 using Kavrin.UserInformation;
 using Kavrin.Utilities;
+using Kavrin.Widgets;
 
 namespace Kavrin.Journeys;
 
@@ -37,11 +38,24 @@ public sealed partial class InspectJourney
             app.ShouldShow(sample.GetProperty("name").GetString()!);
             app.ShouldShow(sample.GetProperty("class").GetString() + " · " + sample.GetProperty("level").GetString());
 
-            // Only the set of the source's sample is left, so that its value shows without scrolling.
+            // The sets show folded, each as its header.
             var property = sample.GetProperty("property");
             var set = property.GetProperty("set").GetString()!;
+            app.ShouldNotShow(property.GetProperty("value").GetString()!);
+            var hint = ((ToolPanel)tool.View.Panel).ScrollHint;
+            app.Screenshot("element-sets-folded");
+
+            // Unfolded, the sets no longer fit: the hint at the panel's foot says that the list goes on.
+            Assert.False(hint.IsActive);
+            app.Tap(tool.PropertysOfObject[0].Header);
+            app.RunUntil(() => hint.IsActive);
+            app.Screenshot("element-set-unfolded-more-below");
+            app.Tap(tool.PropertysOfObject[0].Header);
+
+            // Only the set of the source's sample is left, so that its value shows without scrolling.
             ShowOnly(app, set);
             Assert.Equal([set], tool.PropertysOfObject.Select(group => group.Name));
+            Assert.False(hint.IsActive);
             app.ShouldShow(property.GetProperty("name").GetString()!);
             app.ShouldShow(property.GetProperty("value").GetString()!);
             app.Screenshot("element-data");
@@ -149,6 +163,9 @@ public sealed partial class InspectJourney
         app.Tap(set);
         app.Tap("Apply");
         app.ShouldNotShow("Property sets to show");
+        var group = InformationToolController.Instance.PropertysOfObject.Single();
+        app.Tap(group.Header);
+        app.RunUntil(() => group.Folding.IsOpen);
     }
 
     /// <summary>Walks to where the element is the first thing that the screen's centre meets, and looks at it; false when

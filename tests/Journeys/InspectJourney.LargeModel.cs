@@ -62,8 +62,13 @@ public sealed partial class InspectJourney
                 continue;
             app.TapScene(Screen.Center);
             app.RunUntilIdle();
-            var row = InformationToolController.Instance.PropertysOfObject.SelectMany(group => group.Rows).First(found => found.PropertyName == name);
-            row.SelfAndAncestors().OfType<ScrollView>().First().Reveal(row);
+            var group = InformationToolController.Instance.PropertysOfObject.First(set => set.Rows.Any(found => found.PropertyName == name));
+            var list = group.SelfAndAncestors().OfType<ScrollView>().First();
+            list.Reveal(group);
+            app.RunUntilIdle();
+            app.Tap(group.Header);
+            var row = group.Rows.First(found => found.PropertyName == name);
+            list.Reveal(row);
             app.RunUntilIdle();
             BothWays(app, "large-bim_info-" + globalId);
         }

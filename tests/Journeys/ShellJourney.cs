@@ -70,6 +70,9 @@ public sealed partial class ShellJourney : IDisposable
     public void The_language_follows_the_choice_in_both_orientations_and_is_remembered()
     {
         _app.Tap("English");
+        foreach (var language in (string[])["English", "Spanish"])
+            Assert.NotNull(_app.Find<DropdownRow>(language).OfType<ImageView>().Single(picture => picture.IsActive).Picture);
+        _app.Screenshot("language-list-flags");
         _app.Tap("Spanish");
         _app.ShouldShow("Usa la cuenta de tu empresa.");
         _app.Screenshot("spanish-landscape");

@@ -53,7 +53,7 @@ internal static class AppScenesBuilder
         var logIn = new LogInUIController();
         var view = logIn.View;
         view.Canvas.AddComponent(logIn);
-        var language = view.Main.Language.AddComponent(new LanguageSelection());
+        var language = view.Main.Language.AddComponent(new LanguageSelection { m_Flags = LanguageFlags.ForAvailable });
         SignInNavigation.Bind(logIn);
 
         var home = new Home2DUIController();
@@ -64,7 +64,7 @@ internal static class AppScenesBuilder
         notices.Add(feedback.Notices);
         notices.Add(view.VersionNotices);
         notices.AddComponent(feedback);
-        home.View.Settings.Language.AddComponent(new LanguageSelection());
+        home.View.Settings.Language.AddComponent(new LanguageSelection { m_Flags = LanguageFlags.ForAvailable });
         var developer = Settings.DeveloperOverlay.Build();
         var permissions = new AskPermissions();
         var onboarding = Onboarding.OnBoardingScenes.Add2D(scene, home);

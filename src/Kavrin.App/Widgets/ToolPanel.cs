@@ -29,7 +29,26 @@ public sealed class ToolPanel : Card
         base.Add(Header);
         // The scroll bar runs in the panel's right padding, clear of the controls' edges, which it would cover.
         _body.Padding = new(0, 0, BarGutter, 0);
-        base.Add(new ScrollView { _body }.Set(scroll => (scroll.Grow, scroll.Margin) = (1, new(0, 0, -BarGutter, 0))));
+        var scroll = new ScrollView { _body }.Set(scroll => scroll.Margin = new(0, 0, -BarGutter, 0));
+        // Over the foot of the content while more of it lies below, so that a user sees that it scrolls.
+        ScrollHint = new IconView(Icon.ChevronsDown, 20)
+        {
+            Foreground = Look.Accent,
+            Background = Look.Card,
+            BorderColor = Look.Divider,
+            BorderWidth = 1,
+            Radius = 16,
+            Width = 32,
+            Height = 32,
+            AlignX = Align.Center,
+            AlignY = Align.End,
+            Margin = new(0, 0, 0, 8),
+            IgnoresPointer = true,
+            IsActive = false,
+        };
+        ScrollHint.AddComponent(new ScrollAnimation(ScrollHint, offsetX_scrollElement: 0, topScroll: 0, bottomScroll: -8, animDuration: 1));
+        base.Add(new Element { scroll, ScrollHint }.Set(area => area.Grow = 1));
+        AddComponent(new HintWhileMoreBelow(scroll, ScrollHint));
         AddComponent(new Placing());
         // The panel is its own backdrop: the sheet moves as one card.
         Expansion = AddComponent(new ScreenExpandAnimation(ExpandButton, ExpandButton.Caption, ExpandButton.IconView, this, this)
@@ -63,6 +82,9 @@ public sealed class ToolPanel : Card
     }.Set(button => button.Caption.Style = Look.Caption);
 
     public ScreenExpandAnimation Expansion { get; }
+
+    /// <summary>Shows while the content goes on below what the panel shows.</summary>
+    public IconView ScrollHint { get; }
 
     public Row Header { get; }
 
@@ -101,6 +123,14 @@ public sealed class ToolPanel : Card
             (AlignX, AlignY, Width, MaxHeight) = (Align.End, Align.Stretch, PanelWidth, float.PositiveInfinity);
             Margin = new(0, 76, Gap, Gap);
         }
+    }
+
+    private sealed class HintWhileMoreBelow(ScrollView scroll, Element hint) : Component
+    {
+        // Less than this left below is the end of the list.
+        private const float Slack = 4;
+
+        protected override void Update() => hint.IsActive = scroll.Range - scroll.Offset > Slack;
     }
 
     /// <summary>Follows the screen's shape.</summary>

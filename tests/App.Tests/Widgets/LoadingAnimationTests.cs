@@ -70,4 +70,22 @@ public sealed class LoadingAnimationTests
     [InlineData(1.5f, 1)]
     public void The_scan_bar_is_slow_at_the_ends_of_its_sweep_and_quick_in_the_middle(float share, double done) =>
         Assert.Equal(done, ScanAnimation.Sweep(share), 3);
+
+    // A slide of a second down by 8, then a second's rest at the top, and again.
+    [Theory]
+    [InlineData(0.5, -4)]
+    [InlineData(1.5, 0)]
+    [InlineData(2.5, -4)]
+    public void The_scroll_hint_slides_down_jumps_back_and_rests_before_sliding_again(double seconds, float shift)
+    {
+        using var stage = new WidgetStage();
+        var hint = new Element { Width = 20, Height = 20 };
+        hint.AddComponent(new ScrollAnimation(hint, offsetX_scrollElement: 3, topScroll: 0, bottomScroll: -8, animDuration: 1));
+        stage.Show(hint);
+
+        stage.Run(seconds);
+
+        Assert.Equal(3, hint.LocalPosition.X);
+        Assert.Equal(shift, hint.LocalPosition.Y, 0.5f);
+    }
 }

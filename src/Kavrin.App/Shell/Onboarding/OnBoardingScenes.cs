@@ -8,7 +8,7 @@ internal static class OnBoardingScenes
     public static Canvas Add2D(Scene scene, Home2DUIController home)
     {
         var steps = new OnBoarding2DUIController();
-        steps.View.Language.AddComponent(new LanguageSelection());
+        steps.View.Language.AddComponent(new LanguageSelection { m_Flags = LanguageFlags.ForAvailable });
         steps.View.Canvas.AddComponent(steps);
         scene.Add(new SceneObject(nameof(OnBoardManager2D))).AddComponent(new OnBoardManager2D());
         return steps.View.Canvas;
