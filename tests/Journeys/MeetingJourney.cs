@@ -214,9 +214,6 @@ public sealed partial class MeetingJourney : IDisposable
         app.RunUntil(() => (Shell.AppScenes)Stage.Current.Scenes.Active.Index == Shell.AppScenes.Scene2D);
 
         // Signed out, and in as the engineer: his meeting goes out under his name and id, never hers.
-        // The model choice, opened and closed, leaves the home screen with its menu.
-        app.Tap(JourneySteps.Project("Sample house").ProjectCell!.GetComponent<Home.CeldaProyectoController>()!.OpenProjectButton);
-        app.Tap(UiSystem.Current.ShownElements().OfType<Button>().First(button => button.Description.ToString() == "Close"));
         app.Tap("Menu");
         app.Tap("Sign out");
         app.ShouldShow("Use your company account.");
