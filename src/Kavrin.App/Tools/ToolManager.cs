@@ -17,25 +17,25 @@ public sealed class ToolManager : Singleton<ToolManager>
     private const float ButtonPause = 0.6f;
 
     // The tools in their order of start-up; each joins here with the feature that builds it.
-    private static readonly (ToolType Type, string Name, Func<IToolController> Controller)[] Registry =
+    private static readonly (ToolType Type, string Name, Func<IToolController> Controller, Text Tip)[] Registry =
     [
-        (ToolType.BIM_INFO, "BIM Data", () => Info.InformationToolController.Instance),
-        (ToolType.FILTER, "Filters", () => Filter.FilterToolController.Instance),
-        (ToolType.DRAW, "Draw", () => Drawing.DrawingToolController.Instance),
-        (ToolType.MAP, "Map", () => MiniMap.MapController.Instance),
-        (ToolType.MATERIAL, "Categorize", () => Colour.ChangeColorToolController.Instance),
-        (ToolType.MEASURES, "Measure", () => Measure.MeasureToolController.Instance),
-        (ToolType.NOTES, "Notes", () => Notes.NotesToolController.Instance),
-        (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance),
-        (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance),
-        (ToolType.SCREENSHOT, "Screenshot", () => Screenshot.ScreenshotToolController.Instance),
-        (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance),
-        (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance),
-        (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance),
-        (ToolType.ISSUE_TRACKING, "IssueTracking", () => Issues.IssueTrackingManager.Instance),
-        (ToolType.WORKSPACE, "WorkSpaces", () => Workspaces.WorkSpacesToolManager.Instance),
-        (ToolType.CLASH_COLLISION, "ClashCollision", () => Clash.ClashCollisionToolController.Instance),
-        (ToolType.QRSITELINK, "QRSiteLink", () => QR.QRToolController.Instance),
+        (ToolType.BIM_INFO, "BIM Data", () => Info.InformationToolController.Instance, Info.Strings.Tip),
+        (ToolType.FILTER, "Filters", () => Filter.FilterToolController.Instance, Filter.Strings.Tip),
+        (ToolType.DRAW, "Draw", () => Drawing.DrawingToolController.Instance, Drawing.Strings.Tip),
+        (ToolType.MAP, "Map", () => MiniMap.MapController.Instance, MiniMap.Strings.Tip),
+        (ToolType.MATERIAL, "Categorize", () => Colour.ChangeColorToolController.Instance, Colour.Strings.Tip),
+        (ToolType.MEASURES, "Measure", () => Measure.MeasureToolController.Instance, Measure.Strings.Tip),
+        (ToolType.NOTES, "Notes", () => Notes.NotesToolController.Instance, Notes.Strings.Tip),
+        (ToolType.OPACITY, "Opacity", () => Opacity.OpacityToolController.Instance, Opacity.Strings.Tip),
+        (ToolType.SCALE, "Scale", () => Scale.ScaleToolController.Instance, Scale.Strings.Tip),
+        (ToolType.SCREENSHOT, "Screenshot", () => Screenshot.ScreenshotToolController.Instance, Screenshot.Strings.Tip),
+        (ToolType.SECTION, "Section cut", () => Section.SectionToolController.Instance, Section.Strings.Tip),
+        (ToolType.ANCHOR, "Anchor", () => Anchors.DigitalAnchorsToolController.Instance, Anchors.Strings.Tip),
+        (ToolType.LEVEL, "Level", () => Level.LevelToolController.Instance, Level.Strings.Tip),
+        (ToolType.ISSUE_TRACKING, "IssueTracking", () => Issues.IssueTrackingManager.Instance, Issues.Strings.Tip),
+        (ToolType.WORKSPACE, "WorkSpaces", () => Workspaces.WorkSpacesToolManager.Instance, Workspaces.Strings.Tip),
+        (ToolType.CLASH_COLLISION, "ClashCollision", () => Clash.ClashCollisionToolController.Instance, Clash.Strings.Tip),
+        (ToolType.QRSITELINK, "QRSiteLink", () => QR.QRToolController.Instance, QR.Strings.Tip),
     ];
 
     private readonly Dictionary<ToolType, ToolData> _toolDataDict = [];
@@ -144,7 +144,7 @@ public sealed class ToolManager : Singleton<ToolManager>
     public void SetUpToolControllers()
     {
         _toolDataDict.Clear();
-        foreach (var (type, name, controller) in Registry)
+        foreach (var (type, name, controller, _) in Registry)
         {
             var instance = controller();
             _toolDataDict[type] = new(instance.GetType(), instance, name);
@@ -184,7 +184,7 @@ public sealed class ToolManager : Singleton<ToolManager>
         OpenTool(tool.instance, tool.name);
         FBInit.Instance.OpenTool(tool.classType.Name);
         pnlToolMenu?.Settle(false);
-        Tips?.ShowFirstTime(type);
+        Tips?.ShowFirstTime(type, Array.Find(Registry, entry => entry.Type == type).Tip);
     }
 
     private void OnActivated(ToolData tool)

@@ -11,14 +11,14 @@ public sealed class ToolTips : Component
     public required ToolTipsView View { get; init; }
 
     /// <summary>Shows the tool's tip unless the user has turned tips off or has seen this one.</summary>
-    public void ShowFirstTime(ToolType tool)
+    public void ShowFirstTime(ToolType tool, Text tip)
     {
         Hide();
         if (SettingsController.LoadSettings(SettingsController.SettingOptions.Tutorials) == "False"
             || SettingsController.TutorialKey(tool) is not { } key || Device.Settings.Find(key) is not null)
             return;
         Device.Settings.SetString(key, "True");
-        View.Line.Text = ToolTipsView.TipOf(tool);
+        View.Line.Text = tip;
         View.Panel.IsActive = true;
     }
 
