@@ -84,7 +84,9 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
         URI = Address(model);
         _stored ??= new LastRefresh("Pset", model.Id);
         var sentAt = Time.UtcNow;
-        var headers = new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(lastRefresh) };
+        // Without a document yet (the first load failed), "nothing changed since" would leave the elements without the
+        // team's values for the whole visit: the whole document is asked for.
+        var headers = hasPsets ? new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(lastRefresh) } : null;
         APIRestClient.Instance.SendRequest(new(URI, data =>
         {
             // Moved on only once a good reply came: a lost one must not hide that period's edits.
