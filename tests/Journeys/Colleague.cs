@@ -67,6 +67,10 @@ internal sealed class Colleague : IDisposable
     public byte[] NoteFile(int noteId) =>
         _client.GetByteArrayAsync($"?cmd=downloadtoolsnotefile&token={_token}&userid={_id}&noteid={noteId}").GetAwaiter().GetResult();
 
+    /// <summary>A command's reply as its bytes, for a file such as a model's property document.</summary>
+    public byte[] Bytes(string command, string query) =>
+        _client.GetByteArrayAsync($"?cmd={command}&token={_token}&userid={_id}{query}").GetAwaiter().GetResult();
+
     /// <summary>The texts of every comment on the model's issues.</summary>
     public IReadOnlyList<string> Comments(Kavrin.UserInformation.ZarnModel model) =>
         [.. Send("gettoolsissuecomment", $"&searchparam=fileid&searchvalue={model.Id}").GetProperty("comments")

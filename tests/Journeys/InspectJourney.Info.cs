@@ -143,6 +143,71 @@ public sealed partial class InspectJourney
         Assert.Contains(InformationToolController.EditableSet, element.Properties.Keys);
     }
 
+    [Fact]
+    public void A_first_load_of_the_edited_set_that_fails_is_made_good_when_the_tool_opens()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        var model = JourneySteps.Project("Sample house").ZarnModels[0];
+        string id;
+        using (var colleague = new Colleague(_server, "engineer@example.com"))
+        {
+            var raw = colleague.Bytes("downloadjsoninfo", $"&fileid={model.Id}");
+            using (var properties = PropertyDocument.Read(raw)!)
+                id = properties.ElementIds.First(element => properties.PropertiesOf(element)?.ContainsKey(InformationToolController.EditableSet) == true);
+            var document = EditableSetDocument.Read(colleague.Send("gettoolspsets", $"&fileid={model.Id}").GetRawText())!;
+            EditableSetDocument.Merge(document, [(id, "Status", "Checked by the engineer")]);
+            colleague.Send("savetoolspsets", $"&fileid={model.Id}", new() { ["jsondata"] = document.ToJsonString() });
+        }
+
+        // The connection drops as the model first opens: its elements lack the team's value, and the refresh as the tool
+        // opens must ask for the whole set, the server's answer to "changed since" being "nothing".
+        _server.Transport.Drop("gettoolspsets");
+        app.Run(3);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        var element = LoadModelManager.Instance.AllZarnElements[id];
+        app.RunUntil(() => InformationToolController.Instance.IsInitialized && !InformationToolController.Instance.Edits.IsLoading);
+        Assert.NotEqual("Checked by the engineer", element.Properties[InformationToolController.EditableSet].GetValueOrDefault("Status"));
+        _server.Transport.Restore("gettoolspsets");
+        app.Run(2);
+        JourneySteps.OpenTool(app, "BIM Data");
+        app.RunUntil(() => element.Properties[InformationToolController.EditableSet].GetValueOrDefault("Status") == "Checked by the engineer");
+        Assert.Equal(Icon.CloudCheck, InformationToolController.Instance.View.SaveStatus.Icon);
+    }
+
+    [Fact]
+    public void An_edit_made_after_the_download_of_everything_shows_on_the_first_visit_from_its_copy()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        app.RunUntilIdle();
+        var model = JourneySteps.Project("Sample house").ZarnModels[0];
+        app.Tap("Download all");
+        app.RunUntil(() => Kavrin.Home.Home2DUIController.Instance.View.DownloadAll.Interactable, seconds: 300);
+        app.Run(3);
+        using (var colleague = new Colleague(_server, "engineer@example.com"))
+        {
+            using var properties = PropertyDocument.Read(colleague.Bytes("downloadjsoninfo", $"&fileid={model.Id}"))!;
+            var id = properties.ElementIds.First(element => properties.PropertiesOf(element)?.ContainsKey(InformationToolController.EditableSet) == true);
+            var document = EditableSetDocument.Read(colleague.Send("gettoolspsets", $"&fileid={model.Id}").GetRawText())!;
+            EditableSetDocument.Merge(document, [(id, "Status", "Checked since the download")]);
+            colleague.Send("savetoolspsets", $"&fileid={model.Id}", new() { ["jsondata"] = document.ToJsonString() });
+            app.Run(3);
+
+            // The copy of the download comes first; the tool's refresh asks for all that changed since that copy, which
+            // no stored time dates.
+            JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+            app.Tap("Close");
+            JourneySteps.PlaceSample(app);
+            var element = LoadModelManager.Instance.AllZarnElements[id];
+            app.RunUntil(() => InformationToolController.Instance.IsInitialized);
+            JourneySteps.OpenTool(app, "BIM Data");
+            app.RunUntil(() => element.Properties[InformationToolController.EditableSet].GetValueOrDefault("Status") == "Checked since the download");
+        }
+    }
+
     /// <summary>Taps one of the walls that can be seen from outside, and gives it.</summary>
     private static ZarnElement TapAWall(AppDriver app)
     {

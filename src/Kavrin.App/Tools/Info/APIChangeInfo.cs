@@ -58,8 +58,12 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
         URI = Address(model);
         _stored = new LastRefresh("Pset", model.Id);
         var cache = SaveUserDataManager.Instance;
+        var since = Time.UtcNow;
         if (cache.HasData(Command, model.Id))
         {
+            // A copy that no stored time dates (the download of everything keeps one) may lack what changed since it was
+            // made: the first refresh then asks for all of it.
+            since = DateTime.MinValue;
             GetInfoRequestCallBack(cache.LoadData(Command, model.Id));
         }
         else
@@ -73,7 +77,7 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
             }));
         }
 
-        lastRefresh = _stored.Time ?? Time.UtcNow;
+        lastRefresh = _stored.Time ?? since;
     }
 
     /// <summary>Asks for the document again if it changed since the last time asked.</summary>
@@ -84,7 +88,9 @@ public sealed class APIChangeInfo : Singleton<APIChangeInfo>
         URI = Address(model);
         _stored ??= new LastRefresh("Pset", model.Id);
         var sentAt = Time.UtcNow;
-        var headers = new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(lastRefresh) };
+        // Without a document yet (the first load failed), "nothing changed since" would leave the elements without the
+        // team's values for the whole visit: the whole document is asked for.
+        var headers = hasPsets ? new Dictionary<string, string> { ["If-Modified-Since"] = LastRefresh.Write(lastRefresh) } : null;
         APIRestClient.Instance.SendRequest(new(URI, data =>
         {
             // Moved on only once a good reply came: a lost one must not hide that period's edits.
