@@ -128,6 +128,66 @@ public sealed class AnchorsJourney : IDisposable
         Assert.True(Vector3.Distance(again.AnchorMark!.LocalPosition, kept) < 0.001f);
     }
 
+    [Fact]
+    public void Backing_out_of_putting_an_anchor_down_keeps_the_poll_and_leaves_no_mark_behind()
+    {
+        var app = _app;
+        JourneySteps.SignIn(app);
+        JourneySteps.Open(app, JourneySteps.Project("Sample house"), 0);
+        app.Tap("Close");
+        JourneySteps.PlaceSample(app);
+        var model = ZarnPlayer.Instance.ZarnUser!.SelectedModel!;
+        var (cross, _) = JourneySteps.Cross(app);
+
+        JourneySteps.OpenTool(app, "Anchors");
+        app.Tap("New anchor");
+        app.TypeInto("For example: Entrance", "Entrance");
+        app.Tap("Put it down in the model");
+        app.AimAt(cross + new Vector3(0.4f, 0.75f, 0.3f));
+        app.Run(1);
+        app.TapScene(Screen.Center);
+        app.Tap("Save anchor");
+        var kept = Anchor("Entrance");
+        app.RunUntil(() => kept.AnchorApiIndex != 0);
+
+        // A new anchor, aimed and then left with Escape: the list is back and the mark is gone.
+        app.Tap("New anchor");
+        app.TypeInto("For example: Entrance", "Gate");
+        app.Tap("Put it down in the model");
+        app.ShouldShow("Aim at a floor of the model and tap to put the anchor down");
+        app.Run(1);
+        app.Press(Key.Escape);
+        app.RunUntilIdle();
+        app.ShouldShow("New anchor");
+        Assert.False(app.Shows("Aim at a floor of the model and tap to put the anchor down"));
+        Assert.Null(Stage.Current.Scenes.Find("Gate"));
+
+        // The kept anchor, moved and put down, then left with Escape from the pad: it stays where it was kept.
+        var before = kept.AnchorMark!.Position;
+        app.Tap(Row(kept).btnFold);
+        app.Tap(Row(kept).btnMoveAnchor);
+        app.Run(1);
+        app.Tap("Aim at a floor of the model and tap to put the anchor down");
+        app.Hold("Move forward", 2);
+        Assert.True(Vector3.Distance(kept.AnchorMark!.Position, before) > 0.05f, "The pad did not move the mark.");
+        app.Press(Key.Escape);
+        app.RunUntilIdle();
+        app.ShouldShow("New anchor");
+        Assert.True(Vector3.Distance(kept.AnchorMark!.Position, before) < 0.001f, $"{kept.AnchorMark.Position} against {before}");
+
+        // Putting one down again, the user goes to place the model again, which closes the tool: the poll goes on, and
+        // a colleague's anchor arrives by it.
+        app.Tap("New anchor");
+        app.TypeInto("For example: Entrance", "Porch");
+        app.Tap("Put it down in the model");
+        app.Tap("Place again");
+        app.RunUntilIdle();
+        using (var colleague = new Colleague(_server, "engineer@example.com"))
+            colleague.Send("addtoolsanchordata", $"&fileid={model.Id}", Form(model, "Stair", AnchorPosition.Write(Vector3.UnitX, Vector3.Zero, model), "Anchor"));
+        app.RunUntil(() => AnchorDataManager.Instance.AnchorDataList.Exists(anchor => anchor.AnchorName == "Stair"), seconds: 25, "the colleague's anchor to arrive");
+        Assert.Null(Stage.Current.Scenes.Find("Porch"));
+    }
+
     private static AnchorData Anchor(string name) => AnchorDataManager.Instance.AnchorDataList.Single(anchor => anchor.AnchorName == name);
 
     internal static AnchorElement Row(AnchorData anchor) =>

@@ -45,8 +45,14 @@ public sealed class WorkspacesJourney : IDisposable
         StandOnPlan(manager);
         JourneySteps.StandsWhole(opaque: false);
         Both(manager, "reference-element");
+        // An element hidden to see past it comes back as the tool closes.
+        SelectElement(manager);
+        var hidden = WorkspaceReference.Instance._selectedObject!;
+        manager.Tap(WorkSpacesToolManager.Instance.UIController.hideButtonContainer);
+        Assert.False(hidden.IsActive);
         manager.Tap(WorkSpacesToolManager.Instance.UIController.CloseObjectSelectionPanel);
         StandsAsPlaced(manager, placed);
+        Assert.True(hidden.IsActive, "An element hidden while choosing the reference stays hidden once the tool is closed.");
         JourneySteps.OpenTool(manager, "Places");
         StandOnPlan(manager);
         PickReference(manager);
@@ -260,6 +266,13 @@ public sealed class WorkspacesJourney : IDisposable
 
     private static void PickReference(AppDriver app)
     {
+        SelectElement(app);
+        app.Tap("Use this element");
+        app.ShouldShow("Line up the model");
+    }
+
+    private static void SelectElement(AppDriver app)
+    {
         for (var turn = 0; turn < 8 && WorkspaceReference.Instance._selectedObject is null; turn++)
         {
             app.TapScene(new Vector2(Screen.Width * 0.3f, Screen.Height * 0.5f));
@@ -269,8 +282,6 @@ public sealed class WorkspacesJourney : IDisposable
         }
 
         Assert.NotNull(WorkspaceReference.Instance._selectedObject);
-        app.Tap("Use this element");
-        app.ShouldShow("Line up the model");
     }
 
     private static void AimAtFloor(AppDriver app)

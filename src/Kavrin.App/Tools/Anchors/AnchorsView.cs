@@ -136,6 +136,15 @@ public sealed class AnchorsView
         _confirmDelete.Clicked.Subscribe(tool, tool.ConfirmRemoveAnchor);
         _delete.CloseButton?.Clicked.Subscribe(tool, _confirmDeleteAnchor.Close);
         btnSave_Set.Clicked.Subscribe(tool, tool.SetAnchor);
+        // Putting a mark down, and adjusting it, back out to the list with nothing saved.
+        void BackToList()
+        {
+            tool.CancelPlacing();
+            anchorsViewer.Settle(true);
+        }
+
+        _hint.OnBack = BackToList;
+        Pad.Root.OnBack = BackToList;
     }
 
     /// <summary>Shows the list's buttons of the tool, or only the way back when the list chooses where to place the model.</summary>

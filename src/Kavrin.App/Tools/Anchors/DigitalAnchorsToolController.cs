@@ -69,6 +69,7 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
         if (IsActive)
         {
             ToolManager.Instance.FeedbackToolSelected("");
+            CancelPlacing();
             DeleteGestures();
             IsActive = false;
             OnToolDeactivated.Raise();
@@ -181,6 +182,39 @@ public sealed class DigitalAnchorsToolController : ToolController<DigitalAnchors
         ResetAllListeners();
         View.Pad.PadPanel.Settle(false);
         View.anchorsViewer.Settle(true);
+        anchorAPI._refreshLock = false;
+    }
+
+    /// <summary>
+    /// Backs out of putting a mark down, saving nothing: a new mark goes, a moved one goes back to where it is kept, and
+    /// the poll that placing held brings colleagues' anchors again.
+    /// </summary>
+    public void CancelPlacing()
+    {
+        _placing?.Stop();
+        _placing = null;
+        if (_currentAnchorInstance is { } mark)
+        {
+            DeleteGestures();
+            ResetAllListeners();
+            AnchorMark.Adjustment(mark)?.PlacementAnchor();
+            AnchorMark.Snapper(mark)?.Enabled = false;
+            if (AnchorDataManager.Instance.AnchorDataByMark(mark) is { } kept)
+            {
+                mark.SetParent(AnchorsParent);
+                mark.LocalPosition = kept.Position;
+                mark.LocalEuler = ZarnModelType == UserInformation.FileTypes.GLB ? new(0, kept.Rotation.Y, 0) : kept.Rotation;
+            }
+            else if (!mark.IsDestroyed)
+            {
+                mark.Destroy();
+            }
+
+            _currentAnchorInstance = null;
+        }
+
+        View.tapToPlaceAnchorPanel.Settle(false);
+        View.Pad.PadPanel.Settle(false);
         anchorAPI._refreshLock = false;
     }
 

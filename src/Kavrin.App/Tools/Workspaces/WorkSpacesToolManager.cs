@@ -80,6 +80,8 @@ public sealed class WorkSpacesToolManager : ToolController<WorkSpacesToolManager
         CloudAnchorsManager.Instance.CancelAllPromises();
         WorkSpaceMapManager.Instance.Deactive();
         WorkspaceReference.Instance.Deactivate();
+        // What the user hid to see past it, choosing the reference, shows again once the tool is left at any step.
+        WorkspaceReference.Instance.ResetMaterials();
         WorkspaceAdjustment.Instance.Leave();
         WorkSpaceMapQualityIndicator.Instance.Leave();
         if (!PlacedByWorkspace)
