@@ -53,6 +53,30 @@ public sealed partial class ReturnJourney : IDisposable
         _app.ShouldShow("Daniel Ortega");
     }
 
+    // The download of everything keeps each model's lists with no time of their own: a first visit that starts from
+    // them asks for all that changed since, and shows what a colleague added after the download.
+    [Fact]
+    public void What_a_colleague_adds_after_the_download_of_everything_shows_on_the_first_visit()
+    {
+        JourneySteps.SignIn(_app);
+        _app.RunUntilIdle();
+        _app.Tap("Download all");
+        _app.RunUntil(() => Home.Home2DUIController.Instance.View.DownloadAll.Interactable, seconds: 300);
+        _app.Run(3);
+        using var colleague = new Colleague(_server, "engineer@example.com");
+        var round = new SyncRound(_app, colleague, new Random(1)) { Model = JourneySteps.Project("Sample house").ZarnModels[0] };
+        round.ColleagueAddsAnchor();
+        round.ColleagueAddsIssue();
+        _app.Run(3);
+
+        JourneySteps.Open(_app, JourneySteps.Project("Sample house"), 0);
+        _app.RunUntil(
+            () => Placement.AnchorDataManager.Instance.AnchorDataList.Any(anchor => anchor.AnchorApiIndex != 0)
+                && Tools.Issues.IssueTrackingManager.Instance.issuesList.Count == 1,
+            30,
+            "the colleague's anchor and issue");
+    }
+
     private AppDriver Start(bool network = true) => new(new() { DataFolder = _data.Path, Server = _server, Network = network });
 
     /// <summary>Quits the app and starts it again on the same device.</summary>

@@ -20,7 +20,8 @@ public sealed partial class ShellJourney
         Assert.Equal(SolutionType.Multiuser, SolutionManager.Instance.CurrentSolution);
         _app.Screenshot("multiuser-card");
         _app.Tap("Multiuser");
-        _app.ShouldShow("No meeting on this model invites you yet. Start one with New meeting.");
+        // The meetings service answers over the network, which a busy machine may take a while to reach.
+        _app.ShouldShow("No meeting on this model invites you yet. Start one with New meeting.", seconds: 30);
         _app.Portrait();
         _app.Screenshot("multiuser-meetings-portrait");
     }

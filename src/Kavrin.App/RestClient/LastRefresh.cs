@@ -17,6 +17,12 @@ public sealed class LastRefresh(string kind, int modelId)
         DateTime.TryParseExact(Device.Settings.Find(Key), Format, CultureInfo.InvariantCulture,
             DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time) ? time : null;
 
+    /// <summary>
+    /// Where the first refresh of a visit asks from: the stored time; without one, from ever when the visit started from
+    /// a kept copy, which may be older than any stored time, and from now when it has just fetched the whole list.
+    /// </summary>
+    public DateTime Since(bool fromKeptCopy) => Time ?? (fromKeptCopy ? DateTime.MinValue : Kavrin.Engine.Time.UtcNow);
+
     /// <summary>The header that asks for the changes since the last refresh; none before the first.</summary>
     public IReadOnlyDictionary<string, string>? Header =>
         Time is { } time ? new Dictionary<string, string> { ["If-Modified-Since"] = Write(time) } : null;

@@ -53,7 +53,8 @@ public sealed class AnchorAPI : Component
 
         _stored = new LastRefresh("Anchors", model.Id);
         var cache = SaveUserDataManager.Instance;
-        if (cache.HasData(ListCommand, model.Id))
+        var kept = cache.HasData(ListCommand, model.Id);
+        if (kept)
         {
             CreateAllApiAnchors(Reply.Read(cache.LoadData(ListCommand, model.Id)), cache.LoadData(ListCommand, model.Id));
         }
@@ -63,7 +64,7 @@ public sealed class AnchorAPI : Component
             APIRestClient.Instance.SendRequest(new(URL, GetAnchorsRequestCallBack));
         }
 
-        lastRefresh = _stored.Time ?? Time.UtcNow;
+        lastRefresh = _stored.Since(kept);
     }
 
     public void GetAnchorsRequestCallBack(string data) => CreateAllApiAnchors(Reply.Read(data), data);

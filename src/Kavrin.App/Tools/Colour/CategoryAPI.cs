@@ -109,7 +109,8 @@ public sealed class CategoryAPI : Component
         modelId = model.Id;
         _stored ??= new LastRefresh("Categories", modelId);
         var cache = SaveUserDataManager.Instance;
-        if (fromCache && cache.HasData(Command, modelId))
+        var kept = fromCache && cache.HasData(Command, modelId);
+        if (kept)
         {
             GetCategoriesDataCallback(cache.LoadData(Command, modelId));
         }
@@ -120,7 +121,7 @@ public sealed class CategoryAPI : Component
         }
 
         if (!_isRefresh)
-            lastRefresh = _stored.Time ?? Time.UtcNow;
+            lastRefresh = _stored.Since(kept);
     }
 
     private void GetCategoriesDataCallback(string data)

@@ -62,13 +62,14 @@ public sealed class MaterialAPI : Component
         _dbIdDict.Clear();
         _stored = new LastRefresh("Colors", model.Id);
         var cache = SaveUserDataManager.Instance;
-        if (cache.HasData(ListCommand, model.Id))
+        var kept = cache.HasData(ListCommand, model.Id);
+        if (kept)
             GetColorDataCallback(cache.LoadData(ListCommand, model.Id));
         else
             APIRestClient.Instance.SendRequest(new(ListQuery(model), GetColorDataCallback));
         Log.Info("Link Colors: " + ListCommand + " of the model " + model.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         controller.categoryAPI.GetCategoriesData();
-        lastRefresh = _stored.Time ?? Time.UtcNow;
+        lastRefresh = _stored.Since(kept);
         if (!_refresh)
         {
             _refresh = true;

@@ -56,11 +56,12 @@ public sealed class IssueTrackingAPI : Component
         _stored = new LastRefresh("Issues", model.Id);
         URI = ListQuery(model);
         var cache = SaveUserDataManager.Instance;
-        if (cache.HasData(ListCommand, model.Id))
+        var kept = cache.HasData(ListCommand, model.Id);
+        if (kept)
             GetAllIssuesCallBack(cache.LoadData(ListCommand, model.Id));
         else
             APIRestClient.Instance.SendRequest(new(URI, GetAllIssuesCallBack));
-        lastRefresh = _stored.Time ?? Time.UtcNow;
+        lastRefresh = _stored.Since(kept);
     }
 
     public void GetAllIssuesCallBack(string data)
