@@ -34,8 +34,8 @@ internal sealed partial class SyncRound(AppDriver app, Colleague colleague, Rand
 
     public ZarnModel Model { get; set; } = null!;
 
-    // The model's own project, whether or not the user has one open.
-    private ZarnProject Project => ZarnPlayer.Instance.ZarnUser!.Zarnprojects.First(project => project.ZarnModels.Contains(Model));
+    // The model's own project, whether or not the user has one open; the catalogue's refresh builds its records anew.
+    private ZarnProject Project => ZarnPlayer.Instance.ZarnUser!.Zarnprojects.First(project => project.ZarnModels.Exists(model => model.Id == Model.Id));
 
     /// <summary>Takes one random step of the app or the colleague, and lets a random while pass. The app changes
     /// things more often than the colleague does, as the one whose writes are followed.</summary>
