@@ -32,6 +32,20 @@ internal sealed class Colleague : IDisposable
         return Read(reply);
     }
 
+    /// <summary>Pins a public text note with a green mark at the model's origin, as this colleague.</summary>
+    public JsonElement AddTextNote(int modelId, string title, string text) =>
+        Send("addtoolsnotedata", $"&fileid={modelId}", new()
+        {
+            ["type"] = "text",
+            ["title"] = title,
+            ["position"] = """{"pos":"0.0000,0.0000,0.0000","rot":"0,0,0"}""",
+            ["icon"] = "circle-green",
+            ["textnote"] = text,
+            ["public"] = "1",
+            ["publiceditable"] = "1",
+            ["colortag"] = "0",
+        });
+
     /// <summary>Sends a command as this colleague and tells whether the server did it, as a change that may come after
     /// another's deletion does.</summary>
     public bool TrySend(string command, string query, Dictionary<string, string>? form = null)

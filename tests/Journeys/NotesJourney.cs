@@ -123,17 +123,7 @@ public sealed class NotesJourney : IDisposable
 
         // A colleague's note arrives by the poll.
         using var colleague = new Colleague(_server, "engineer@example.com");
-        colleague.Send("addtoolsnotedata", $"&fileid={model.Id}", new()
-        {
-            ["type"] = "text",
-            ["title"] = "Stair",
-            ["position"] = """{"pos":"0.0000,0.0000,0.0000","rot":"0,0,0"}""",
-            ["icon"] = "circle-green",
-            ["textnote"] = "Handrail missing",
-            ["public"] = "1",
-            ["publiceditable"] = "1",
-            ["colortag"] = "0",
-        });
+        colleague.AddTextNote(model.Id, "Stair", "Handrail missing");
         app.ShouldShow("Stair", seconds: 12);
         app.Portrait();
         app.Screenshot("shared-portrait");

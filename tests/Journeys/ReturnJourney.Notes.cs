@@ -17,17 +17,7 @@ public sealed partial class ReturnJourney
         NotesJourney.AddTextNote(_app, "Drain", "Clear the drain");
         var notes = NotesToolController.Instance;
         _app.RunUntil(() => notes.notesList.All(note => note.APINoteId != -1), 10, "the notes to be saved");
-        colleague.Send("addtoolsnotedata", $"&fileid={model.Id}", new()
-        {
-            ["type"] = "text",
-            ["title"] = "Stair",
-            ["position"] = """{"pos":"0.0000,0.0000,0.0000","rot":"0,0,0"}""",
-            ["icon"] = "circle-green",
-            ["textnote"] = "Handrail missing",
-            ["public"] = "1",
-            ["publiceditable"] = "1",
-            ["colortag"] = "0",
-        });
+        colleague.AddTextNote(model.Id, "Stair", "Handrail missing");
         _app.ShouldShow("Stair", seconds: 15);
 
         NotesJourney.OpenRow(_app, "Lintel");
